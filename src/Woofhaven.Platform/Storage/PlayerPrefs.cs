@@ -1,0 +1,54 @@
+namespace Woofhaven.Platform.Storage;
+
+/// <summary>
+/// The game's entry to its key-value store, shaped like the engine's static store. The host
+/// installs the real store at start-up; until then (and in pure tests) an in-memory store serves.
+/// </summary>
+public static class PlayerPrefs
+{
+    private static IKeyValueStore store = new MemoryKeyValueStore();
+
+    public static IKeyValueStore Store
+    {
+        get => store;
+        set => store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Raised when a save fails; the game tells the player once.</summary>
+    public static event Action<StoreSaveException>? SaveFailed;
+
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => store.SetString(key, value);
+
+    public static bool HasKey(string key) => store.HasKey(key);
+
+    public static void DeleteKey(string key) => store.DeleteKey(key);
+
+    public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Saves the store. A failure is logged and reported, never thrown at the game:
+    /// the values stay in memory and the next save tries again.</summary>
+    public static bool Save()
+    {
+        try
+        {
+            store.Save();
+            return true;
+        }
+        catch (StoreSaveException e)
+        {
+            Runtime.Debug.LogError("[PlayerPrefs][Save] " + e.Message);
+            SaveFailed?.Invoke(e);
+            return false;
+        }
+    }
+}

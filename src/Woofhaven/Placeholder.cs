@@ -1,0 +1,5 @@
+namespace Woofhaven;
+
+internal static class AssemblyMarker
+{
+}
