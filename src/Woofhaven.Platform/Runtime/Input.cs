@@ -1,0 +1,131 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Woofhaven.Platform.Runtime;
+
+/// <summary>Keys the game reacts to. Escape is the device's back key.</summary>
+public enum KeyCode
+{
+    None,
+    Escape,
+    Backspace,
+    Delete,
+    Enter,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    F11,
+    Paste,
+}
+
+public enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Wheel,
+    Key,
+    Text,
+}
+
+/// <summary>A raw input event from the host, in canvas units (y up).</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, float Wheel = 0f, KeyCode Key = KeyCode.None, string? Text = null);
+
+/// <summary>
+/// Raw input waiting for the next frame. The desktop window and the headless input simulator
+/// both feed it; the frame consumes it at its start. Safe to feed from any thread.
+/// </summary>
+public sealed class InputQueue
+{
+    private readonly ConcurrentQueue<InputEvent> events = new();
+
+    public void Enqueue(in InputEvent e) => events.Enqueue(e);
+
+    public bool TryDequeue(out InputEvent e) => events.TryDequeue(out e);
+}
+
+/// <summary>
+/// The pointer and keyboard as the current frame sees them. The mouse acts as the finger.
+/// </summary>
+public static class Input
+{
+    private static readonly HashSet<KeyCode> KeysDown = [];
+    private static readonly System.Text.StringBuilder Typed = new();
+
+    public static Vector2 mousePosition { get; private set; }
+
+    /// <summary>True while the pointer is held.</summary>
+    public static bool pointerHeld { get; private set; }
+
+    /// <summary>True in the frame the pointer went down.</summary>
+    public static bool pointerDown { get; private set; }
+
+    /// <summary>True in the frame the pointer went up.</summary>
+    public static bool pointerUp { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive: away from the player).</summary>
+    public static float wheelDelta { get; private set; }
+
+    /// <summary>Text typed this frame.</summary>
+    public static string inputString => Typed.ToString();
+
+    public static bool GetKeyDown(KeyCode key) => KeysDown.Contains(key);
+
+    /// <summary>The engine's mouse-button query for the first button.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && pointerHeld;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && pointerDown;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && pointerUp;
+
+    /// <summary>Starts a frame: clears the per-frame flags.</summary>
+    internal static void BeginFrame()
+    {
+        pointerDown = false;
+        pointerUp = false;
+        wheelDelta = 0;
+        KeysDown.Clear();
+        Typed.Clear();
+    }
+
+    /// <summary>Applies one raw event to the frame's state.</summary>
+    internal static void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown:
+                mousePosition = e.Position;
+                pointerHeld = true;
+                pointerDown = true;
+                break;
+            case InputEventKind.PointerMove:
+                mousePosition = e.Position;
+                break;
+            case InputEventKind.PointerUp:
+                mousePosition = e.Position;
+                pointerHeld = false;
+                pointerUp = true;
+                break;
+            case InputEventKind.Wheel:
+                wheelDelta += e.Wheel;
+                break;
+            case InputEventKind.Key:
+                KeysDown.Add(e.Key);
+                break;
+            case InputEventKind.Text:
+                Typed.Append(e.Text);
+                break;
+        }
+    }
+
+    internal static void Reset()
+    {
+        BeginFrame();
+        pointerHeld = false;
+        mousePosition = Vector2.Zero;
+    }
+}
