@@ -28,7 +28,7 @@ internal static class Cloner
         {
             try
             {
-                clone.OnCloned(original);
+                clone.CallOnCloned(original);
             }
             catch (Exception e)
             {

@@ -54,11 +54,11 @@ public static class GameRuntime
         }
 
         Application.isPaused = paused;
-        Lifecycle.Broadcast(SceneManager.LiveScenes(), c => c.OnApplicationPause(paused));
+        Lifecycle.Broadcast(SceneManager.LiveScenes(), c => c.CallOnApplicationPause(paused));
     }
 
     /// <summary>Tells every component the application is closing.</summary>
-    public static void Quit() => Lifecycle.Broadcast(SceneManager.LiveScenes(), static c => c.OnApplicationQuit());
+    public static void Quit() => Lifecycle.Broadcast(SceneManager.LiveScenes(), static c => c.CallOnApplicationQuit());
 
     /// <summary>Forgets all scenes, objects, routines and input. For tests and tools.</summary>
     public static void Reset(bool keepSceneBuilders = false)

@@ -20,7 +20,7 @@ internal static class Lifecycle
         if (c.State == LifecycleState.Created)
         {
             c.State = LifecycleState.Disabled;
-            Invoke(c, static x => x.Awake());
+            Invoke(c, static x => x.CallAwake());
         }
 
         if (c.enabled && c.State == LifecycleState.Disabled && c.gameObject.activeInHierarchy && !c.gameObject.IsDestroyed)
@@ -37,7 +37,7 @@ internal static class Lifecycle
         }
 
         c.State = LifecycleState.Enabled;
-        Invoke(c, static x => x.OnEnable());
+        Invoke(c, static x => x.CallOnEnable());
         if (!c.Started && !c.StartQueued && c.State == LifecycleState.Enabled)
         {
             c.StartQueued = true;
@@ -54,7 +54,7 @@ internal static class Lifecycle
 
         c.State = LifecycleState.Disabled;
         Routines.StopAll(c);
-        Invoke(c, static x => x.OnDisable());
+        Invoke(c, static x => x.CallOnDisable());
     }
 
     /// <summary>Brings an object and its children to the given active state in the hierarchy.</summary>
@@ -153,7 +153,7 @@ internal static class Lifecycle
         c.State = LifecycleState.Destroyed;
         if (wasAwake)
         {
-            Invoke(c, static x => x.OnDestroy());
+            Invoke(c, static x => x.CallOnDestroy());
         }
     }
 
@@ -167,7 +167,7 @@ internal static class Lifecycle
             if (c.State == LifecycleState.Enabled && !c.Started)
             {
                 c.Started = true;
-                Invoke(c, static x => x.Start());
+                Invoke(c, static x => x.CallStart());
             }
         }
 
@@ -208,12 +208,12 @@ internal static class Lifecycle
                 {
                     if (c.HasLateUpdate)
                     {
-                        c.LateUpdate();
+                        c.CallLateUpdate();
                     }
                 }
                 else if (c.HasUpdate)
                 {
-                    c.Update();
+                    c.CallUpdate();
                 }
             }
             catch (Exception e)
