@@ -111,6 +111,38 @@ public static class Utility
         return true;
     }
 
+    /// <summary>
+    /// The first object named <paramref name="name"/> in the depth-first walk of
+    /// <paramref name="start"/> and all its descendants (inactive ones included, the start object
+    /// first, then each child's subtree in child order), or null.
+    /// </summary>
+    public static GameObject? GetChildObject(GameObject? start, string name)
+    {
+        if (start is null)
+        {
+            return null;
+        }
+
+        var pending = new Stack<GameObject>();
+        pending.Push(start);
+        while (pending.Count > 0)
+        {
+            var current = pending.Pop();
+            if (string.Equals(current.name, name, StringComparison.Ordinal))
+            {
+                return current;
+            }
+
+            var children = current.transform;
+            for (var i = children.childCount - 1; i >= 0; i--)
+            {
+                pending.Push(children.GetChild(i).gameObject);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>A shallow copy of an array (null stays null).</summary>
     [return: NotNullIfNotNull(nameof(arr))]
     public static T[]? ArrayCopy<T>(T[]? arr) => arr is null ? null : (T[])arr.Clone();
