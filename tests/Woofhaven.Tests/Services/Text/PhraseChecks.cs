@@ -14,15 +14,23 @@ public static class PhraseChecks
 
     public static HashSet<string> VerbatimTexts { get; } = ConstantsOf(typeof(Phrases.Verbatim)).ToHashSet(StringComparer.Ordinal);
 
-    /// <summary>Every use whose text is missing from some language, as readable lines.</summary>
+    /// <summary>Every use whose text would not be shown translated, as readable lines.</summary>
     public static List<string> MissingTranslations(IEnumerable<PhraseUse> uses, PhraseLibrary library)
     {
         var missing = new List<string>();
         foreach (var use in uses)
         {
             var key = use.Text.Trim();
-            if (use.MayBeVerbatim && VerbatimTexts.Contains(key))
+            if (use.ShownDirectly)
             {
+                // A text handed straight to a box, toast or page is shown as it stands: only the
+                // texts meant to stay the same in every language may be passed that way.
+                if (!VerbatimTexts.Contains(key))
+                {
+                    missing.Add(use.File + ":" + use.Line + ": " + use.EntryPoint + "(\"" + use.Text +
+                        "\") shows the text without a lookup; pass TextManager.localizeText(...) instead");
+                }
+
                 continue;
             }
 

@@ -5,7 +5,7 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 namespace Woofhaven.Tests.Services.Text;
 
 /// <summary>A text the code hands to a text-taking entry point, found in the source.</summary>
-public sealed record PhraseUse(string File, int Line, string EntryPoint, string Text, bool MayBeVerbatim);
+public sealed record PhraseUse(string File, int Line, string EntryPoint, string Text, bool ShownDirectly);
 
 /// <summary>A call whose text argument cannot be checked against the tables.</summary>
 public sealed record PhraseUseProblem(string File, int Line, string Message)
@@ -15,7 +15,7 @@ public sealed record PhraseUseProblem(string File, int Line, string Message)
 
 /// <summary>
 /// Finds the texts that the game's source passes to the phrase lookup and to the entry points that show
-/// a text (message boxes, toasts, storyteller pages), by parsing the C# source. A string literal of any
+/// a text as they get it (message boxes, toasts, storyteller pages), by parsing the C# source. A string literal of any
 /// form (regular with escapes, verbatim, raw) is read to its value; a constant (declared anywhere in the
 /// scanned files with a literal value) is resolved; both arms of a ?: are followed. A literal joined
 /// with + or an interpolated string cannot be a phrase key and is reported. Any other expression (a
@@ -23,18 +23,18 @@ public sealed record PhraseUseProblem(string File, int Line, string Message)
 /// </summary>
 public static class PhraseUsageScanner
 {
-    private sealed record EntryPoint(string Name, int[] Positions, string[] ParameterNames, bool Verbatim, bool EmptyAllowed, string? Owner = null);
+    private sealed record EntryPoint(string Name, int[] Positions, string[] ParameterNames, bool ShownDirectly, bool EmptyAllowed, string? Owner = null);
 
     // The text-taking entry points of the game and the argument positions holding a text.
     private static readonly EntryPoint[] EntryPoints =
     [
-        new("localizeText", [0], ["phraseName"], Verbatim: false, EmptyAllowed: false),
-        new("Localize", [0], ["phrase"], Verbatim: false, EmptyAllowed: false, Owner: "Localization"),
-        new("Translate", [0], ["phrase"], Verbatim: false, EmptyAllowed: false, Owner: "Localization"),
-        new("PopMessageBox", [0, 1], ["title", "body"], Verbatim: true, EmptyAllowed: true),
-        new("PopToast", [0], ["text"], Verbatim: true, EmptyAllowed: false),
-        new("PopAndroidNativeToast", [0], ["text"], Verbatim: true, EmptyAllowed: false),
-        new("StoryCell", [0], ["str"], Verbatim: true, EmptyAllowed: false),
+        new("localizeText", [0], ["phraseName"], ShownDirectly: false, EmptyAllowed: false),
+        new("Localize", [0], ["phrase"], ShownDirectly: false, EmptyAllowed: false, Owner: "Localization"),
+        new("Translate", [0], ["phrase"], ShownDirectly: false, EmptyAllowed: false, Owner: "Localization"),
+        new("PopMessageBox", [0, 1], ["title", "body"], ShownDirectly: true, EmptyAllowed: true),
+        new("PopToast", [0], ["text"], ShownDirectly: true, EmptyAllowed: false),
+        new("PopAndroidNativeToast", [0], ["text"], ShownDirectly: true, EmptyAllowed: false),
+        new("StoryCell", [0], ["str"], ShownDirectly: true, EmptyAllowed: false),
     ];
 
     private static readonly CSharpParseOptions ParseOptions = new(LanguageVersion.Preview);
@@ -254,6 +254,6 @@ public static class PhraseUsageScanner
             return;
         }
 
-        result.Uses.Add(new PhraseUse(file, line, entry.Name, text, entry.Verbatim));
+        result.Uses.Add(new PhraseUse(file, line, entry.Name, text, entry.ShownDirectly));
     }
 }

@@ -50,7 +50,7 @@ public sealed class PhraseUsageTests
     }
 
     [Fact]
-    public void Check_reports_the_file_line_and_the_languages_lacking_a_phrase()
+    public void Check_reports_untranslated_phrases_and_texts_shown_without_a_lookup()
     {
         var library = PhraseLibrary.FromFiles(
         [
@@ -64,6 +64,8 @@ public sealed class PhraseUsageTests
                      "  TextManager.localizeText(\"Score: \");\n" +
                      "  TextManager.PopMessageBox(\"\", \"" + Phrases.Verbatim.InvalidGiftCode + "\");\n" +
                      "  TextManager.localizeText(\"" + Phrases.Verbatim.InvalidGiftCode + "\");\n" +
+                     "  ToastManager.PopToast(\"Confirm\");\n" +
+                     "  TextManager.PopMessageBox(TextManager.localizeText(\"Confirm\"), TextManager.localizeText(\"Free\"));\n" +
                      "} }";
 
         var missing = PhraseChecks.MissingTranslations(PhraseUsageScanner.Scan([("Shop/F.cs", source)]).Uses, library);
@@ -74,6 +76,9 @@ public sealed class PhraseUsageTests
             "Shop/F.cs:4: localizeText(\"Score: \") has no phrase in de, en, fr",
             // A text meant to be shown as it stands must not go through the lookup.
             "Shop/F.cs:6: localizeText(\"" + Phrases.Verbatim.InvalidGiftCode + "\") has no phrase in de, en, fr",
+            // Shown as it stands, so never translated, even though the tables have it.
+            "Shop/F.cs:7: PopToast(\"Confirm\") shows the text without a lookup; pass TextManager.localizeText(...) instead",
+            "Shop/F.cs:8: localizeText(\"Free\") has no phrase in fr",
         ], missing);
     }
 
