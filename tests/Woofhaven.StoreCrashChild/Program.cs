@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
 
@@ -8,7 +9,8 @@ namespace Woofhaven.StoreCrashChild;
 /// A helper process for the store's tests.
 /// <list type="bullet">
 /// <item><c>stamp FILE KEYS</c>: stamps keys "k0".."k{KEYS-1}" with one generation number per save, forever,
-/// printing each generation after its save returned. The test kills it at a random moment.</item>
+/// printing each generation after its save returned, and checkpointing the WAL every few saves. The test
+/// kills it at a random moment.</item>
 /// <item><c>open FILE</c>: opens the store and reports "opened" (exit 0) or "refused: message" (exit 3).</item>
 /// </list>
 /// The process ends by itself when its standard input closes (the test went away) or after a minute.
@@ -70,6 +72,11 @@ public static class Program
 
         var names = Enumerable.Range(0, keys).Select(k => "k" + k.ToString(CultureInfo.InvariantCulture)).ToArray();
         var filler = new string('x', 200);
+        // A second connection copies the WAL back into the file every few saves, so kills also land in
+        // checkpoints (the store's own automatic checkpoint comes only every thousand pages).
+        using var checkpointer = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        checkpointer.Open();
+        using var checkpoint = checkpointer.CreateCommand();
         var start = GameClock.RealtimeSeconds;
         while (GameClock.RealtimeSeconds - start < LifetimeSeconds)
         {
@@ -84,6 +91,11 @@ public static class Program
             store.Save();
             Console.Out.WriteLine(generation.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
+            if (generation % 5 == 0)
+            {
+                checkpoint.CommandText = generation % 4 == 0 ? "PRAGMA wal_checkpoint(TRUNCATE);" : "PRAGMA wal_checkpoint(PASSIVE);";
+                checkpoint.ExecuteNonQuery();
+            }
         }
 
         store.Dispose();
