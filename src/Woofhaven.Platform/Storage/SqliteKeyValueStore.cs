@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -227,7 +228,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                     }
                     else
                     {
-                        deleteCommand.Parameters[0].Value = key;
+                        BindText(deleteCommand.Parameters[0], key);
                         deleteCommand.ExecuteNonQuery();
                     }
                 }
@@ -292,7 +293,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private void WriteEntry(string key, Entry entry)
     {
         var cmd = upsertCommand!;
-        cmd.Parameters[0].Value = key;
+        BindText(cmd.Parameters[0], key);
         cmd.Parameters[1].Value = (long)entry.Kind;
         var value = cmd.Parameters[2];
         if (entry.Kind != ValueKind.String)
@@ -300,19 +301,56 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             value.SqliteType = SqliteType.Integer;
             value.Value = (long)entry.Bits;
         }
-        else if (IsWellFormedUtf16(entry.Text!))
-        {
-            value.SqliteType = SqliteType.Text;
-            value.Value = entry.Text;
-        }
         else
         {
-            // A lone surrogate has no UTF-8 form; keep the text's exact UTF-16 code units instead.
-            value.SqliteType = SqliteType.Blob;
-            value.Value = Encoding.Unicode.GetBytes(entry.Text!);
+            BindText(value, entry.Text!);
         }
 
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Texts go to the file as UTF-8, except one with a lone surrogate, which has no UTF-8 form
+    /// (SQLite would get a replacement character, and two such keys would become one): it is kept as
+    /// its exact UTF-16 code units in a blob.</summary>
+    private static void BindText(SqliteParameter parameter, string text)
+    {
+        if (IsWellFormedUtf16(text))
+        {
+            parameter.SqliteType = SqliteType.Text;
+            parameter.Value = text;
+        }
+        else
+        {
+            // Encoding.Unicode would replace the lone surrogate too; copy the code units as they are.
+            var units = new byte[text.Length * 2];
+            for (var i = 0; i < text.Length; i++)
+            {
+                BinaryPrimitives.WriteUInt16LittleEndian(units.AsSpan(i * 2), text[i]);
+            }
+
+            parameter.SqliteType = SqliteType.Blob;
+            parameter.Value = units;
+        }
+    }
+
+    /// <summary>Reads a text written by <see cref="BindText"/>; null for any other form.</summary>
+    private static string? ReadText(SqliteDataReader reader, int ordinal)
+    {
+        var storage = reader.GetFieldType(ordinal);
+        if (storage == typeof(string))
+        {
+            return reader.GetString(ordinal);
+        }
+
+        return storage == typeof(byte[]) && reader.GetValue(ordinal) is byte[] units && units.Length % 2 == 0
+            ? string.Create(units.Length / 2, units, static (chars, bytes) =>
+            {
+                for (var i = 0; i < chars.Length; i++)
+                {
+                    chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 2));
+                }
+            })
+            : null;
     }
 
     private void OpenWithRecovery()
@@ -495,20 +533,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 continue;
             }
 
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var storage = reader.GetFieldType(2);
+            var key = ReadText(reader, 0);
+            var kind = reader.GetFieldType(1) == typeof(long) ? reader.GetInt64(1) : 0;
             Entry? entry = kind switch
             {
-                (long)ValueKind.Int or (long)ValueKind.Float when storage == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue
+                (long)ValueKind.Int or (long)ValueKind.Float when reader.GetFieldType(2) == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue
                     => new Entry((ValueKind)kind, (int)reader.GetInt64(2), null),
-                (long)ValueKind.String when storage == typeof(string) => new Entry(ValueKind.String, 0, reader.GetString(2)),
-                (long)ValueKind.String when storage == typeof(byte[]) && reader.GetValue(2) is byte[] units && units.Length % 2 == 0
-                    => new Entry(ValueKind.String, 0, Encoding.Unicode.GetString(units)),
+                (long)ValueKind.String when ReadText(reader, 2) is { } text => new Entry(ValueKind.String, 0, text),
                 _ => null,
             };
 
-            if (entry is null)
+            if (key is null || entry is null)
             {
                 skipped++;
                 continue;

@@ -21,8 +21,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         unchecked((int)0xFF800001), // a signalling NaN
     };
 
-    public static TheoryData<string> Texts => new()
-    {
+    // Theories take an index: the runner's own serialisation of theory data would mangle lone
+    // surrogates and carry megabytes into test names.
+    private static readonly string[] Texts =
+    [
         string.Empty,
         "Doggy",
         "Émile le chien — “Bello” ñ ß 日本の犬 🐶🦴",
@@ -30,7 +32,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         "lone \uD83D surrogate",
         "\uDC36 reversed \uD83D",
         new string('w', 1) + string.Concat(Enumerable.Repeat("Woofhaven ☀ ", 200_000)),
-    };
+    ];
+
+    public static TheoryData<int> TextIndices => [.. Enumerable.Range(0, Texts.Length)];
 
     [Theory]
     [InlineData(0)]
@@ -54,9 +58,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Texts))]
-    public void Texts_round_trip_exactly(string value)
+    [MemberData(nameof(TextIndices))]
+    public void Texts_round_trip_exactly(int index)
     {
+        var value = Texts[index];
         WriteAndReopen(
             s => s.SetString("v", value),
             s =>
@@ -64,6 +69,28 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 var read = s.GetString("v", "default");
                 Assert.Equal(value.Length, read.Length);
                 Assert.Equal(value, read);
+            });
+    }
+
+    [Fact]
+    public void Keys_stay_distinct_and_exact()
+    {
+        string[] keys = [string.Empty, " ", "a", "A", "é", "e\u0301", "🐶", "\uD800", "\uD801", "x\uDC00", "matchThreeBoostCount" + "Bomb"];
+        WriteAndReopen(
+            s =>
+            {
+                for (var i = 0; i < keys.Length; i++)
+                {
+                    s.SetInt(keys[i], i);
+                }
+            },
+            s =>
+            {
+                Assert.Equal(keys.Length, s.Count);
+                for (var i = 0; i < keys.Length; i++)
+                {
+                    Assert.Equal(i, s.GetInt(keys[i], -1));
+                }
             });
     }
 

@@ -93,6 +93,16 @@ public sealed class StoreFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_clear_open_failure()
+    {
+        var blocked = folder.File("not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+
+        var error = Assert.Throws<StoreOpenException>(() => new SqliteKeyValueStore(Path.Combine(blocked, "woofhaven.db")));
+        Assert.StartsWith("Woofhaven cannot create its data folder", error.Message);
+    }
+
+    [Fact]
     public void A_save_on_a_full_disk_is_reported_keeps_its_changes_pending_and_retries_later()
     {
         var file = folder.StoreFile;
