@@ -244,7 +244,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
             finally
             {
-                transaction?.Dispose();
+                DisposeQuietly(transaction);
             }
 
             pending.Clear();
@@ -692,6 +692,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 Debug.LogWarning(LogPrefix + "[Save] Rolling back the failed save failed too: " + inner.Message);
             }
+        }
+    }
+
+    private static void DisposeQuietly(SqliteTransaction? transaction)
+    {
+        try
+        {
+            transaction?.Dispose();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // A transaction whose rollback already failed; RollBackQuietly has dealt with the connection.
         }
     }
 
