@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>
 /// The characters the shipped phrase tables need, for the font loader: a font must carry a glyph for

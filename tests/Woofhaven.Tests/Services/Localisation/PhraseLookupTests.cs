@@ -1,8 +1,8 @@
 using System.Globalization;
 using Woofhaven.Platform.Runtime;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
-namespace Woofhaven.Tests.Services.Text;
+namespace Woofhaven.Tests.Services.Localisation;
 
 /// <summary>The lookup, the current language and the table reader (they share the log and the language).</summary>
 [Collection("Serial")]

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
-namespace Woofhaven.Tests.Services.Text;
+namespace Woofhaven.Tests.Services.Localisation;
 
 /// <summary>The shipped tables themselves: complete, consistent, formattable and drawable.</summary>
 public sealed class ShippedPhraseTableTests

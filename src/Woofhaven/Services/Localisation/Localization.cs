@@ -1,7 +1,7 @@
 using System.Globalization;
 using Woofhaven.Platform.Runtime;
 
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>
 /// The current language and the phrase lookup behind <see cref="TextManager.localizeText"/>.

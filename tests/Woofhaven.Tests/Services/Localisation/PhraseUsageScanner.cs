@@ -2,7 +2,7 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
-namespace Woofhaven.Tests.Services.Text;
+namespace Woofhaven.Tests.Services.Localisation;
 
 /// <summary>A text the code hands to a text-taking entry point, found in the source.</summary>
 public sealed record PhraseUse(string File, int Line, string EntryPoint, string Text, bool ShownDirectly);

@@ -1,6 +1,6 @@
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
-namespace Woofhaven.Tests.Services.Text;
+namespace Woofhaven.Tests.Services.Localisation;
 
 public sealed class PhraseUsageTests
 {
@@ -28,7 +28,7 @@ public sealed class PhraseUsageTests
         { "TextManager.PopMessageBox(\"\", \"Please enter a name\"); TextManager.PopMessageBox(body: \"Rename success\", title: \"\");", ["Please enter a name", "Rename success"], 0 },
         { "TextManager.localizeText(\"\");", [], 1 },
         // Storyteller pages, plain and qualified type names.
-        { "var a = new StoryCell(\"Let's buy a baseball!\", null, 3, \"Buy Baseball\"); var b = new Woofhaven.Services.Text.StoryCell(\"Farm\", null, 0, \"\");", ["Let's buy a baseball!", "Farm"], 0 },
+        { "var a = new StoryCell(\"Let's buy a baseball!\", null, 3, \"Buy Baseball\"); var b = new Woofhaven.Services.Localisation.StoryCell(\"Farm\", null, 0, \"\");", ["Let's buy a baseball!", "Farm"], 0 },
         // Comments, texts that only look like calls, and unrelated methods of the same short name.
         { "// TextManager.localizeText(\"nope\")\n var s = \"localizeText(\\\"nope\\\")\"; matrix.Translate(\"x\"); Localization.Translate(\"Free\");", ["Free"], 0 },
     };

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text;
 using Woofhaven.Platform.Runtime;
 
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>One phrase file as it was read: its resource name, language and phrases.</summary>
 public sealed record PhraseSource(string Name, string LanguageCode, PhraseTable Table);

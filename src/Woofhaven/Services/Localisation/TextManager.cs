@@ -1,6 +1,6 @@
 using Woofhaven.Platform.Runtime;
 
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>
 /// The game's one entry point for shown text. Every text on screen goes through

@@ -1,7 +1,7 @@
 using System.Reflection;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
-namespace Woofhaven.Tests.Services.Text;
+namespace Woofhaven.Tests.Services.Localisation;
 
 /// <summary>Shared checks of phrase uses against a library.</summary>
 public static class PhraseChecks

@@ -1,4 +1,4 @@
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>
 /// Every phrase the game passes to <see cref="TextManager.localizeText"/>, as a constant. The phrase is

@@ -1,8 +1,8 @@
 using Woofhaven.Platform.Runtime;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 using Woofhaven.Tests.Runtime;
 
-namespace Woofhaven.Tests.Services.Text;
+namespace Woofhaven.Tests.Services.Localisation;
 
 [Collection("Serial")]
 public sealed class TextManagerTests

@@ -1,6 +1,6 @@
 using Woofhaven.Platform.Runtime;
 
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>One page of the storyteller: a narrator dog telling the player something.</summary>
 public sealed class StoryCell

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Woofhaven.Platform.Runtime;
 
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>
 /// The phrases of one language: English text → text shown. Immutable once built, so lookups from any

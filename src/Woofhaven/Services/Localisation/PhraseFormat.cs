@@ -1,4 +1,4 @@
-namespace Woofhaven.Services.Text;
+namespace Woofhaven.Services.Localisation;
 
 /// <summary>Reads the composite-format placeholders ({0}, {1,5}, {2:D2}) of a phrase.</summary>
 public static class PhraseFormat
