@@ -1,3 +1,4 @@
+using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
 
@@ -12,12 +13,10 @@ public static class SoundSettings
     public const float DefaultMusicValue = 0.5f;
     public const float DefaultSoundValue = 0.8f;
 
-    // The game's stored keys for the sound settings; the settings panels and the cloud backup
-    // read and write the same keys.
-    private const string MusicEnabledKey = "MusicEnabled";
-    private const string SoundEnabledKey = "SoundEnabled";
-    private const string MusicValueKey = "MusicValue";
-    private const string SoundValueKey = "SoundValue";
+    private const string MusicEnabledKey = GlobalValue.musicEnabled;
+    private const string SoundEnabledKey = GlobalValue.soundEnabled;
+    private const string MusicValueKey = GlobalValue.musicValue;
+    private const string SoundValueKey = GlobalValue.soundValue;
 
     /// <summary>Music switched on (stored as 1; any other stored value means off). Default on.</summary>
     public static bool MusicEnabled
