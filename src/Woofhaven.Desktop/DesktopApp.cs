@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Woofhaven.Desktop.Preview;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
@@ -12,7 +11,7 @@ namespace Woofhaven.Desktop;
 /// host with input and time, pauses while minimised, toggles full screen with F11, and on
 /// closing lets the game save and stop before the window goes.
 /// </summary>
-internal sealed class DesktopApp(HostOptions options)
+internal sealed class DesktopApp(HostOptions options, string firstScene)
 {
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
@@ -41,12 +40,14 @@ internal sealed class DesktopApp(HostOptions options)
 
         try
         {
-            var pictures = new PictureCache(Path.Combine(options.CacheDirectory, "pictures"));
+            var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
             pictures.Trim();
             using var renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"));
-            using var host = new PreviewHost(renderer, options);
+            using var host = new GameHost(renderer);
             var input = new DesktopInput(renderer.HasGlyph);
-            return Loop(host, renderer, input);
+            Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
+            host.Start(firstScene);
+            return Loop(host, input);
         }
         finally
         {
@@ -79,7 +80,7 @@ internal sealed class DesktopApp(HostOptions options)
             (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
         }
 
-        placement = WindowPlacement.Validate(WindowPlacement.Load(options.DataDirectory), monitors);
+        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.persistentDataPath), monitors);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
@@ -96,7 +97,7 @@ internal sealed class DesktopApp(HostOptions options)
         return true;
     }
 
-    private int Loop(PreviewHost host, DesktopRenderer renderer, DesktopInput input)
+    private int Loop(GameHost host, DesktopInput input)
     {
         var frames = 0;
         var minimised = false;
@@ -122,7 +123,9 @@ internal sealed class DesktopApp(HostOptions options)
             }
 
             RememberPlacement();
-            input.Poll(host.Input, DesktopRenderer.CurrentViewport());
+            var viewport = DesktopRenderer.CurrentViewport();
+            Screen.SetPixelScale(viewport.Scale);
+            input.Poll(host.Input, viewport);
 
             Raylib.BeginDrawing();
             host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
@@ -213,6 +216,6 @@ internal sealed class DesktopApp(HostOptions options)
             return;
         }
 
-        (placement with { FullScreen = fullScreen }).Save(options.DataDirectory);
+        (placement with { FullScreen = fullScreen }).Save(options.Folders.persistentDataPath);
     }
 }

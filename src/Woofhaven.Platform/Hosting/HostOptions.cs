@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Woofhaven.Platform.Storage;
 
 namespace Woofhaven.Platform.Hosting;
 
@@ -16,6 +17,8 @@ public sealed class HostOptionsException(string message) : Exception(message)
 /// </summary>
 public sealed partial class HostOptions
 {
+    private DataFolders? folders;
+
     public const string DefaultScene = "DogMainScene";
     public const int DefaultScreenshotFrames = 30;
 
@@ -32,16 +35,14 @@ public sealed partial class HostOptions
           --help               show this text
         """;
 
-    /// <summary>Saves, photos, window placement and logs live here.</summary>
-    public string DataDirectory { get; init; } = AppFolders.DefaultDataDirectory();
+    /// <summary>The folder given with --data-dir (a full path), or null for the per-user folders.</summary>
+    public string? DataDirectory { get; init; }
 
-    /// <summary>Rasterised pictures and other things that can be made again.</summary>
-    public string CacheDirectory { get; init; } = AppFolders.DefaultCacheDirectory();
+    /// <summary>The data and cache folders these options select (not created until asked for).</summary>
+    public DataFolders Folders => folders ??= new DataFolders(DataDirectory);
 
-    public string LogDirectory => Path.Combine(DataDirectory, "logs");
-
-    /// <summary>True when --data-dir was given (everything stays in that folder, the cache too).</summary>
-    public bool DataDirectoryGiven { get; init; }
+    /// <summary>Log files live in "logs" in the data folder.</summary>
+    public string LogDirectory => Path.Combine(Folders.persistentDataPath, "logs");
 
     public string Scene { get; init; } = DefaultScene;
 
@@ -174,9 +175,7 @@ public sealed partial class HostOptions
 
         return new HostOptions
         {
-            DataDirectory = dataDir ?? AppFolders.DefaultDataDirectory(),
-            CacheDirectory = dataDir != null ? Path.Combine(dataDir, "cache") : AppFolders.DefaultCacheDirectory(),
-            DataDirectoryGiven = dataDir != null,
+            DataDirectory = dataDir,
             Scene = scene ?? DefaultScene,
             Language = language,
             ScreenshotFile = screenshot,
@@ -188,7 +187,7 @@ public sealed partial class HostOptions
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.Append("data=").Append(DataDirectory).Append(" cache=").Append(CacheDirectory).Append(" scene=").Append(Scene);
+        text.Append("data=").Append(DataDirectory ?? "(per-user folders)").Append(" scene=").Append(Scene);
         if (Language != null)
         {
             text.Append(" language=").Append(Language);
