@@ -24,10 +24,11 @@ public sealed class BUI : Component
 
     private readonly GameObject?[] boxTemplates = new GameObject?[4];
     private readonly GameObject?[] buttonTemplates = new GameObject?[4];
-    private readonly Dictionary<UIBox, Scene> origins = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<UIBox, (Scene Scene, int Frame)> origins = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<BoxDataCombo> closing = new(ReferenceEqualityComparer.Instance);
     private GameObject? templateHolder;
     private bool subscribed;
+    private int lastClosedFrame = -1;
 
     /// <summary>The canvas under which boxes are created; BUI makes its own when none is set.</summary>
     public GameObject? boxCanvas;
@@ -162,9 +163,12 @@ public sealed class BUI : Component
             return;
         }
 
-        if (activeBoxes.Count < maxActiveBoxes)
+        // A box opens on a frame after it was queued, and never in the frame a box was closed, so a
+        // chain of confirmations shows each box from the frame after the previous one went.
+        var box = queuedBoxes[0];
+        var queuedFrame = origins.TryGetValue(box, out var origin) ? origin.Frame : -1;
+        if (activeBoxes.Count < maxActiveBoxes && Time.frameCount != lastClosedFrame && Time.frameCount != queuedFrame)
         {
-            var box = queuedBoxes[0];
             try
             {
                 OpenBox(box);
@@ -185,7 +189,7 @@ public sealed class BUI : Component
             return;
         }
 
-        origins[box] = SceneManager.GetActiveScene();
+        origins[box] = (SceneManager.GetActiveScene(), Time.frameCount);
         queuedBoxes.Add(box);
     }
 
@@ -239,6 +243,7 @@ public sealed class BUI : Component
                 entry.boxObject.SetActive(false);
                 Destroy(entry.boxObject);
                 activeBoxes.Remove(entry);
+                lastClosedFrame = Time.frameCount;
                 Forget(entry.boxData);
             }
             finally
@@ -341,7 +346,7 @@ public sealed class BUI : Component
 
         var combo = new BoxDataCombo(boxObject, box);
         activeBoxes.Add(combo);
-        origins.TryAdd(box, SceneManager.GetActiveScene());
+        origins.TryAdd(box, (SceneManager.GetActiveScene(), Time.frameCount));
         Notify(box.onOpenedCallback, new BoxDataCombo(boxObject, box), "onOpenedCallback");
         Notify(boxOpenedCallback, new BoxDataCombo(boxObject, box), "boxOpenedCallback");
     }
@@ -500,7 +505,7 @@ public sealed class BUI : Component
         var dropped = 0;
         foreach (var entry in activeBoxes.ToList())
         {
-            if (origins.TryGetValue(entry.boxData, out var from) && from == scene)
+            if (origins.TryGetValue(entry.boxData, out var from) && from.Scene == scene)
             {
                 continue;
             }
@@ -510,7 +515,7 @@ public sealed class BUI : Component
             dropped++;
         }
 
-        dropped += queuedBoxes.RemoveAll(b => !origins.TryGetValue(b, out var from) || from != scene);
+        dropped += queuedBoxes.RemoveAll(b => !origins.TryGetValue(b, out var from) || from.Scene != scene);
         foreach (var key in origins.Keys.ToList())
         {
             Forget(key);

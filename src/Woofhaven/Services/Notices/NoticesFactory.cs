@@ -81,11 +81,11 @@ public static class NoticesFactory
         return canvas;
     }
 
-    /// <summary>The toast strip near the bottom of the screen; hidden until a toast shows.</summary>
+    /// <summary>The toast strip in the upper part of the screen (clear of the storyteller); hidden until a toast shows.</summary>
     public static void BuildToast(GameObject parent, out Image image, out Text text)
     {
         var strip = new GameObject("Toast", parent);
-        strip.transform.SetAnchor(0.5f, 0.2f);
+        strip.transform.SetAnchor(0.5f, 0.7f);
         strip.transform.sizeDelta = new Vector2(440, 66);
         image = strip.AddComponent<Image>();
         image.color = Color.black with { a = 0f };
@@ -110,9 +110,9 @@ public static class NoticesFactory
 
         var textLayout = new GameObject("TextStorytellerCanvas", root);
         textLayout.transform.Stretch();
-        var textCard = Card(textLayout, new Vector2(560, 300));
+        var textCard = Card(textLayout, new Vector2(560, 280));
         holder.StorytellerDogImage = DogImage(textCard);
-        holder.StorytellerText = PageText(textCard, new Vector2(0.5f, 1f), new Vector2(484, 168));
+        holder.StorytellerText = PageText(textCard, new Vector2(0.5f, 1f), new Vector2(380, 180));
         holder.StorytellerText.rectTransform.anchoredPosition = TextManager.TextLayoutTextPosition;
         holder.StorytellerPrevButton = ArrowButton("PrevButton", textCard, back: true);
         holder.StorytellerNextButton = ArrowButton("NextButton", textCard, back: false);
@@ -133,7 +133,7 @@ public static class NoticesFactory
         holder.ImageStorytellerImage = picture.AddComponent<Image>();
         holder.ImageStorytellerImage.preserveAspect = true;
         holder.ImageStorytellerImage.raycastTarget = false;
-        holder.ImageStorytellerText = PageText(pictureCard, new Vector2(0.5f, 0.5f), new Vector2(484, 148));
+        holder.ImageStorytellerText = PageText(pictureCard, new Vector2(0.5f, 0.5f), new Vector2(380, 150));
         holder.ImageStorytellerText.rectTransform.anchoredPosition = TextManager.PictureLayoutTextPosition;
         holder.ImageStorytellerPrevButton = ArrowButton("PrevButton", pictureCard, back: true);
         holder.ImageStorytellerNextButton = ArrowButton("NextButton", pictureCard, back: false);
@@ -202,7 +202,7 @@ public static class NoticesFactory
         var root = new GameObject(name, card);
         root.transform.SetAnchor(back ? 0f : 1f, 0f);
         root.transform.sizeDelta = new Vector2(76, 76);
-        root.transform.anchoredPosition = new Vector2(back ? 66 : -66, 54);
+        root.transform.anchoredPosition = new Vector2(back ? 62 : -62, 56);
         var group = root.AddComponent<CanvasGroup>();
 
         var shadow = NoticeArt.Panel("Shadow", root, NoticeArt.Shade(NoticeArt.Orange), 38f);
