@@ -1,7 +1,7 @@
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Desktop;
 
