@@ -92,7 +92,8 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Index of a character's glyph in every atlas; characters the font lacks draw as '?'.</summary>
     public int GlyphIndex(char c) => indexOf.TryGetValue(c, out var i) ? i : fallbackIndex;
 
-    public float AdvanceEm(char c) => advanceEm[GlyphIndex(c)];
+    /// <summary>How far a character moves the pen, in ems; control characters take no room.</summary>
+    public float AdvanceEm(char c) => c < ' ' ? 0f : advanceEm[GlyphIndex(c)];
 
     /// <summary>The atlas to draw with when the ascent-to-descent box is <paramref name="pixelHeight"/> pixels.</summary>
     public Font TierFor(float pixelHeight)
