@@ -6,6 +6,7 @@ using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Desktop;
 
@@ -47,7 +48,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene)
         {
             var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
             pictures.Trim();
-            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"));
+            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;

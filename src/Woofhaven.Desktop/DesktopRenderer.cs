@@ -41,10 +41,18 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
     /// <param name="pictures">The disk cache vector pictures are rasterised through.</param>
     /// <param name="fontDirectory">Folder holding Quicksand-Medium.ttf and Quicksand-Bold.ttf.</param>
-    public DesktopRenderer(PictureCache pictures, string fontDirectory)
+    /// <param name="textCharacters">Characters the game's texts use beyond the Latin ranges always loaded.</param>
+    public DesktopRenderer(PictureCache pictures, string fontDirectory, IReadOnlyCollection<int>? textCharacters = null)
     {
-        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"));
-        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"));
+        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters);
+        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters);
+        var missing = (textCharacters ?? []).Where(c => c > ' ' && !regular.HasGlyph(c)).ToArray();
+        if (missing.Length > 0)
+        {
+            Debug.LogWarning("[DesktopRenderer] The font has no glyph for " + missing.Length + " character(s) of the game's texts; they draw as '?': "
+                + string.Join(" ", missing.Select(c => "U+" + c.ToString("X4", System.Globalization.CultureInfo.InvariantCulture))));
+        }
+
         textures = new TextureCache(pictures);
         advanceFace = regular;
         advanceOf = c => advanceFace.AdvanceEm(c) * advanceSize;

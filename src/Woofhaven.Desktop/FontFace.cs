@@ -79,11 +79,17 @@ internal sealed unsafe class FontFace : IDisposable
         }
     }
 
-    public static FontFace Load(string path)
+    /// <param name="path">The TrueType file.</param>
+    /// <param name="extra">Further characters the game's texts use (loaded when the font has them).</param>
+    public static FontFace Load(string path, IEnumerable<int>? extra = null)
     {
         var bytes = File.ReadAllBytes(path);
         var info = TrueTypeInfo.Read(bytes);
-        var codepoints = WantedCodepoints().Where(c => c == ' ' || info.HasGlyph(c)).ToArray();
+        var codepoints = WantedCodepoints().Concat(extra ?? [])
+            .Where(c => c == ' ' || (c > ' ' && c <= 0xFFFF && info.HasGlyph(c)))
+            .Distinct()
+            .Order()
+            .ToArray();
         return new FontFace(path, info, codepoints);
     }
 
