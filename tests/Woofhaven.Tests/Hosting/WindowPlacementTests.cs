@@ -33,6 +33,9 @@ public class WindowPlacementTests
         { new WindowPlacement(10, 10, 100, 100), WindowPlacement.DefaultFor(Main) },
         { new WindowPlacement(5000, 200, 540, 960), WindowPlacement.DefaultFor(Main) },
         { new WindowPlacement(100, -500, 540, 960), WindowPlacement.DefaultFor(Main) },
+
+        // A player who played full screen keeps playing full screen.
+        { new WindowPlacement(9000, 9000, 540, 960, true), WindowPlacement.DefaultFor(Main) with { FullScreen = true } },
     };
 
     [Theory]
