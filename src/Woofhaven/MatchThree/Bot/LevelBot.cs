@@ -11,8 +11,8 @@ public sealed record BotOptions
     public int maxMoves { get; init; } = 400;
 }
 
-/// <summary>Outcome of one bot game.</summary>
-public readonly record struct BotResult(bool won, int moves, int score, bool stuck);
+/// <summary>Outcome of one bot game (<paramref name="limitLeft"/>: moves or seconds left at the end).</summary>
+public readonly record struct BotResult(bool won, int moves, int score, bool stuck, int limitLeft);
 
 /// <summary>
 /// The level bot: plays a level through the real rules with a greedy rule — of every valid swap it
@@ -56,7 +56,7 @@ public static class LevelBot
             session.AdvanceTime(options.secondsPerMove + (board.playingSeconds - before));
         }
 
-        return new BotResult(session.result == WinLoseResult.Win, moves, board.Score, stuck);
+        return new BotResult(session.result == WinLoseResult.Win, moves, board.Score, stuck, board.Limit);
     }
 
     /// <summary>The greedy choice among all valid swaps (none when no swap counts).</summary>
