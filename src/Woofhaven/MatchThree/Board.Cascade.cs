@@ -146,8 +146,10 @@ public sealed partial class Board
         }
         while (again);
 
+        // Every piece is always its square's piece here (moves are made at once), so no stray piece
+        // objects are left to remove.
         FinishRemovals();
-        lastCascadeCombo = Math.Max(lastCascadeCombo, combo);
+        lastCascadeCombo += combo;
     }
 
     private void EndOfCascade()

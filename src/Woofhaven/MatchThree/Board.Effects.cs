@@ -19,15 +19,10 @@ public sealed partial class Board
         }
 
         Emit(BoardEventKind.ItemDestroyed, piece, square, flag: explEffect, value: (int)piece.currentType);
-        switch (piece.currentType)
+        // Plain pieces pop with one of the "destroy" clips; special pieces sound through their effects.
+        if (piece.currentType == ItemsTypes.NONE)
         {
-            case ItemsTypes.NONE:
-                Sound("destroy");
-                break;
-            case ItemsTypes.PACKAGE:
-            case ItemsTypes.VERTICAL_STRIPPED:
-            case ItemsTypes.HORIZONTAL_STRIPPED:
-                break;
+            Sound("destroy");
         }
 
         if (limitType == LIMIT.TIME && piece.hasTimeBonus)
