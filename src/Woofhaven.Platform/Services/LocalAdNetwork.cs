@@ -72,6 +72,17 @@ public sealed class LocalAdNetwork
 
     private readonly List<string> unitLog = [];
 
+    public bool HasCreatives
+    {
+        get
+        {
+            lock (gate)
+            {
+                return creatives.Count > 0;
+            }
+        }
+    }
+
     /// <summary>The games the adverts show, taken in turn.</summary>
     public void SetCreatives(IReadOnlyList<AdCreative> list)
     {
@@ -163,6 +174,9 @@ public sealed class LocalRewardedAd
     public AdvertScreen? Screen { get; private set; }
 
     public bool IsLoaded() => Volatile.Read(ref state) == 2;
+
+    /// <summary>True while its screen is open.</summary>
+    public bool IsShowing => Volatile.Read(ref state) == 3 && Screen is not null;
 
     /// <summary>Starts loading; the outcome arrives as <see cref="OnAdLoaded"/> or
     /// <see cref="OnAdFailedToLoad"/> on the worker thread.</summary>
