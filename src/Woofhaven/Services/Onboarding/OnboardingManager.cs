@@ -10,7 +10,7 @@ namespace Woofhaven.Services.Onboarding;
 /// onboarding. Each kind's read-modify-write of its flag array is made under that kind's lock.
 /// When its component starts, both onboardings are checked.
 /// </summary>
-public sealed class OnboardingManager : Component
+public sealed partial class OnboardingManager : Component
 {
     /// <summary>The camera tip needs more yard starts than this.</summary>
     public const int playCountForShowingTipCameraView = 10;
@@ -24,8 +24,11 @@ public sealed class OnboardingManager : Component
     /// <summary>The dog-book tip needs more yard starts than this.</summary>
     public const int playCountForShowingTipDogBook = 30;
 
-    private static readonly object _woofhavenOnboardingStatusLock = new();
-    private static readonly object _matchThreeOnboardingStatusLock = new();
+    /// <summary>Guards read-modify-write of the yard onboarding flags.</summary>
+    public static readonly object _woofhavenOnboardingStatusLock = new();
+
+    /// <summary>Guards read-modify-write of the match-three onboarding flags.</summary>
+    public static readonly object _matchThreeOnboardingStatusLock = new();
 
     public static OnboardingManager? instance { get; private set; }
 
