@@ -11,7 +11,9 @@ namespace Woofhaven.Services.Localisation;
 public sealed class TextManager : Component
 {
     /// <summary>The running instance, or null before the first one woke or after it went.</summary>
-    public static TextManager? instance { get; private set; }
+    public static TextManager? instance => current;
+
+    private static TextManager? current;
 
     /// <summary>
     /// The current language's translation of <paramref name="phraseName"/>, or the phrase itself when
@@ -21,21 +23,15 @@ public sealed class TextManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (!Singleton.Claim(ref current, this))
         {
-            Destroy(this);
             return;
         }
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
+        Singleton.Release(ref current, this);
     }
 }
