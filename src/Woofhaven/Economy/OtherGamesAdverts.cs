@@ -1,6 +1,6 @@
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Economy;
 

@@ -4,7 +4,7 @@ using System.Net;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Services.Analytics;
 

@@ -1,7 +1,7 @@
 using Woofhaven.Core;
 using Woofhaven.Platform.Services;
 using Woofhaven.Services.Analytics;
-using Woofhaven.Services.Text;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Tests.Services.Analytics;
 
