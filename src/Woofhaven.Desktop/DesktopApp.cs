@@ -1,8 +1,12 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Woofhaven.Desktop.Audio;
+using Woofhaven.Platform.Audio;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Desktop;
 
@@ -38,11 +42,16 @@ internal sealed class DesktopApp(HostOptions options, string firstScene)
             return 1;
         }
 
+        RaylibAudioDevice? audio = null;
+        DesktopRenderer? renderer = null;
         try
         {
             var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
             pictures.Trim();
-            using var renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"));
+            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            TextLayout.Measurer = renderer;
+            audio = new RaylibAudioDevice();
+            AudioOutput.Device = audio;
             using var host = new GameHost(renderer);
             var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
@@ -51,6 +60,10 @@ internal sealed class DesktopApp(HostOptions options, string firstScene)
         }
         finally
         {
+            AudioOutput.Reset();
+            audio?.Dispose();
+            TextLayout.Measurer = new ApproximateTextMeasurer();
+            renderer?.Dispose();
             SavePlacement();
             Raylib.CloseWindow();
         }

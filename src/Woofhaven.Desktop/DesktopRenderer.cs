@@ -3,6 +3,7 @@ using Raylib_cs;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
 using Color = Woofhaven.Platform.Runtime.Color;
 using RColor = Raylib_cs.Color;
 
@@ -40,10 +41,18 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
     /// <param name="pictures">The disk cache vector pictures are rasterised through.</param>
     /// <param name="fontDirectory">Folder holding Quicksand-Medium.ttf and Quicksand-Bold.ttf.</param>
-    public DesktopRenderer(PictureCache pictures, string fontDirectory)
+    /// <param name="textCharacters">Characters the game's texts use beyond the Latin ranges always loaded.</param>
+    public DesktopRenderer(PictureCache pictures, string fontDirectory, IReadOnlyCollection<int>? textCharacters = null)
     {
-        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"));
-        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"));
+        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters);
+        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters);
+        var missing = (textCharacters ?? []).Where(c => c > ' ' && !regular.HasGlyph(c)).ToArray();
+        if (missing.Length > 0)
+        {
+            Debug.LogWarning("[DesktopRenderer] The font has no glyph for " + missing.Length + " character(s) of the game's texts; they draw as '?': "
+                + string.Join(" ", missing.Select(c => "U+" + c.ToString("X4", System.Globalization.CultureInfo.InvariantCulture))));
+        }
+
         textures = new TextureCache(pictures);
         advanceFace = regular;
         advanceOf = c => advanceFace.AdvanceEm(c) * advanceSize;
@@ -113,28 +122,33 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
         FramesRendered++;
     }
 
-    public Vector2 Measure(string text, float fontSize, FontStyle style) => MeasureWrapped(text, fontSize, style, 0f);
-
-    /// <summary>Size of the text as drawn when wrapped at <paramref name="width"/> (0: no wrapping).</summary>
-    public Vector2 MeasureWrapped(string text, float fontSize, FontStyle style, float width)
+    /// <summary>Size of the text as drawn, lines broken only at '\n' (wrapping is <see cref="TextLayout"/>'s).</summary>
+    public Vector2 Measure(string text, float fontSize, FontStyle style)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (fontSize <= 0 || text.Length == 0)
+        if (fontSize <= 0)
         {
-            return new Vector2(0, text.Length == 0 ? 0 : fontSize);
+            return Vector2.Zero;
         }
 
         var face = FaceFor(style);
-        SetAdvance(face, fontSize);
-        lines.Clear();
-        TextWrapping.Wrap(text, width, advanceOf, lines);
         var widest = 0f;
-        foreach (var line in lines)
+        var width = 0f;
+        var count = 1;
+        foreach (var ch in text)
         {
-            widest = MathF.Max(widest, LineWidth(line));
+            if (ch == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = 0;
+                count++;
+                continue;
+            }
+
+            width += face.AdvanceEm(ch) * fontSize;
         }
 
-        return new Vector2(widest, lines.Count * face.LineHeightEm * fontSize);
+        return new Vector2(MathF.Max(widest, width), count * face.LineHeightEm * fontSize);
     }
 
     /// <summary>
@@ -412,9 +426,11 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
         var face = FaceFor(c.FontStyle);
         var em = c.FontSize;
-        SetAdvance(face, em);
         lines.Clear();
-        TextWrapping.Wrap(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, advanceOf, lines);
+
+        // The same line breaking as the widgets' layout, measured with this font.
+        TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
+        SetAdvance(face, em);
 
         var lineHeight = face.LineHeightEm * em;
         var boxHeight = face.LoadedPerEm * em;
@@ -472,7 +488,7 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
             var baseline = lineTop + (boxHeight * face.AscentFraction);
             foreach (var ch in line)
             {
-                if (ch != ' ' && ch != '\t' && ch != '\u00A0')
+                if (ch > ' ' && ch != '\u00A0')
                 {
                     var index = face.GlyphIndex(ch);
                     var glyph = font.Glyphs[index];

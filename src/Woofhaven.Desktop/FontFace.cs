@@ -79,11 +79,17 @@ internal sealed unsafe class FontFace : IDisposable
         }
     }
 
-    public static FontFace Load(string path)
+    /// <param name="path">The TrueType file.</param>
+    /// <param name="extra">Further characters the game's texts use (loaded when the font has them).</param>
+    public static FontFace Load(string path, IEnumerable<int>? extra = null)
     {
         var bytes = File.ReadAllBytes(path);
         var info = TrueTypeInfo.Read(bytes);
-        var codepoints = WantedCodepoints().Where(c => c == ' ' || info.HasGlyph(c)).ToArray();
+        var codepoints = WantedCodepoints().Concat(extra ?? [])
+            .Where(c => c == ' ' || (c > ' ' && c <= 0xFFFF && info.HasGlyph(c)))
+            .Distinct()
+            .Order()
+            .ToArray();
         return new FontFace(path, info, codepoints);
     }
 
@@ -92,7 +98,8 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Index of a character's glyph in every atlas; characters the font lacks draw as '?'.</summary>
     public int GlyphIndex(char c) => indexOf.TryGetValue(c, out var i) ? i : fallbackIndex;
 
-    public float AdvanceEm(char c) => advanceEm[GlyphIndex(c)];
+    /// <summary>How far a character moves the pen, in ems; control characters take no room.</summary>
+    public float AdvanceEm(char c) => c < ' ' ? 0f : advanceEm[GlyphIndex(c)];
 
     /// <summary>The atlas to draw with when the ascent-to-descent box is <paramref name="pixelHeight"/> pixels.</summary>
     public Font TierFor(float pixelHeight)

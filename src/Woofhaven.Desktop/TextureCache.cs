@@ -17,13 +17,8 @@ namespace Woofhaven.Desktop;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    public const float Step = 1.25f;
-    public const int MaxEdge = 4096;
-
     /// <summary>Textures not drawn for this many frames are released.</summary>
     public const int UnusedFrames = 600;
-
-    private static readonly float LogStep = MathF.Log(Step);
 
     private readonly PictureCache pictures;
     private readonly Dictionary<long, Entry> entries = [];
@@ -85,26 +80,6 @@ internal sealed class TextureCache : IDisposable
         return sprite.IsVector ? GetVector(sprite, entry, pixelSize) : GetPixels(sprite, entry);
     }
 
-    /// <summary>The step of a scale: the smallest k with 1.25^k at least <paramref name="scale"/>.</summary>
-    public static int StepFor(float scale) =>
-        scale <= 0 || !float.IsFinite(scale) ? 0 : (int)MathF.Ceiling((MathF.Log(scale) / LogStep) - 1e-4f);
-
-    /// <summary>Raster size of a sprite of the given authoring size at a scale step, at most <see cref="MaxEdge"/>.</summary>
-    public static (int Width, int Height) RasterSize(float width, float height, int step)
-    {
-        var scale = MathF.Pow(Step, step);
-        var w = Math.Max(1f, MathF.Ceiling(width * scale));
-        var h = Math.Max(1f, MathF.Ceiling(height * scale));
-        var over = MathF.Max(w, h) / MaxEdge;
-        if (over > 1)
-        {
-            w = Math.Max(1f, MathF.Floor(w / over));
-            h = Math.Max(1f, MathF.Floor(h / over));
-        }
-
-        return ((int)w, (int)h);
-    }
-
     public void Dispose()
     {
         stopping.Cancel();
@@ -123,10 +98,7 @@ internal sealed class TextureCache : IDisposable
 
     private Texture2D? GetVector(Sprite sprite, Entry entry, Vector2 pixelSize)
     {
-        var w = MathF.Max(1f, sprite.width);
-        var h = MathF.Max(1f, sprite.height);
-        var scale = MathF.Max(MathF.Abs(pixelSize.X) / w, MathF.Abs(pixelSize.Y) / h);
-        var wanted = StepFor(MathF.Min(scale, MaxEdge / MathF.Max(w, h) * 1.01f));
+        var wanted = RasterSteps.StepFor(sprite.width, sprite.height, pixelSize.X, pixelSize.Y);
 
         // Exact, or up to two steps larger (drawn a little smaller), is good enough.
         for (var s = wanted; s <= wanted + 2; s++)
@@ -140,7 +112,7 @@ internal sealed class TextureCache : IDisposable
 
         if (entry.Textures.Count == 0)
         {
-            var (pw, ph) = RasterSize(w, h, wanted);
+            var (pw, ph) = RasterSteps.RasterSize(sprite.width, sprite.height, wanted);
             try
             {
                 var image = pictures.Get(sprite.Svg!, pw, ph);
@@ -190,7 +162,7 @@ internal sealed class TextureCache : IDisposable
 
         var svg = sprite.Svg!;
         var serial = sprite.Serial;
-        var (pw, ph) = RasterSize(MathF.Max(1f, sprite.width), MathF.Max(1f, sprite.height), step);
+        var (pw, ph) = RasterSteps.RasterSize(sprite.width, sprite.height, step);
         var token = stopping.Token;
         _ = Task.Run(
             async () =>

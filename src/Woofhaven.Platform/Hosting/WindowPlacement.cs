@@ -41,7 +41,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>
     /// Keeps a remembered placement only when it is sane for the monitors there are now: a
     /// usable size no larger than the monitor and the title bar's region on one of them.
-    /// Otherwise answers the default for the first monitor.
+    /// Otherwise answers the default for the first monitor (full screen or not, as it was).
     /// </summary>
     public static WindowPlacement Validate(WindowPlacement? saved, IReadOnlyList<MonitorArea> monitors)
     {
@@ -58,7 +58,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
         if (saved.Width < MinWidth || saved.Height < MinHeight)
         {
-            return DefaultFor(primary);
+            return DefaultFor(primary) with { FullScreen = saved.FullScreen };
         }
 
         // The top strip of the window (where the title bar is) must be reachable on some monitor.

@@ -154,6 +154,14 @@ public static class Phrases
     public const string LetsPlayTogether = "Let's play Woofhaven together!";
     public const string DownloadLinks = "Download links";
 
+    // Adverts for the maker's other games (the rewarded videos)
+    public const string AdvertLabel = "Advertisement";
+    public const string AdvertRewardIn = "Reward in {0} s";
+    public const string AdvertRewardEarned = "Reward earned! You can close the advert now.";
+    public const string AdvertTaglineCafe = "Brew cocoa and bake treats for a town of sleepy cats.";
+    public const string AdvertTaglineMeadow = "Grow a garden of carrots with a family of bunnies.";
+    public const string AdvertTaglineReef = "Build a reef and make friends with the little fish.";
+
     // Interface labels of the panels (buttons, titles, captions)
     public const string Settings = "Settings";
     public const string Music = "Music";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Analytics;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 using Woofhaven.Services.Sound;
@@ -28,8 +29,10 @@ public sealed class TextManager : Component
 
     public static readonly Vector2 PictureLayoutTextPosition = new(0, -110);
 
+    private static TextManager? current;
+
     /// <summary>The running instance, or null before the first one woke or after it went.</summary>
-    public static TextManager? instance { get; private set; }
+    public static TextManager? instance => current;
 
     /// <summary>True while the storyteller is open.</summary>
     public static bool isStorytellerCanvasActive { get; private set; }
@@ -38,10 +41,10 @@ public sealed class TextManager : Component
     public static string lastEventKeyStr { get; private set; } = string.Empty;
 
     /// <summary>
-    /// Reports the storyteller's close with the page's key (the analytics service sets it to its
-    /// "Close Onboarding Dialog" event). Without it the close is written to the log.
+    /// Reports the storyteller's close with the page's key: the analytics event "Close Onboarding
+    /// Dialog". Tests and tools may listen instead; null writes the close to the log.
     /// </summary>
-    public static Action<string>? logCloseOnboardingDialogEvent { get; set; }
+    public static Action<string>? logCloseOnboardingDialogEvent { get; set; } = CommonFunctions.LogCloseOnboardingDialogEvent;
 
     /// <summary>The pages shown, or none while closed.</summary>
     public StoryCell[]? storytellerCells;
@@ -100,27 +103,25 @@ public sealed class TextManager : Component
     {
         lastEventKeyStr = string.Empty;
         isStorytellerCanvasActive = false;
+        logCloseOnboardingDialogEvent = CommonFunctions.LogCloseOnboardingDialogEvent;
     }
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (!Singleton.Claim(ref current, this))
         {
-            Destroy(this);
             return;
         }
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
             SceneManager.sceneLoaded -= OnSceneLoaded;
-            instance = null;
+            Singleton.Release(ref current, this);
             if (storytellerCells != null)
             {
                 CloseQuietly();

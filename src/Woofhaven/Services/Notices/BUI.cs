@@ -26,9 +26,17 @@ public sealed class BUI : Component
     private readonly GameObject?[] buttonTemplates = new GameObject?[4];
     private readonly Dictionary<UIBox, (Scene Scene, int Frame)> origins = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<BoxDataCombo> closing = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<string, string, string, IReadOnlyList<string>, Action<string, string>> relayBox;
+    private readonly Action<string> relayClose;
     private GameObject? templateHolder;
     private bool subscribed;
     private int lastClosedFrame = -1;
+
+    public BUI()
+    {
+        relayBox = QueueRelayedBox;
+        relayClose = id => CloseBox(id);
+    }
 
     /// <summary>The canvas under which boxes are created; BUI makes its own when none is set.</summary>
     public GameObject? boxCanvas;
@@ -130,6 +138,8 @@ public sealed class BUI : Component
         BuildOwnCanvas();
         SceneManager.sceneLoaded += OnSceneLoaded;
         subscribed = true;
+        NoticeRelay.boxHandler = relayBox;
+        NoticeRelay.closeBoxHandler = relayClose;
     }
 
     protected override void Start()
@@ -143,6 +153,8 @@ public sealed class BUI : Component
         if (subscribed)
         {
             SceneManager.sceneLoaded -= OnSceneLoaded;
+            Interlocked.CompareExchange(ref NoticeRelay.boxHandler, null, relayBox);
+            Interlocked.CompareExchange(ref NoticeRelay.closeBoxHandler, null, relayClose);
         }
 
         lock (SingletonGate)
@@ -371,6 +383,18 @@ public sealed class BUI : Component
         var index = (int)type;
         var list = button ? buttonTemplates : boxTemplates;
         return index >= 0 && index < list.Length && list[index] is { IsDestroyed: false } t ? t : null;
+    }
+
+    /// <summary>A box asked for by a service through <see cref="NoticeRelay"/>: the game's standard box.</summary>
+    private void QueueRelayedBox(string id, string header, string body, IReadOnlyList<string> labels, Action<string, string> onClick)
+    {
+        var box = new UIBox(id, NoticeResources.CustomMessageBox) { header = header ?? string.Empty, body = body ?? string.Empty };
+        foreach (var label in labels ?? [])
+        {
+            box.buttons.Add(new UIButton(label, (b, button) => onClick?.Invoke(b.id, button.buttonText), NoticeResources.CustomMessageButton));
+        }
+
+        AddToQueue(box);
     }
 
     private void AddButton(UIBox box, UIButton data, int index, GameObject container)

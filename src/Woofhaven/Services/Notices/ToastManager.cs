@@ -39,6 +39,9 @@ public sealed class ToastManager : Component
     /// <summary>The running instance, or null before the first one woke or after it went.</summary>
     public static ToastManager? instance { get; private set; }
 
+    private static readonly Action<string> RelayToast = PopToast;
+    private static readonly Action<string> RelayNativeToast = text => PopAndroidNativeToast(text);
+
     private static ToastManager? Running => instance is { IsDestroyed: false, State: not LifecycleState.Destroyed } running ? running : null;
 
     protected override void Awake()
@@ -51,6 +54,8 @@ public sealed class ToastManager : Component
 
         instance = this;
         DontDestroyOnLoad(gameObject);
+        NoticeRelay.toastHandler = RelayToast;
+        NoticeRelay.nativeToastHandler = RelayNativeToast;
     }
 
     protected override void OnDestroy()
@@ -58,6 +63,8 @@ public sealed class ToastManager : Component
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+            Interlocked.CompareExchange(ref NoticeRelay.toastHandler, null, RelayToast);
+            Interlocked.CompareExchange(ref NoticeRelay.nativeToastHandler, null, RelayNativeToast);
         }
     }
 

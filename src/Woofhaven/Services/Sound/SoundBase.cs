@@ -16,7 +16,9 @@ public sealed class SoundBase : Component
     private SoundService? service;
 
     /// <summary>The running instance, or null before the first one woke or after it went.</summary>
-    public static SoundBase? instance { get; private set; }
+    public static SoundBase? instance => current;
+
+    private static SoundBase? current;
 
     /// <summary>The channels and clips of the running instance.</summary>
     public SoundService? Channels => service;
@@ -132,14 +134,11 @@ public sealed class SoundBase : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (!Singleton.Claim(ref current, this))
         {
-            Destroy(this);
             return;
         }
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         service = new SoundService(AudioOutput.Device, SoundSynth.Library);
         service.Start();
         SceneLoadingManager.stopMusic = StopMusic;
@@ -155,7 +154,7 @@ public sealed class SoundBase : Component
         }
 
         service?.Device.StopAll();
-        instance = null;
+        Singleton.Release(ref current, this);
         if (SceneLoadingManager.stopMusic == StopMusic)
         {
             SceneLoadingManager.stopMusic = null;

@@ -35,6 +35,9 @@ public static class PhraseUsageScanner
         new("PopToast", [0], ["text"], ShownDirectly: true, EmptyAllowed: false),
         new("PopAndroidNativeToast", [0], ["text"], ShownDirectly: true, EmptyAllowed: false),
         new("StoryCell", [0], ["str"], ShownDirectly: true, EmptyAllowed: false),
+        new("ShowToast", [0], ["text"], ShownDirectly: true, EmptyAllowed: false, Owner: "Notices"),
+        new("ShowNativeToast", [0], ["text"], ShownDirectly: true, EmptyAllowed: false, Owner: "Notices"),
+        new("ShowBox", [0, 1], ["header", "body"], ShownDirectly: true, EmptyAllowed: true, Owner: "Notices"),
     ];
 
     private static readonly CSharpParseOptions ParseOptions = new(LanguageVersion.Preview);

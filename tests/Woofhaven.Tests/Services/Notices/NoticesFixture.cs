@@ -102,7 +102,7 @@ internal sealed class NoticesFixture : IDisposable
         currentHolder = null;
         PlayerPrefs.Store = previousStore;
         TextManager.ResetStorytellerRun();
-        TextManager.logCloseOnboardingDialogEvent = null;
+        
         Localization.Reset();
         NoticeResources.ResetToDefaults();
         ToastManager.toastText = string.Empty;
