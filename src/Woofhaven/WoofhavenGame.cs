@@ -1,3 +1,5 @@
+using Woofhaven.Economy;
+using Woofhaven.Services;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 
@@ -10,10 +12,14 @@ public static class WoofhavenGame
     /// <param name="firstScene">The scene the loading scene opens first (default: the yard).</param>
     public static string Configure(string? firstScene = null)
     {
+        GameServices.LoadSettings();
         ManagerScene.Register();
 
         // A developer scene for looking at the notices ("--scene NoticesDemo"); nothing in the game opens it.
         NoticesDemoScene.Register();
+
+        // Likewise for the rewarded-video advert ("--scene AdvertDemo").
+        AdvertDemoScene.Register();
         if (!string.IsNullOrWhiteSpace(firstScene))
         {
             SceneLoadingManager.loadingSceneName = firstScene;

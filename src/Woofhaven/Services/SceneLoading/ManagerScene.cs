@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Services;
 
 namespace Woofhaven.Services.SceneLoading;
 
@@ -10,6 +11,8 @@ public static class ManagerScene
 
     private static IEnumerable<float> Build(Scene scene)
     {
+        // The first scene of a run makes the long-lived services; later visits find them running.
+        GameServices.Create();
         var root = new GameObject("LoadingScene");
         root.transform.Stretch();
         root.AddComponent<Canvas>().sortingOrder = 100;
