@@ -28,6 +28,11 @@ public class ReplayBenchmarks
     [Params(Absence + 60, 6 * 60)]
     public int FoodDuration { get; set; }
 
+    /// <summary>Seeded: the same visits every time, on the generator a seed gives; unseeded: the
+    /// game's own generator (the engine is never seeded in play), different visits each time.</summary>
+    [Params(true, false)]
+    public bool Seeded { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -72,7 +77,11 @@ public class ReplayBenchmarks
     /// just filled, fresh statistics, an empty mailbox and the same random sequence.</summary>
     private void ResetYard()
     {
-        GameRandom.InitState(7);
+        if (Seeded)
+        {
+            GameRandom.InitState(7);
+        }
+
         var status = yard.gameStatus!;
         status.foodIndex = 0;
         status.foodStartUsingTime = Mark;

@@ -435,7 +435,7 @@ public sealed partial class GameManager
             var dogs = liveDogs[s];
             for (var w = 0; w < count && room >= 1; w++)
             {
-                var pick = first + w + GameRandom.Range(0, count - w);
+                var pick = first + w + drawBelow(count - w);
                 (successEntry[first + w], successEntry[pick]) = (successEntry[pick], successEntry[first + w]);
                 var d = dogs[successEntry[first + w]];
                 if (present[d])
@@ -483,9 +483,9 @@ public sealed partial class GameManager
 
             setPresent(d, true);
             slot.dogInfoAndPosition ??= [];
-            var place = freePlaces[GameRandom.Range(0, free)];
+            var place = freePlaces[drawBelow(free)];
             var poses = places[place].availablePoseIndex;
-            var pose = poses.Length > 0 ? poses[GameRandom.Range(0, poses.Length)] : 0;
+            var pose = poses.Length > 0 ? poses[drawBelow(poses.Length)] : 0;
             var stay = drawStayingTime(yard.dogInfo[d]);
             slot.dogInfoAndPosition.Add(new DogInfoAndPosition(d, pose, place, t, stay));
             occupied[place] = true;
@@ -495,13 +495,16 @@ public sealed partial class GameManager
             return true;
         }
 
+        /// <summary>A uniform index below <paramref name="count"/>; a choice of one costs no draw.</summary>
+        private static int drawBelow(int count) => count > 1 ? GameRandom.Range(0, count) : 0;
+
         /// <summary>Shuffles the first <paramref name="count"/> entries uniformly (the same walk
         /// as the game's other shuffled orders: from the end, swap with a random earlier entry).</summary>
         private static void shuffle(int[] values, int count)
         {
             for (var k = count; k > 1; k--)
             {
-                var r = GameRandom.Range(0, k);
+                var r = drawBelow(k);
                 (values[r], values[k - 1]) = (values[k - 1], values[r]);
             }
         }
