@@ -1,5 +1,0 @@
-namespace Woofhaven;
-
-internal static class AssemblyMarker
-{
-}
