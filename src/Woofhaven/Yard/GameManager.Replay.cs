@@ -10,13 +10,19 @@ public sealed partial class GameManager
     /// One replay of the yard's steps over the controller's records.
     ///
     /// Only the distributions of the random draws are part of the game's rules, so the replay
-    /// leaves out every draw whose outcome cannot change the yard: a toy whose room is used up or
-    /// whose attracted dogs are all present (or cannot come with this food) takes no part in the
-    /// shuffled order of locations and shuffles no attractions; a free place is drawn directly
-    /// (the first free place of a shuffled order is a uniform free place); the departure pass runs
-    /// only at steps where some stay has ended; and stretches of steps where nothing can change
-    /// are skipped whole. The yard that comes out has the same distribution as a step-by-step walk
-    /// that shuffles everything.
+    /// spends draws only where an outcome can change the yard, which keeps a month's absence to a
+    /// fraction of a millisecond:
+    /// - a step's arrivals are a round of independent trials, one per attraction (on a toy with
+    ///   room) of a dog that is not present; the shuffled walk over locations and attractions
+    ///   only decides, among the trials that succeed, which toy takes a dog first and in which
+    ///   order, so the successes are drawn first and only they are put in random order;
+    /// - between two departures (and while the food state stays the same) every step is the same
+    ///   round, so the number of rounds in a row in which every trial fails is one geometric draw,
+    ///   and those steps are skipped;
+    /// - a free place is drawn directly (the first free place of a shuffled order is a uniform
+    ///   free place), and the departure pass runs only at steps where some stay has ended.
+    /// The yard that comes out has the same distribution as the step-by-step walk that draws
+    /// everything, with chances compared at the precision of the engine's float draws.
     /// </summary>
     private sealed class VisitReplay
     {
@@ -43,8 +49,15 @@ public sealed partial class GameManager
         private readonly int[][] slotsOfDog;
 
         private readonly long foodEnd;
-        private readonly int[] candidates;
-        private readonly int[] order = new int[GlobalValue.maxDogCapacityOfToy * 4];
+        // Trials of a step (slot, attraction, chance of failing) and the successful ones.
+        private readonly int[] trialSlot;
+        private readonly int[] trialEntry;
+        private readonly double[] trialFail;
+        private readonly int[] successSlot;
+        private readonly int[] successEntry;
+        private readonly int[] groupStart;
+        private readonly int[] groupOrder;
+        private double allFail = 1.0;
         private readonly bool[] occupied = new bool[GlobalValue.maxDogCapacityOfToy];
         private readonly int[] freePlaces = new int[GlobalValue.maxDogCapacityOfToy];
 
@@ -66,7 +79,8 @@ public sealed partial class GameManager
             liveDogs = new int[arrivalSlotCount][];
             liveChance = new float[arrivalSlotCount][];
             liveAbsent = new int[arrivalSlotCount];
-            candidates = new int[arrivalSlotCount];
+            groupStart = new int[arrivalSlotCount + 1];
+            groupOrder = new int[arrivalSlotCount];
             var incidence = new int[present.Length];
             for (var s = 0; s < arrivalSlotCount; s++)
             {
@@ -80,13 +94,21 @@ public sealed partial class GameManager
                 incidence[d] = 0;
             }
 
+            var trials = 0;
             for (var s = 0; s < arrivalSlotCount; s++)
             {
+                trials += liveDogs[s].Length;
                 foreach (var d in liveDogs[s])
                 {
                     slotsOfDog[d][incidence[d]++] = s;
                 }
             }
+
+            trialSlot = new int[trials];
+            trialEntry = new int[trials];
+            trialFail = new double[trials];
+            successSlot = new int[trials];
+            successEntry = new int[trials];
         }
 
         public void Run(int last, int now)
@@ -96,9 +118,10 @@ public sealed partial class GameManager
                 return;
             }
 
-            var period = GlobalValue.checkPeriodInMinutes;
+            long period = GlobalValue.checkPeriodInMinutes;
+            var t = (long)last + period;
             var firstStep = true;
-            for (long t = (long)last + period; t <= now; t += period)
+            while (t <= now)
             {
                 if (firstStep || t >= nextDeparture)
                 {
@@ -112,22 +135,57 @@ public sealed partial class GameManager
                     return;
                 }
 
-                var changed = foodEnough && arrivals((int)t);
-                if (!changed && !hasCandidate(foodEnough))
+                var pairCount = foodEnough ? collectTrials() : 0;
+                if (pairCount == 0)
                 {
-                    // Nothing can happen before the next stay ends.
+                    // No dog can come before the next stay ends (or ever, once the food is gone).
                     if (nextDeparture == never)
                     {
                         return;
                     }
 
-                    var stepsToSkip = (nextDeparture - t - 1) / period;
-                    if (stepsToSkip > 0)
-                    {
-                        t += stepsToSkip * period;
-                    }
+                    t = firstStepAtOrAfter(t, nextDeparture, period);
+                    continue;
                 }
+
+                // Until the next departure, the end of the food or now, every step is the same
+                // independent round of trials; skip the rounds in which no trial succeeds.
+                var windowEnd = Math.Min(Math.Min(nextDeparture - 1, foodEnd), now);
+                var window = ((windowEnd - t) / period) + 1;
+                var quiet = quietRounds(allFail);
+                if (quiet >= window)
+                {
+                    t += window * period;
+                    continue;
+                }
+
+                t += quiet * period;
+                arrivals((int)t, pairCount);
+                t += period;
             }
+        }
+
+        /// <summary>The first step time t + k × period (k ≥ 1) at or after <paramref name="moment"/>.</summary>
+        private static long firstStepAtOrAfter(long t, long moment, long period) =>
+            moment <= t ? t + period : t + ((((moment - t) + period - 1) / period) * period);
+
+        /// <summary>Number of rounds in a row in which every trial fails, each round failing
+        /// with probability <paramref name="failure"/> (a geometric draw).</summary>
+        private static long quietRounds(double failure)
+        {
+            if (failure <= 0)
+            {
+                return 0;
+            }
+
+            if (failure >= 1)
+            {
+                return long.MaxValue;
+            }
+
+            var u = 1.0 - GameRandom.value;
+            var rounds = Math.Floor(Math.Log(u) / Math.Log(failure));
+            return rounds >= long.MaxValue / 2 ? long.MaxValue : (long)rounds;
         }
 
         private void prepareSlot(int s, int[] incidence)
@@ -254,53 +312,109 @@ public sealed partial class GameManager
             return (variants[slot.toyTypeIndex]?.dogOffsetInfo?.Length ?? 0) - (slot.dogInfoAndPosition?.Count ?? 0);
         }
 
-        private bool isCandidate(int s) => slotToy[s] != null && liveAbsent[s] > 0 && roomOf(s) >= 1;
-
-        private bool hasCandidate(bool foodEnough)
-        {
-            if (!foodEnough)
-            {
-                return false;
-            }
-
-            for (var s = 0; s < arrivalSlotCount; s++)
-            {
-                if (isCandidate(s))
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-
-        /// <summary>The arrivals of one step; true when some dog came.</summary>
-        private bool arrivals(int t)
+        /// <summary>
+        /// Lists the trials of a step: every attraction, on a toy with room, of a dog that is not
+        /// present, in slot and attraction order. Sets <see cref="allFail"/> to the chance that
+        /// all of them fail. Returns their number.
+        /// </summary>
+        private int collectTrials()
         {
             var count = 0;
+            var failure = 1.0;
             for (var s = 0; s < arrivalSlotCount; s++)
             {
-                if (isCandidate(s))
+                if (slotToy[s] == null || liveAbsent[s] == 0 || roomOf(s) < 1)
                 {
-                    candidates[count++] = s;
+                    continue;
+                }
+
+                var dogs = liveDogs[s];
+                var chances = liveChance[s];
+                for (var e = 0; e < dogs.Length; e++)
+                {
+                    if (present[dogs[e]])
+                    {
+                        continue;
+                    }
+
+                    trialSlot[count] = s;
+                    trialEntry[count] = e;
+                    var fail = 1.0 - chances[e];
+                    trialFail[count] = fail;
+                    failure *= fail;
+                    count++;
                 }
             }
 
-            shuffle(candidates, count);
-            var anyCame = false;
-            for (var c = 0; c < count; c++)
-            {
-                var s = candidates[c];
-                if (liveAbsent[s] > 0)
-                {
-                    anyCame |= arrivalsAt(s, t);
-                }
-            }
-
-            return anyCame;
+            allFail = failure;
+            return count;
         }
 
-        private bool arrivalsAt(int s, int t)
+        /// <summary>
+        /// The arrivals of a step in which at least one trial succeeds. The successful trials are
+        /// drawn first (each one found with a single draw over the chance that all trials before it
+        /// fail); then the toys with a success take their dogs in random order, and each toy walks
+        /// its successes in random order while it has room, skipping dogs already taken.
+        /// </summary>
+        private void arrivals(int t, int pairCount)
+        {
+            var successes = 0;
+            var u = allFail + ((1.0 - allFail) * GameRandom.value);
+            var start = 0;
+            while (start < pairCount)
+            {
+                var reach = 1.0;
+                var found = -1;
+                for (var i = start; i < pairCount; i++)
+                {
+                    var next = reach * trialFail[i];
+                    if (u >= next)
+                    {
+                        found = i;
+                        break;
+                    }
+
+                    reach = next;
+                }
+
+                if (found < 0)
+                {
+                    break;
+                }
+
+                successSlot[successes] = trialSlot[found];
+                successEntry[successes] = trialEntry[found];
+                successes++;
+                start = found + 1;
+                u = GameRandom.value;
+            }
+
+            // Group the successes by slot (they are in slot order) and visit the slots at random.
+            var groups = 0;
+            for (var i = 0; i < successes; i++)
+            {
+                if (i == 0 || successSlot[i] != successSlot[i - 1])
+                {
+                    groupStart[groups++] = i;
+                }
+            }
+
+            groupStart[groups] = successes;
+            for (var g = 0; g < groups; g++)
+            {
+                groupOrder[g] = g;
+            }
+
+            shuffle(groupOrder, groups);
+            for (var g = 0; g < groups; g++)
+            {
+                var first = groupStart[groupOrder[g]];
+                var end = groupStart[groupOrder[g] + 1];
+                arrivalsAt(successSlot[first], first, end - first, t);
+            }
+        }
+
+        private void arrivalsAt(int s, int first, int count, int t)
         {
             var slot = slots![s];
             var toy = slotToy[s]!;
@@ -317,22 +431,14 @@ public sealed partial class GameManager
                 }
             }
 
+            // Walk the successes in a random order: a partial shuffle, one entry at a time.
             var dogs = liveDogs[s];
-            var chances = liveChance[s];
-            var entries = dogs.Length;
-            var walk = entries <= order.Length ? order : new int[entries];
-            for (var i = 0; i < entries; i++)
+            for (var w = 0; w < count && room >= 1; w++)
             {
-                walk[i] = i;
-            }
-
-            shuffle(walk, entries);
-            var anyCame = false;
-            for (var w = 0; w < entries && room >= 1; w++)
-            {
-                var e = walk[w];
-                var d = dogs[e];
-                if (present[d] || !(GameRandom.value < chances[e]))
+                var pick = first + w + drawBelow(count - w);
+                (successEntry[first + w], successEntry[pick]) = (successEntry[pick], successEntry[first + w]);
+                var d = dogs[successEntry[first + w]];
+                if (present[d])
                 {
                     continue;
                 }
@@ -342,11 +448,8 @@ public sealed partial class GameManager
                     break;
                 }
 
-                anyCame = true;
                 room--;
             }
-
-            return anyCame;
         }
 
         /// <summary>Seats a dog that came on a free place of the slot's variant (choosing the
@@ -380,9 +483,9 @@ public sealed partial class GameManager
 
             setPresent(d, true);
             slot.dogInfoAndPosition ??= [];
-            var place = freePlaces[GameRandom.Range(0, free)];
+            var place = freePlaces[drawBelow(free)];
             var poses = places[place].availablePoseIndex;
-            var pose = poses.Length > 0 ? poses[GameRandom.Range(0, poses.Length)] : 0;
+            var pose = poses.Length > 0 ? poses[drawBelow(poses.Length)] : 0;
             var stay = drawStayingTime(yard.dogInfo[d]);
             slot.dogInfoAndPosition.Add(new DogInfoAndPosition(d, pose, place, t, stay));
             occupied[place] = true;
@@ -392,13 +495,16 @@ public sealed partial class GameManager
             return true;
         }
 
+        /// <summary>A uniform index below <paramref name="count"/>; a choice of one costs no draw.</summary>
+        private static int drawBelow(int count) => count > 1 ? GameRandom.Range(0, count) : 0;
+
         /// <summary>Shuffles the first <paramref name="count"/> entries uniformly (the same walk
         /// as the game's other shuffled orders: from the end, swap with a random earlier entry).</summary>
         private static void shuffle(int[] values, int count)
         {
             for (var k = count; k > 1; k--)
             {
-                var r = GameRandom.Range(0, k);
+                var r = drawBelow(k);
                 (values[r], values[k - 1]) = (values[k - 1], values[r]);
             }
         }
