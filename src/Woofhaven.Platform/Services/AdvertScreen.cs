@@ -21,6 +21,13 @@ public sealed class AdvertScreen : Component, IDrawable, IRaycastTarget
 
     private static readonly Sprite Ring = Sprite.FromSvg("advert_ring", RingSvg(), 128, 128);
 
+    // A tick for an earned reward, drawn in the ring (the font has no tick glyph).
+    private static readonly Sprite Tick = Sprite.FromSvg("advert_tick", """
+        <svg xmlns="http://www.w3.org/2000/svg" width="120" height="120" viewBox="0 0 120 120">
+          <path d="M36 62 L53 79 L86 42" fill="none" stroke="#FFFFFF" stroke-width="12" stroke-linecap="round" stroke-linejoin="round"/>
+        </svg>
+        """, 120, 120);
+
     private Action? rewardEarned;
     private Action? closed;
     private bool pressedOnClose;
@@ -179,7 +186,16 @@ public sealed class AdvertScreen : Component, IDrawable, IRaycastTarget
         list.Add(progress);
 
         var secondsLeft = (int)MathF.Ceiling(RemainingSeconds);
-        AddText(list, world, ringRect, IsRewardEarned ? "\u2713" : secondsLeft.ToString(CultureInfo.InvariantCulture), 44, Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
+        if (IsRewardEarned)
+        {
+            var tick = DrawGeometry.Command(DrawKind.Sprite, world, ringRect, Color.white, this);
+            tick.Sprite = Tick;
+            list.Add(tick);
+        }
+        else
+        {
+            AddText(list, world, ringRect, secondsLeft.ToString(CultureInfo.InvariantCulture), 44, Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
+        }
 
         var caption = IsRewardEarned
             ? Texts.RewardEarned

@@ -41,6 +41,9 @@ public sealed class AdvertDemo : Component
 {
     private bool shown;
 
+    // As a scene that offers videos does: ask for one once a configuration is in force.
+    protected override void Start() => AdsManager.instance?.CheckRefreshAds();
+
     protected override void Update()
     {
         if (!shown && AdsManager.HasRewardedVideo())
