@@ -60,6 +60,7 @@ for (var i = 0; i < pictures.Count; i++)
     var h = sprite.height * scale;
     canvas.Save();
     canvas.Translate(x + ((cell - w) / 2), y + ((cell - h) / 2));
+    canvas.ClipRect(new SKRect(0, 0, w, h));
     canvas.Scale(scale * sprite.width / picture.CullRect.Width, scale * sprite.height / picture.CullRect.Height);
     canvas.DrawPicture(picture);
     canvas.Restore();
