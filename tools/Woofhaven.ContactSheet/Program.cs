@@ -3,7 +3,7 @@ using Svg.Skia;
 using Woofhaven.Content.Yard;
 
 // Renders every yard picture into one labelled contact sheet.
-// Usage: dotnet run --project tools/Woofhaven.ContactSheet -- out.png [label filter] [cell size]
+// Usage: dotnet run --project tools/Woofhaven.ContactSheet -- out.png [label regex] [cell size]
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: Woofhaven.ContactSheet out.png [label filter] [cell size]");
@@ -12,7 +12,22 @@ if (args.Length < 1)
 
 var filter = args.Length > 1 ? args[1] : "";
 var cell = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 180;
-var pictures = YardArt.AllPictures().Where(p => p.Label.Contains(filter, StringComparison.Ordinal)).ToList();
+// Besides every picture, the sheet shows each toy variant with dogs on all its places, drawn in the
+// yard's order (layer 0 dogs, the back picture, layer 2 dogs, the front picture, layer 4 dogs).
+var catalogue = YardContent.Build();
+var entries = YardArt.AllPictures().Select(p => (p.Label, Draw: (Func<SKCanvas, float, float, float, string>?)null, p.Picture)).ToList();
+for (var t = 0; t < catalogue.toyInfo.Length; t++)
+{
+    for (var v = 0; v < catalogue.toyInfo[t].toyTypes.Length; v++)
+    {
+        var toy = t;
+        var variant = v;
+        entries.Add(("toy " + t + " v" + v + " with dogs", (c, x, y, size) => DrawToyWithDogs(c, catalogue, toy, variant, x, y, size), null!));
+    }
+}
+
+var pattern = new System.Text.RegularExpressions.Regex(filter);
+var pictures = entries.Where(p => pattern.IsMatch(p.Label)).ToList();
 if (pictures.Count == 0)
 {
     Console.Error.WriteLine("no picture matches \"" + filter + "\"");
@@ -34,7 +49,7 @@ using var alarm = new SKPaint { Color = SKColors.Red, IsAntialias = true };
 var failures = 0;
 for (var i = 0; i < pictures.Count; i++)
 {
-    var (label, sprite) = pictures[i];
+    var (label, draw, sprite) = pictures[i];
     var x = i % columns * cell;
     var y = i / columns * (cell + LabelHeight);
     for (var cy = 0; cy < cell; cy += 16)
@@ -46,6 +61,14 @@ for (var i = 0; i < pictures.Count; i++)
     }
 
     canvas.DrawRect(x + 0.5f, y + 0.5f, cell - 1, cell + LabelHeight - 1, frame);
+    if (draw != null)
+    {
+        var size = draw(canvas, x, y, cell);
+        canvas.DrawText(label, x + 4, y + cell + 12, SKTextAlign.Left, font, ink);
+        canvas.DrawText(size, x + 4, y + cell + 26, SKTextAlign.Left, font, ink);
+        continue;
+    }
+
     using var svg = new SKSvg();
     var picture = svg.FromSvg(sprite.Svg!);
     if (picture == null)
@@ -84,6 +107,60 @@ using (var file = File.Create(args[0]))
 
 Console.WriteLine("wrote " + pictures.Count + " pictures to " + args[0]);
 return failures == 0 ? 0 : 1;
+
+static string DrawToyWithDogs(SKCanvas canvas, Woofhaven.Yard.YardCatalogue cat, int toy, int variant, float x, float y, float cell)
+{
+    var info = cat.toyInfo[toy];
+    var type = info.toyTypes[variant];
+    var toyPic = type.behind ?? info.original!;
+    var items = new List<(Woofhaven.Platform.Runtime.Sprite Sprite, float Cx, float Cy)>();
+    var places = type.dogOffsetInfo;
+    Woofhaven.Platform.Runtime.Sprite DogOn(int k) => cat.dogInfo[((k * 5) + toy) % cat.dogInfo.Length].dogPoses[places[k].availablePoseIndex[0]]!;
+    foreach (var layer in new[] { 0, 1, 2, 3, 4 })
+    {
+        if (layer == 1 && type.behind != null)
+        {
+            items.Add((type.behind, 0, 0));
+        }
+        else if (layer == 3 && type.front != null)
+        {
+            items.Add((type.front, 0, 0));
+        }
+        else
+        {
+            for (var k = 0; k < places.Length; k++)
+            {
+                if (places[k].offsetLayer == layer)
+                {
+                    items.Add((DogOn(k), places[k].offsetPosition.X, places[k].offsetPosition.Y));
+                }
+            }
+        }
+    }
+
+    // Bounds in y-down space around the toy's centre.
+    var minX = items.Min(i => i.Cx - (i.Sprite.width / 2));
+    var maxX = items.Max(i => i.Cx + (i.Sprite.width / 2));
+    var minY = items.Min(i => -i.Cy - (i.Sprite.height / 2));
+    var maxY = items.Max(i => -i.Cy + (i.Sprite.height / 2));
+    var scale = Math.Min((cell - 8) / (maxX - minX), (cell - 8) / (maxY - minY));
+    canvas.Save();
+    canvas.Translate(x + (cell / 2) - (((minX + maxX) / 2) * scale), y + (cell / 2) - (((minY + maxY) / 2) * scale));
+    canvas.Scale(scale);
+    foreach (var (sprite, cx, cy) in items)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.FromSvg(sprite.Svg!)!;
+        canvas.Save();
+        canvas.Translate(cx - (sprite.width / 2), -cy - (sprite.height / 2));
+        canvas.ClipRect(new SKRect(0, 0, sprite.width, sprite.height));
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+    }
+
+    canvas.Restore();
+    return places.Length + " places";
+}
 
 // The edges (t, b, l, r) on whose outermost pixel row the picture drawn at its own size puts paint.
 static string TouchedEdges(SKPicture picture, int width, int height)

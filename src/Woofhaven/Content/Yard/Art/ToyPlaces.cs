@@ -48,11 +48,11 @@ internal static class ToyPlaces
                 break;
             case ToyFamily.Frisbee:
             case ToyFamily.Bone:
-                Lie(0, 4, -40);
+                Lie(half + 70, 4, -30);
                 Stand(-(half + 50), 4, -10);
                 if (variant > 0)
                 {
-                    Jump(half + 60, 4, -10);
+                    Jump(-(half * 0.3), 0, 60);
                 }
 
                 Stand(half * 0.5, 0, 70);
