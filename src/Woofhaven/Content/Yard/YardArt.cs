@@ -53,7 +53,8 @@ public static class YardArt
     public static Sprite ToyOriginal(int toyIndex) => ToyOriginals[toyIndex].Value;
 
     /// <summary>The part of a toy variant drawn behind the dogs in it.</summary>
-    public static Sprite? ToyBehind(int toyIndex, int variant) => ToyBehinds[toyIndex][variant].Value;
+    public static Sprite? ToyBehind(int toyIndex, int variant) =>
+        variant == 0 && !ToyPainter.HasFront(ToyDesigns.All[toyIndex].Family) ? ToyOriginal(toyIndex) : ToyBehinds[toyIndex][variant].Value;
 
     /// <summary>The part of a toy variant drawn over the dogs in it; null for toys nothing sits in.</summary>
     public static Sprite? ToyFront(int toyIndex, int variant) => ToyFronts[toyIndex][variant].Value;
@@ -132,8 +133,13 @@ public static class YardArt
             yield return ("toy " + i + " original", ToyOriginal(i));
             for (var v = 0; v < ToyVariantCount(i); v++)
             {
-                yield return ("toy " + i + " v" + v + " behind", ToyBehind(i, v)!);
-                if (ToyFront(i, v) is { } front)
+                var behind = ToyBehind(i, v)!;
+                if (!ReferenceEquals(behind, ToyOriginal(i)) && (v == 0 || !ReferenceEquals(behind, ToyBehind(i, v - 1))))
+                {
+                    yield return ("toy " + i + " v" + v + " behind", behind);
+                }
+
+                if (ToyFront(i, v) is { } front && (v == 0 || !ReferenceEquals(front, ToyFront(i, v - 1))))
                 {
                     yield return ("toy " + i + " v" + v + " front", front);
                 }
@@ -154,6 +160,16 @@ public static class YardArt
     {
         var design = ToyDesigns.All[toy];
         var svg = ToyPainter.Paint(design, design.Variants[variant], part);
+        // Variants that differ only in the other part share this part's picture.
+        for (var k = 0; k < variant && svg != null && part != ToyPart.Whole; k++)
+        {
+            var earlier = part == ToyPart.Behind ? ToyBehind(toy, k) : ToyFront(toy, k);
+            if (earlier?.Svg == svg)
+            {
+                return earlier;
+            }
+        }
+
         var name = "Toy" + toy + part switch { ToyPart.Whole => "Original", ToyPart.Behind => "Behind" + variant, _ => "Front" + variant };
         return svg == null ? null : Sprite.FromSvg(name, svg, (float)design.W, (float)design.H);
     }

@@ -122,7 +122,7 @@ public static class YardContent
     {
         var (price, gold, minutes) = FoodPrices[f];
         // Better food brings the rarer dogs; each food is some dogs' favourite.
-        float[][] byTier = [[1.0f, 0.6f, 0.35f, 0.2f, 0.1f], [0.9f, 0.9f, 0.6f, 0.35f, 0.2f], [0.7f, 0.85f, 0.95f, 0.6f, 0.4f], [0.6f, 0.8f, 1.0f, 1.0f, 1.0f]];
+        float[][] byTier = [[1.0f, 0.6f, 0.35f, 0.2f, 0.1f], [0.9f, 0.9f, 0.6f, 0.35f, 0.2f], [0.7f, 0.85f, 0.95f, 0.6f, 0.4f], [0.6f, 0.8f, 0.9f, 1.0f, 1.0f]];
         int[][] favourites = [[0, 1, 2], [7, 9, 16, 15], [11, 13, 19, 21, 17], [12, 18, 20, 22, 23]];
         return new FoodInfo
         {
@@ -207,7 +207,7 @@ public static class YardContent
             // The first toy brings only the everyday dogs; better toys reach one tier of rarer dogs
             // further, and the last two dogs come only to the best toys.
             var ranked = Enumerable.Range(0, DogNames.Length)
-                .Where(d => t == 0 ? DogTier[d] == 0 : DogTier[d] <= tier + 1 && (DogTier[d] < 4 || tier >= 3))
+                .Where(d => t == 0 ? DogTier[d] == 0 : DogTier[d] <= tier + 1 && (DogTier[d] < 4 || tier >= 4))
                 .Select(d => (Dog: d, Score: (Array.IndexOf(theme, d) is var k && k >= 0 ? 3.0 - (k * 0.1) : 0) + (Hash(t, d) % 1000 / 1000.0)))
                 .OrderByDescending(x => x.Score).ThenBy(x => x.Dog)
                 .Take(count);
