@@ -1,0 +1,180 @@
+using Woofhaven.Core;
+using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Storage;
+using Woofhaven.Services.Onboarding;
+
+namespace Woofhaven.Yard;
+
+// The dog clock: dog time, the replay mark, the advance rule and what a replay does around its steps.
+public sealed partial class GameManager
+{
+    /// <summary>Dog time of a local date-time: whole minutes since the dog-time origin.</summary>
+    public static int ComputeDogTimeInMinutes(DateTime dateTime) => GlobalValue.ComputeDogTimeInMinutes(dateTime);
+
+    /// <summary>The dog-time origin plus that many minutes.</summary>
+    public static DateTime ComputeDateTimeFromDogTime(int dogTime) => GlobalValue.ComputeDateTimeFromDogTime(dogTime);
+
+    /// <summary>The dog time up to which the yard has been replayed; the current dog time while
+    /// nothing (or no integer) is stored. Setting saves the store at once.</summary>
+    public static int lastTimeOpened
+    {
+        get => PlayerPrefs.HasKey(GlobalValue.lastTimeOpened)
+            ? PlayerPrefs.GetInt(GlobalValue.lastTimeOpened, GlobalValue.CurrentDogTime)
+            : GlobalValue.CurrentDogTime;
+        set
+        {
+            PlayerPrefs.SetInt(GlobalValue.lastTimeOpened, value);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>
+    /// The step of the yard refresh that moves time: replays the yard when at least one step has
+    /// passed since the mark and moves the mark to now. A clock set back before the mark replays
+    /// nothing until it passes the mark again. The first visitor of the onboarding does not wait
+    /// for a whole step.
+    /// </summary>
+    public void advanceDogClock()
+    {
+        var now = GlobalValue.CurrentDogTime;
+        var last = lastTimeOpened;
+        if (now < last)
+        {
+            return;
+        }
+
+        if ((long)now - last >= GlobalValue.checkPeriodInMinutes)
+        {
+            computeChangingByDogTimeDiff();
+            lastTimeOpened = now;
+            return;
+        }
+
+        lastTimeOpened = last;
+        if (isFirstDogConditionHolding())
+        {
+            computeChangingByDogTimeDiff();
+            lastTimeOpened = now;
+        }
+    }
+
+    /// <summary>
+    /// Replays the yard from the mark to now in steps of <c>checkPeriodInMinutes</c>: departures
+    /// with their gifts, arrivals while food lasts, the onboarding's first visitor; then clears
+    /// the interaction flag of every dog that left and saves the yard records. The mark itself
+    /// is moved by the caller.
+    /// </summary>
+    public void computeChangingByDogTimeDiff()
+    {
+        statusDogsFeedback = savedDogsFeedbackStatus ?? new StatusDogsFeedback([]);
+        var now = GlobalValue.CurrentDogTime;
+        var left = new bool[dogTotalCount];
+        replayVisits(lastTimeOpened, now, left);
+        setupFirstDogForOnboarding(now);
+        clearInteractionFlagsOfLeftDogs(left);
+        SaveGameStatus();
+    }
+
+    /// <summary>The steps of a replay from the mark <paramref name="last"/> to <paramref name="now"/>;
+    /// <paramref name="left"/> gets every dog that departed.</summary>
+    internal void replayVisits(int last, int now, bool[] left) => new VisitReplay(this, left).Run(last, now);
+
+    /// <summary>The yard onboarding waits for its first visitor and no toy has a dog yet.</summary>
+    internal bool isFirstDogConditionHolding() =>
+        !SaveManager.IsWoofhavenOnboardingFinished
+        && OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.InfoAfterSetup)
+        && !OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.FirstDogComesInfo)
+        && !anyToyHasDog();
+
+    private bool anyToyHasDog()
+    {
+        if (gameStatus?.toyInfoAndDogs is not { } slots)
+        {
+            return false;
+        }
+
+        foreach (var slot in slots)
+        {
+            if (slot is { toyIndex: >= 0, dogInfoAndPosition.Count: > 0 })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The onboarding's first visitor: on the highest slot that holds a toy, one of the toy's dogs
+    /// comes without a trial and without food, on place 0, arriving a minute ago. Everything is
+    /// chosen before the yard is touched, so a failure leaves the yard as it was.
+    /// </summary>
+    private void setupFirstDogForOnboarding(int now)
+    {
+        try
+        {
+            if (!isFirstDogConditionHolding() || gameStatus?.toyInfoAndDogs is not { } slots)
+            {
+                return;
+            }
+
+            var slotIndex = Array.FindLastIndex(slots, static s => s is { toyIndex: >= 0 });
+            if (slotIndex < 0)
+            {
+                return;
+            }
+
+            var slot = slots[slotIndex];
+            var toy = toyInfo[slot.toyIndex];
+            var variant = slot.toyTypeIndex;
+            if (variant == -1)
+            {
+                variant = drawIndex(toy.toyTypes.Length, "toy variant");
+            }
+
+            var dogIndex = toy.dogPref[drawIndex(toy.dogPref.Length, "attracted dog")].dogIndex;
+            var place = toy.toyTypes[variant].dogOffsetInfo[0];
+            var pose = place.availablePoseIndex[drawIndex(place.availablePoseIndex.Length, "pose")];
+            var stay = drawStayingTime(dogInfo[dogIndex]);
+            var arrival = now - 1;
+
+            slot.toyTypeIndex = variant;
+            slot.dogInfoAndPosition ??= [];
+            slot.dogInfoAndPosition.Add(new DogInfoAndPosition(dogIndex, pose, 0, arrival, stay));
+            AddToDogStatistics(dogIndex, slot.toyIndex, arrival);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException or NullReferenceException)
+        {
+            Debug.LogError("[GameManager][computeChangingByDogTimeDiff] Exception occurred when setup first dog for onboarding.");
+        }
+    }
+
+    /// <summary>Clears, under the interaction lock, the stored interaction flag of every dog that left.</summary>
+    private void clearInteractionFlagsOfLeftDogs(bool[] left)
+    {
+        lock (_hadInteractedWithDogLock)
+        {
+            var flags = ReadFlags(GlobalValue.hasInteractedWithDog, dogTotalCount);
+            for (var i = 0; i < flags.Length && i < left.Length; i++)
+            {
+                if (left[i])
+                {
+                    flags[i] = false;
+                }
+            }
+
+            SaveManager.HasInteractedWithDog = flags;
+        }
+    }
+
+    /// <summary>A uniform index below <paramref name="count"/> from the engine's generator.</summary>
+    private static int drawIndex(int count, string what) =>
+        count > 0 ? GameRandom.Range(0, count) : throw new InvalidOperationException("No " + what + " to choose from.");
+
+    /// <summary>A stay of 6 to the dog's <c>stayingTimeMax</c> minutes, both included.</summary>
+    internal static int drawStayingTime(DogInfo dog) =>
+        GameRandom.Range(minimumStayingTime, Math.Clamp(dog.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1);
+
+    /// <summary>Shortest visit in dog-time minutes.</summary>
+    internal const int minimumStayingTime = 6;
+}

@@ -1,0 +1,512 @@
+using Woofhaven.Core;
+using Woofhaven.Platform.Runtime;
+
+namespace Woofhaven.Yard;
+
+// The steps of a replay: departures, the early stop and arrivals, every checkPeriodInMinutes.
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// One replay of the yard's steps over the controller's records.
+    ///
+    /// Only the distributions of the random draws are part of the game's rules, so the replay
+    /// spends draws only where an outcome can change the yard, which keeps a month's absence to a
+    /// fraction of a millisecond:
+    /// - a step's arrivals are a round of independent trials, one per attraction (on a toy with
+    ///   room) of a dog that is not present; the shuffled walk over locations and attractions
+    ///   only decides, among the trials that succeed, which toy takes a dog first and in which
+    ///   order, so the successes are drawn first and only they are put in random order;
+    /// - between two departures (and while the food state stays the same) every step is the same
+    ///   round, so the number of rounds in a row in which every trial fails is one geometric draw,
+    ///   and those steps are skipped;
+    /// - a free place is drawn directly (the first free place of a shuffled order is a uniform
+    ///   free place), and the departure pass runs only at steps where some stay has ended.
+    /// The yard that comes out has the same distribution as the step-by-step walk that draws
+    /// everything, with chances compared at the precision of the engine's float draws.
+    /// </summary>
+    private sealed class VisitReplay
+    {
+        private const long never = long.MaxValue;
+
+        private readonly GameManager yard;
+        private readonly ToyInfoAndDogs[]? slots;
+        private readonly bool[] present;
+        private readonly bool[] left;
+        private readonly List<DogFeedback> gifts;
+
+        // Arrival candidates among the locations 0..arrivalSlotCount-1.
+        private readonly int arrivalSlotCount;
+        private readonly ToyInfo?[] slotToy;
+        private readonly int[] slotMinimumRoom;
+
+        // Attractions that can succeed with the food served, per slot (dog and chance), and how
+        // many of them name a dog that is not present.
+        private readonly int[][] liveDogs;
+        private readonly float[][] liveChance;
+        private readonly int[] liveAbsent;
+
+        // For each dog, the slots whose live attractions name it (once per attraction).
+        private readonly int[][] slotsOfDog;
+
+        private readonly long foodEnd;
+        // Trials of a step (slot, attraction, chance of failing) and the successful ones.
+        private readonly int[] trialSlot;
+        private readonly int[] trialEntry;
+        private readonly double[] trialFail;
+        private readonly int[] successSlot;
+        private readonly int[] successEntry;
+        private readonly int[] groupStart;
+        private readonly int[] groupOrder;
+        private double allFail = 1.0;
+        private readonly bool[] occupied = new bool[GlobalValue.maxDogCapacityOfToy];
+        private readonly int[] freePlaces = new int[GlobalValue.maxDogCapacityOfToy];
+
+        private long nextDeparture = never;
+        private int dogsStaying;
+
+        public VisitReplay(GameManager yard, bool[] left)
+        {
+            this.yard = yard;
+            this.left = left;
+            present = new bool[left.Length];
+            slots = yard.gameStatus?.toyInfoAndDogs;
+            gifts = yard.statusDogsFeedback!.dogFeedbacks;
+            foodEnd = yard.servedFood() is { } food ? (long)yard.gameStatus!.foodStartUsingTime + food.foodDuration : long.MinValue;
+
+            arrivalSlotCount = slots == null ? 0 : Math.Min(yard.getToyLocationCount(), slots.Length);
+            slotToy = new ToyInfo?[arrivalSlotCount];
+            slotMinimumRoom = new int[arrivalSlotCount];
+            liveDogs = new int[arrivalSlotCount][];
+            liveChance = new float[arrivalSlotCount][];
+            liveAbsent = new int[arrivalSlotCount];
+            groupStart = new int[arrivalSlotCount + 1];
+            groupOrder = new int[arrivalSlotCount];
+            var incidence = new int[present.Length];
+            for (var s = 0; s < arrivalSlotCount; s++)
+            {
+                prepareSlot(s, incidence);
+            }
+
+            slotsOfDog = new int[present.Length][];
+            for (var d = 0; d < present.Length; d++)
+            {
+                slotsOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
+                incidence[d] = 0;
+            }
+
+            var trials = 0;
+            for (var s = 0; s < arrivalSlotCount; s++)
+            {
+                trials += liveDogs[s].Length;
+                foreach (var d in liveDogs[s])
+                {
+                    slotsOfDog[d][incidence[d]++] = s;
+                }
+            }
+
+            trialSlot = new int[trials];
+            trialEntry = new int[trials];
+            trialFail = new double[trials];
+            successSlot = new int[trials];
+            successEntry = new int[trials];
+        }
+
+        public void Run(int last, int now)
+        {
+            if (slots == null)
+            {
+                return;
+            }
+
+            long period = GlobalValue.checkPeriodInMinutes;
+            var t = (long)last + period;
+            var firstStep = true;
+            while (t <= now)
+            {
+                if (firstStep || t >= nextDeparture)
+                {
+                    departures(t);
+                    firstStep = false;
+                }
+
+                var foodEnough = t <= foodEnd;
+                if (dogsStaying == 0 && !foodEnough)
+                {
+                    return;
+                }
+
+                var pairCount = foodEnough ? collectTrials() : 0;
+                if (pairCount == 0)
+                {
+                    // No dog can come before the next stay ends (or ever, once the food is gone).
+                    if (nextDeparture == never)
+                    {
+                        return;
+                    }
+
+                    t = firstStepAtOrAfter(t, nextDeparture, period);
+                    continue;
+                }
+
+                // Until the next departure, the end of the food or now, every step is the same
+                // independent round of trials; skip the rounds in which no trial succeeds.
+                var windowEnd = Math.Min(Math.Min(nextDeparture - 1, foodEnd), now);
+                var window = ((windowEnd - t) / period) + 1;
+                var quiet = quietRounds(allFail);
+                if (quiet >= window)
+                {
+                    t += window * period;
+                    continue;
+                }
+
+                t += quiet * period;
+                arrivals((int)t, pairCount);
+                t += period;
+            }
+        }
+
+        /// <summary>The first step time t + k × period (k ≥ 1) at or after <paramref name="moment"/>.</summary>
+        private static long firstStepAtOrAfter(long t, long moment, long period) =>
+            moment <= t ? t + period : t + ((((moment - t) + period - 1) / period) * period);
+
+        /// <summary>Number of rounds in a row in which every trial fails, each round failing
+        /// with probability <paramref name="failure"/> (a geometric draw).</summary>
+        private static long quietRounds(double failure)
+        {
+            if (failure <= 0)
+            {
+                return 0;
+            }
+
+            if (failure >= 1)
+            {
+                return long.MaxValue;
+            }
+
+            var u = 1.0 - GameRandom.value;
+            var rounds = Math.Floor(Math.Log(u) / Math.Log(failure));
+            return rounds >= long.MaxValue / 2 ? long.MaxValue : (long)rounds;
+        }
+
+        private void prepareSlot(int s, int[] incidence)
+        {
+            liveDogs[s] = [];
+            liveChance[s] = [];
+            var slot = slots![s];
+            if (slot == null || slot.toyIndex < 0 || slot.toyIndex >= yard.toyTotalCount || yard.toyInfo[slot.toyIndex] is not { } toy)
+            {
+                return;
+            }
+
+            slotToy[s] = toy;
+            var room = toy.toyTypes.Length == 0 ? 0 : GlobalValue.maxDogCapacityOfToy;
+            foreach (var variant in toy.toyTypes)
+            {
+                room = Math.Min(room, variant?.dogOffsetInfo?.Length ?? 0);
+            }
+
+            slotMinimumRoom[s] = room;
+            var food = yard.servedFood();
+            var dogs = new List<int>(toy.dogPref.Length);
+            var chances = new List<float>(toy.dogPref.Length);
+            foreach (var preference in toy.dogPref)
+            {
+                var d = preference?.dogIndex ?? -1;
+                if (d < 0 || d >= present.Length || food == null || d >= food.dogPrefProb.Length || yard.dogInfo[d] == null)
+                {
+                    continue;
+                }
+
+                var chance = preference!.prefProb * food.dogPrefProb[d];
+                if (chance > 0f)
+                {
+                    dogs.Add(d);
+                    chances.Add(chance);
+                    incidence[d]++;
+                }
+            }
+
+            liveDogs[s] = [.. dogs];
+            liveChance[s] = [.. chances];
+            liveAbsent[s] = dogs.Count;
+        }
+
+        private void setPresent(int d, bool value)
+        {
+            if (d < 0 || d >= present.Length || present[d] == value)
+            {
+                return;
+            }
+
+            present[d] = value;
+            var delta = value ? -1 : 1;
+            foreach (var s in slotsOfDog[d])
+            {
+                liveAbsent[s] += delta;
+            }
+        }
+
+        private void departures(long t)
+        {
+            dogsStaying = 0;
+            nextDeparture = never;
+            for (var s = 0; s < slots!.Length; s++)
+            {
+                var slot = slots[s];
+                if (slot == null || slot.toyIndex < 0 || slot.dogInfoAndPosition == null)
+                {
+                    continue;
+                }
+
+                var dogs = slot.dogInfoAndPosition;
+                for (var i = dogs.Count - 1; i >= 0; i--)
+                {
+                    var dog = dogs[i];
+                    var end = (long)dog.dogTimeStayingHereStart + dog.dogStayingTimeInMinutes;
+                    if (end <= t)
+                    {
+                        if (dog.dogIndex >= 0 && dog.dogIndex < left.Length)
+                        {
+                            left[dog.dogIndex] = true;
+                        }
+
+                        var bones = yard.computeDogFeedback(dog.dogIndex, slot.toyIndex, dog.dogStayingTimeInMinutes);
+                        if (bones >= 1)
+                        {
+                            gifts.Add(new DogFeedback(dog.dogIndex, slot.toyIndex, bones));
+                        }
+
+                        setPresent(dog.dogIndex, false);
+                        dogs.RemoveAt(i);
+                    }
+                    else
+                    {
+                        setPresent(dog.dogIndex, true);
+                        dogsStaying++;
+                        nextDeparture = Math.Min(nextDeparture, end);
+                    }
+                }
+
+                if (dogs.Count == 0)
+                {
+                    slot.toyTypeIndex = -1;
+                }
+            }
+        }
+
+        /// <summary>Places left on a slot's toy for this step.</summary>
+        private int roomOf(int s)
+        {
+            var slot = slots![s];
+            if (slot.toyTypeIndex == -1)
+            {
+                return slotMinimumRoom[s];
+            }
+
+            var variants = slotToy[s]!.toyTypes;
+            if (slot.toyTypeIndex < 0 || slot.toyTypeIndex >= variants.Length)
+            {
+                return 0;
+            }
+
+            return (variants[slot.toyTypeIndex]?.dogOffsetInfo?.Length ?? 0) - (slot.dogInfoAndPosition?.Count ?? 0);
+        }
+
+        /// <summary>
+        /// Lists the trials of a step: every attraction, on a toy with room, of a dog that is not
+        /// present, in slot and attraction order. Sets <see cref="allFail"/> to the chance that
+        /// all of them fail. Returns their number.
+        /// </summary>
+        private int collectTrials()
+        {
+            var count = 0;
+            var failure = 1.0;
+            for (var s = 0; s < arrivalSlotCount; s++)
+            {
+                if (slotToy[s] == null || liveAbsent[s] == 0 || roomOf(s) < 1)
+                {
+                    continue;
+                }
+
+                var dogs = liveDogs[s];
+                var chances = liveChance[s];
+                for (var e = 0; e < dogs.Length; e++)
+                {
+                    if (present[dogs[e]])
+                    {
+                        continue;
+                    }
+
+                    trialSlot[count] = s;
+                    trialEntry[count] = e;
+                    var fail = 1.0 - chances[e];
+                    trialFail[count] = fail;
+                    failure *= fail;
+                    count++;
+                }
+            }
+
+            allFail = failure;
+            return count;
+        }
+
+        /// <summary>
+        /// The arrivals of a step in which at least one trial succeeds. The successful trials are
+        /// drawn first (each one found with a single draw over the chance that all trials before it
+        /// fail); then the toys with a success take their dogs in random order, and each toy walks
+        /// its successes in random order while it has room, skipping dogs already taken.
+        /// </summary>
+        private void arrivals(int t, int pairCount)
+        {
+            var successes = 0;
+            var u = allFail + ((1.0 - allFail) * GameRandom.value);
+            var start = 0;
+            while (start < pairCount)
+            {
+                var reach = 1.0;
+                var found = -1;
+                for (var i = start; i < pairCount; i++)
+                {
+                    var next = reach * trialFail[i];
+                    if (u >= next)
+                    {
+                        found = i;
+                        break;
+                    }
+
+                    reach = next;
+                }
+
+                if (found < 0)
+                {
+                    break;
+                }
+
+                successSlot[successes] = trialSlot[found];
+                successEntry[successes] = trialEntry[found];
+                successes++;
+                start = found + 1;
+                u = GameRandom.value;
+            }
+
+            // Group the successes by slot (they are in slot order) and visit the slots at random.
+            var groups = 0;
+            for (var i = 0; i < successes; i++)
+            {
+                if (i == 0 || successSlot[i] != successSlot[i - 1])
+                {
+                    groupStart[groups++] = i;
+                }
+            }
+
+            groupStart[groups] = successes;
+            for (var g = 0; g < groups; g++)
+            {
+                groupOrder[g] = g;
+            }
+
+            shuffle(groupOrder, groups);
+            for (var g = 0; g < groups; g++)
+            {
+                var first = groupStart[groupOrder[g]];
+                var end = groupStart[groupOrder[g] + 1];
+                arrivalsAt(successSlot[first], first, end - first, t);
+            }
+        }
+
+        private void arrivalsAt(int s, int first, int count, int t)
+        {
+            var slot = slots![s];
+            var toy = slotToy[s]!;
+            var room = roomOf(s);
+            Array.Clear(occupied);
+            if (slot.dogInfoAndPosition != null)
+            {
+                foreach (var dog in slot.dogInfoAndPosition)
+                {
+                    if (dog.dogOfToyTypeOffsetIndex >= 0 && dog.dogOfToyTypeOffsetIndex < occupied.Length)
+                    {
+                        occupied[dog.dogOfToyTypeOffsetIndex] = true;
+                    }
+                }
+            }
+
+            // Walk the successes in a random order: a partial shuffle, one entry at a time.
+            var dogs = liveDogs[s];
+            for (var w = 0; w < count && room >= 1; w++)
+            {
+                var pick = first + w + drawBelow(count - w);
+                (successEntry[first + w], successEntry[pick]) = (successEntry[pick], successEntry[first + w]);
+                var d = dogs[successEntry[first + w]];
+                if (present[d])
+                {
+                    continue;
+                }
+
+                if (!arrive(slot, toy, d, t))
+                {
+                    break;
+                }
+
+                room--;
+            }
+        }
+
+        /// <summary>Seats a dog that came on a free place of the slot's variant (choosing the
+        /// variant first when the toy has none yet). False when no place is free.</summary>
+        private bool arrive(ToyInfoAndDogs slot, ToyInfo toy, int d, int t)
+        {
+            if (slot.toyTypeIndex == -1)
+            {
+                slot.toyTypeIndex = GameRandom.Range(0, toy.toyTypes.Length);
+            }
+
+            var places = toy.toyTypes[slot.toyTypeIndex].dogOffsetInfo;
+            var free = 0;
+            for (var p = 0; p < places.Length && p < occupied.Length; p++)
+            {
+                if (!occupied[p])
+                {
+                    freePlaces[free++] = p;
+                }
+            }
+
+            if (free == 0)
+            {
+                if (slot.dogInfoAndPosition is not { Count: > 0 })
+                {
+                    slot.toyTypeIndex = -1;
+                }
+
+                return false;
+            }
+
+            setPresent(d, true);
+            slot.dogInfoAndPosition ??= [];
+            var place = freePlaces[drawBelow(free)];
+            var poses = places[place].availablePoseIndex;
+            var pose = poses.Length > 0 ? poses[drawBelow(poses.Length)] : 0;
+            var stay = drawStayingTime(yard.dogInfo[d]);
+            slot.dogInfoAndPosition.Add(new DogInfoAndPosition(d, pose, place, t, stay));
+            occupied[place] = true;
+            dogsStaying++;
+            nextDeparture = Math.Min(nextDeparture, (long)t + stay);
+            yard.AddToDogStatistics(d, slot.toyIndex, t);
+            return true;
+        }
+
+        /// <summary>A uniform index below <paramref name="count"/>; a choice of one costs no draw.</summary>
+        private static int drawBelow(int count) => count > 1 ? GameRandom.Range(0, count) : 0;
+
+        /// <summary>Shuffles the first <paramref name="count"/> entries uniformly (the same walk
+        /// as the game's other shuffled orders: from the end, swap with a random earlier entry).</summary>
+        private static void shuffle(int[] values, int count)
+        {
+            for (var k = count; k > 1; k--)
+            {
+                var r = drawBelow(k);
+                (values[r], values[k - 1]) = (values[k - 1], values[r]);
+            }
+        }
+    }
+}

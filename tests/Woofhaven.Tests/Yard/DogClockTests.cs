@@ -1,0 +1,266 @@
+using Woofhaven.Core;
+using Woofhaven.Platform.Storage;
+using Woofhaven.Yard;
+using static Woofhaven.Tests.Yard.Catalogues;
+
+namespace Woofhaven.Tests.Yard;
+
+[Collection("Serial")]
+public sealed class DogClockTests
+{
+    private const int O = YardFixture.Origin;
+
+    /// <summary>One dog that always comes to the one toy (one place) while the food lasts.</summary>
+    private static YardFixture OneSureDog(int foodDuration = 1000, int stayMax = 6, float dogBase = 1f, float toyBase = 1f)
+    {
+        var catalogue = Simple(1, [Toy(toyBase, [1], (0, 1f))], 1, foodDuration, stayMax);
+        catalogue.dogInfo[0].boneBase = dogBase;
+        var f = new YardFixture(catalogue).Load();
+        f.Arrange([0], O);
+        GameManager.lastTimeOpened = O;
+        return f;
+    }
+
+    [Theory]
+    [InlineData(4, null, 0)]
+    [InlineData(5, 5, 5)]
+    [InlineData(7, 5, 7)]
+    public void Steps_run_only_from_a_whole_period_and_the_mark_moves_to_now(int minutes, int? arrivalAfterMark, int markAfter)
+    {
+        using var f = OneSureDog();
+        f.SetDogTime(O + minutes);
+
+        f.Yard.advanceDogClock();
+
+        var dogs = f.AllDogs().ToList();
+        Assert.Equal(arrivalAfterMark.HasValue ? 1 : 0, dogs.Count);
+        if (arrivalAfterMark.HasValue)
+        {
+            Assert.Equal(O + arrivalAfterMark.Value, dogs[0].dogTimeStayingHereStart);
+        }
+
+        Assert.Equal(O + markAfter, GameManager.lastTimeOpened);
+    }
+
+    [Fact]
+    public void Leftover_minutes_are_not_carried_and_a_departing_dog_can_come_back_in_the_same_step()
+    {
+        using var f = OneSureDog();
+
+        f.SetDogTime(O + 7);
+        f.Yard.advanceDogClock();
+        f.SetDogTime(O + 10);
+        f.Yard.advanceDogClock();
+
+        // The step after the mark O+7 is O+12, not O+10: the dog that came at O+5 is still there.
+        Assert.Equal(O + 5, Assert.Single(f.AllDogs()).dogTimeStayingHereStart);
+        Assert.Equal(O + 7, GameManager.lastTimeOpened);
+
+        f.SetDogTime(O + 12);
+        f.Yard.advanceDogClock();
+
+        var dog = Assert.Single(f.AllDogs());
+        Assert.Equal(O + 12, dog.dogTimeStayingHereStart);
+        var gift = Assert.Single(f.Yard.statusDogsFeedback!.dogFeedbacks);
+        Assert.Equal((0, 0, 1), (gift.dogIndex, gift.toyIndex, gift.feedbackBoneNum));
+        var stats = f.Yard.dogStatistics!.iDogStatistics[0];
+        Assert.Equal((O + 12, 2, 6, 2), (stats.lastDogTime, stats.timesTotal, stats.minutesTotal, stats.timesEachToy[0]));
+    }
+
+    [Fact]
+    public void A_clock_set_back_replays_nothing_until_it_passes_the_mark_and_shows_an_empty_plate()
+    {
+        using var f = OneSureDog();
+        f.SetDogTime(O - 100);
+
+        f.Yard.advanceDogClock();
+
+        Assert.Empty(f.AllDogs());
+        Assert.Equal(O, GameManager.lastTimeOpened);
+        Assert.Equal(-1, f.Yard.GetFoodStatusIndex());
+        Assert.Equal(-1, f.Yard.GetFoodAvailablePercentage());
+        Assert.True(f.Yard.isFoodEmpty());
+
+        f.SetDogTime(O + 3);
+        f.Yard.advanceDogClock();
+        Assert.Empty(f.AllDogs());
+        Assert.Equal(O, GameManager.lastTimeOpened);
+
+        f.SetDogTime(O + 5);
+        f.Yard.advanceDogClock();
+        Assert.Single(f.AllDogs());
+        Assert.Equal(O + 5, GameManager.lastTimeOpened);
+    }
+
+    [Fact]
+    public void A_dog_arriving_at_100_for_10_minutes_leaves_at_110_with_a_single_precision_gift_and_no_food_brings_no_one()
+    {
+        using var f = OneSureDog(dogBase: 1f, toyBase: 2f);
+        f.Status.foodIndex = -1;
+        f.Status.toyInfoAndDogs[0].toyTypeIndex = 0;
+        f.Status.toyInfoAndDogs[0].dogInfoAndPosition.Add(new DogInfoAndPosition(0, 1, 0, 100, 10));
+        GameManager.lastTimeOpened = 100;
+
+        f.SetDogTime(105);
+        f.Yard.advanceDogClock();
+        Assert.Single(f.AllDogs());
+        Assert.Empty(f.Yard.statusDogsFeedback!.dogFeedbacks);
+
+        f.SetDogTime(110);
+        f.Yard.advanceDogClock();
+
+        Assert.Empty(f.AllDogs());
+        Assert.Equal(-1, f.Status.toyInfoAndDogs[0].toyTypeIndex);
+        // 1 × 2 × 10 × 0.15 is 3.0000001 in single precision (2.9999999999999996 in double).
+        Assert.Equal(4, Assert.Single(f.Yard.statusDogsFeedback.dogFeedbacks).feedbackBoneNum);
+        var stats = f.Yard.dogStatistics!.iDogStatistics[0];
+        Assert.Equal((0, 10), (stats.timesTotal, stats.minutesTotal));
+
+        // Without food nobody comes, however long the absence.
+        f.SetDogTime(110 + (60 * 24 * 30));
+        f.Yard.advanceDogClock();
+        Assert.Empty(f.AllDogs());
+        Assert.Single(f.Yard.statusDogsFeedback.dogFeedbacks);
+    }
+
+    [Fact]
+    public void A_six_minute_stay_is_present_one_step_later_and_leaves_the_step_after_with_six_minutes()
+    {
+        // The food lasts for the first step only, so the dog cannot come back.
+        using var f = OneSureDog(foodDuration: 5, dogBase: 5f);
+
+        f.SetDogTime(O + 10);
+        f.Yard.advanceDogClock();
+        var dog = Assert.Single(f.AllDogs());
+        Assert.Equal((O + 5, 6), (dog.dogTimeStayingHereStart, dog.dogStayingTimeInMinutes));
+
+        f.SetDogTime(O + 15);
+        f.Yard.advanceDogClock();
+        Assert.Empty(f.AllDogs());
+        // 5 × 1 × 6 × 0.15 = 4.5 gives 5 bones.
+        Assert.Equal(5, Assert.Single(f.Yard.statusDogsFeedback!.dogFeedbacks).feedbackBoneNum);
+        Assert.Equal(6, f.Yard.dogStatistics!.iDogStatistics[0].minutesTotal);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Before_a_variant_is_chosen_the_smallest_variant_limits_the_first_arrivals(int seed)
+    {
+        var dogs = Enumerable.Range(0, 8).Select(d => (d, 1f)).ToArray();
+        var catalogue = Simple(8, [Toy(1f, [3, 5], dogs)], 1, stayMax: 100);
+        using var f = new YardFixture(catalogue, seed).Load();
+        f.Arrange([0], O);
+        GameManager.lastTimeOpened = O;
+
+        f.SetDogTime(O + 5);
+        f.Yard.advanceDogClock();
+        Assert.Equal(3, f.AllDogs().Count());
+
+        f.SetDogTime(O + 10);
+        f.Yard.advanceDogClock();
+        var slot = f.Status.toyInfoAndDogs[0];
+        var places = slot.toyTypeIndex == 0 ? 3 : 5;
+        Assert.Equal(places, slot.dogInfoAndPosition.Count);
+        Assert.Equal(places, slot.dogInfoAndPosition.Select(d => d.dogOfToyTypeOffsetIndex).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, -100_000)]
+    [InlineData(true, 0)]
+    public void The_first_visitor_of_the_onboarding_comes_within_five_minutes_on_the_last_toy_whatever_the_food(bool hasFood, int foodStartFromOrigin)
+    {
+        var catalogue = Simple(3, [Toy(1f, [2], (0, 0f)), Toy(1f, [2, 4], (1, 0f), (2, 0f))], 4);
+        using var f = new YardFixture(catalogue).Load();
+        f.Arrange([0, -1, 1, -1], hasFood ? O + foodStartFromOrigin : null);
+        YardFixture.FinishOnboardingSteps(WoofhavenOnboardingStep.InfoAfterSetup);
+        GameManager.lastTimeOpened = O;
+
+        f.SetDogTime(O + 2);
+        f.Yard.advanceDogClock();
+
+        var slot = f.Status.toyInfoAndDogs[2];
+        var dog = Assert.Single(f.AllDogs());
+        Assert.Same(dog, Assert.Single(slot.dogInfoAndPosition));
+        Assert.Contains(dog.dogIndex, new[] { 1, 2 });
+        Assert.Equal((0, O + 1), (dog.dogOfToyTypeOffsetIndex, dog.dogTimeStayingHereStart));
+        Assert.InRange(dog.dogStayingTimeInMinutes, 6, 6);
+        Assert.InRange(slot.toyTypeIndex, 0, 1);
+        Assert.Equal(O + 1, f.Yard.dogStatistics!.iDogStatistics[dog.dogIndex].lastDogTime);
+        Assert.Equal(O + 2, GameManager.lastTimeOpened);
+        Assert.Single(GameManager.savedGameViewStatus!.toyInfoAndDogs[2].dogInfoAndPosition);
+
+        // Once a dog is there the condition no longer holds: no second visitor, the mark stays.
+        f.SetDogTime(O + 3);
+        f.Yard.advanceDogClock();
+        Assert.Single(f.AllDogs());
+        Assert.Equal(O + 2, GameManager.lastTimeOpened);
+    }
+
+    [Fact]
+    public void The_first_visitor_waits_for_its_onboarding_step_and_a_failure_leaves_the_yard_untouched()
+    {
+        var catalogue = Simple(1, [Toy(1f, [2])], 2);
+        using var f = new YardFixture(catalogue).Load();
+        f.Arrange([0, 0], null);
+        GameManager.lastTimeOpened = O;
+        f.SetDogTime(O + 2);
+
+        f.Yard.advanceDogClock();
+        Assert.Empty(f.AllDogs());
+        Assert.Equal(O, GameManager.lastTimeOpened);
+
+        // The toy attracts nobody: the first-dog step fails, logs, and changes nothing.
+        YardFixture.FinishOnboardingSteps(WoofhavenOnboardingStep.InfoAfterSetup);
+        f.Yard.advanceDogClock();
+        Assert.True(f.Log.Contains("[GameManager][computeChangingByDogTimeDiff] Exception occurred when setup first dog for onboarding."));
+        Assert.All(f.Status.toyInfoAndDogs, s => Assert.Equal((-1, 0), (s.toyTypeIndex, s.dogInfoAndPosition.Count)));
+
+        // Finished onboarding: never again.
+        SaveManager.IsWoofhavenOnboardingFinished = true;
+        Assert.False(f.Yard.isFirstDogConditionHolding());
+    }
+
+    [Fact]
+    public void Departing_dogs_get_their_interaction_flag_cleared_and_their_gift_appended_to_the_stored_list()
+    {
+        var catalogue = Simple(2, [Toy(1f, [2], (0, 0f), (1, 0f))], 1);
+        using var f = new YardFixture(catalogue).Load();
+        f.Arrange([0], null);
+        var slot = f.Status.toyInfoAndDogs[0];
+        slot.toyTypeIndex = 0;
+        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(0, 0, 0, O - 10, 12));
+        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(1, 0, 1, O - 10, 60));
+        SaveManager.setBoolArray(GlobalValue.hasInteractedWithDog, [true, true]);
+        GameManager.savedDogsFeedbackStatus = new StatusDogsFeedback([new DogFeedback(1, 0, 7)]);
+        GameManager.lastTimeOpened = O;
+
+        f.SetDogTime(O + 5);
+        f.Yard.advanceDogClock();
+
+        Assert.Equal([false, true], SaveManager.getBoolArray(GlobalValue.hasInteractedWithDog, false, 2));
+        var gifts = GameManager.savedDogsFeedbackStatus!.dogFeedbacks;
+        Assert.Equal([(1, 7), (0, 2)], gifts.Select(g => (g.dogIndex, g.feedbackBoneNum)));
+        Assert.Equal(1, Assert.Single(f.AllDogs()).dogIndex);
+        Assert.Equal(0, slot.toyTypeIndex);
+    }
+
+    [Fact]
+    public void The_mark_reads_as_now_until_stored_and_the_first_refresh_stores_it()
+    {
+        using var f = new YardFixture(Simple(1, [Toy(1f, [1], (0, 1f))], 1)).Load();
+        Assert.False(PlayerPrefs.HasKey(GlobalValue.lastTimeOpened));
+        Assert.Equal(O, GameManager.lastTimeOpened);
+
+        f.Yard.advanceDogClock();
+
+        Assert.Equal(O, PlayerPrefs.GetInt(GlobalValue.lastTimeOpened));
+    }
+}
