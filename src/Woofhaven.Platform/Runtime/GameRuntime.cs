@@ -2,8 +2,8 @@ namespace Woofhaven.Platform.Runtime;
 
 /// <summary>
 /// Runs one frame of the game in the documented order:
-/// host events queued from other threads → scene loads → input → Start → Update → routines →
-/// LateUpdate → draw list → end-of-frame routines → objects destroyed this frame go.
+/// host events queued from other threads → scene loads → input → pointer events of the interface →
+/// Start → Update → routines → tweens → LateUpdate (animators, layout groups) → draw list → end-of-frame routines → objects destroyed this frame go.
 /// </summary>
 public static class GameRuntime
 {
@@ -33,11 +33,13 @@ public static class GameRuntime
             Input.Apply(e);
         }
 
+        UI.EventSystem.current.Process();
         AfterInput?.Invoke();
         Lifecycle.RunStarts();
         var scenes = SceneManager.LiveScenes();
         Lifecycle.RunUpdate(scenes, late: false);
         Routines.Tick();
+        Animation.TweenRunner.Tick();
         AfterRoutines?.Invoke();
         Lifecycle.RunUpdate(scenes, late: true);
         Walker.Walk(scenes, drawList);
@@ -70,6 +72,8 @@ public static class GameRuntime
         Input.Reset();
         Time.Reset();
         Application.Reset();
+        UI.EventSystem.current.Reset();
+        Animation.TweenRunner.Reset();
         AfterInput = null;
         AfterRoutines = null;
     }

@@ -31,6 +31,10 @@ public sealed class GameSettings
     public string storeIdOtherTitle1 = string.Empty;
     public string storeIdOtherTitle2 = string.Empty;
     public string storeIdOtherTitle3 = string.Empty;
+
+    /// <summary>The store's web page of an application without its identifier, e.g.
+    /// "https://play.google.com/store/apps/details?id="; the identifier is appended.</summary>
+    public string storeWebPagePrefix = string.Empty;
     public string adUnitIdRewardedVideo10 = string.Empty;
     public string adUnitIdRewardedVideo4 = string.Empty;
     public string adUnitIdRewardedVideoBackfill = string.Empty;
@@ -72,6 +76,7 @@ public sealed class GameSettings
         storeIdOtherTitle1 ??= string.Empty;
         storeIdOtherTitle2 ??= string.Empty;
         storeIdOtherTitle3 ??= string.Empty;
+        storeWebPagePrefix ??= string.Empty;
         adUnitIdRewardedVideo10 ??= string.Empty;
         adUnitIdRewardedVideo4 ??= string.Empty;
         adUnitIdRewardedVideoBackfill ??= string.Empty;

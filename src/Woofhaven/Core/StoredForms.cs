@@ -73,12 +73,14 @@ public static class StoredForms
     /// stored) answers <paramref name="defaultSize"/> entries of <paramref name="defaultValue"/>.
     /// Otherwise each piece between "|" is parsed; a piece that does not parse becomes the default
     /// value, and a short array is padded with the default up to the default size. A longer array
-    /// is returned whole.
+    /// is returned whole. The empty text (an empty array was written) reads as the default size of
+    /// default values, so an empty array written with no default size reads back empty rather
+    /// than as one stray default entry.
     /// </summary>
     public static int[] ParseIntArray(string? text, int defaultValue, int defaultSize)
     {
         defaultSize = Math.Max(0, defaultSize);
-        if (text is null || text == IntArrayMissingMarker)
+        if (string.IsNullOrEmpty(text) || text == IntArrayMissingMarker)
         {
             return Filled(defaultValue, defaultSize);
         }

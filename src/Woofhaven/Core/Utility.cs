@@ -11,14 +11,14 @@ public static class Utility
     /// <summary>Widest range <see cref="GenerateRandomNumbersFromRange"/> accepts (high − low).</summary>
     public const int MaxRandomRangeSpan = 100000;
 
-    private static string persistentDataFolder = string.Empty;
-
-    /// <summary>The application's persistent data folder; the host sets it at start-up. Empty
-    /// until then, and <see cref="LoadStringFromPersistentPath"/> reads nothing while it is.</summary>
+    /// <summary>The application's persistent data folder: the same folder as
+    /// <see cref="Application.persistentDataPath"/>, which the host sets at start-up (writing
+    /// here sets it there). While it is empty <see cref="LoadStringFromPersistentPath"/> reads
+    /// nothing.</summary>
     public static string persistentDataPath
     {
-        get => persistentDataFolder;
-        set => persistentDataFolder = value ?? string.Empty;
+        get => Application.persistentDataPath ?? string.Empty;
+        set => Application.persistentDataPath = value ?? string.Empty;
     }
 
     /// <summary>
@@ -92,6 +92,7 @@ public static class Utility
     public static bool TryResolveInsidePersistentFolder(string path, out string fullPath)
     {
         fullPath = string.Empty;
+        var persistentDataFolder = persistentDataPath;
         if (string.IsNullOrEmpty(persistentDataFolder) || string.IsNullOrEmpty(path))
         {
             return false;

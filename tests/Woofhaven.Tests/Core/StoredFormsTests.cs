@@ -9,6 +9,7 @@ public class StoredFormsTests
     [InlineData("3|x|5", -1, 4, new[] { 3, -1, 5, -1 })]
     [InlineData("1|2|3|4|5|6", 0, 3, new[] { 1, 2, 3, 4, 5, 6 })] // longer than the default size: whole
     [InlineData("", 7, 3, new[] { 7, 7, 7 })] // the single empty piece does not parse
+    [InlineData("", 7, 0, new int[0])] // an empty array written reads back empty, not as one default
     [InlineData("[Default]", 9, 2, new[] { 9, 9 })]
     [InlineData("-4||12", 0, 0, new[] { -4, 0, 12 })] // empty pieces are kept and become the default
     [InlineData("2147483648|1", -1, 2, new[] { -1, 1 })] // out of range does not parse

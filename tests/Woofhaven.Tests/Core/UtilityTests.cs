@@ -148,6 +148,19 @@ public sealed class UtilitySerialTests : IDisposable
     }
 
     [Fact]
+    public void Reads_from_the_data_folder_the_host_installed()
+    {
+        // The host sets only the application's folder at start-up.
+        var hostFolder = Path.Combine(folder, "host");
+        Directory.CreateDirectory(hostFolder);
+        File.WriteAllText(Path.Combine(hostFolder, "SavedAdsConfigData.txt"), "saved");
+        Application.persistentDataPath = hostFolder;
+
+        Assert.Equal(hostFolder, Utility.persistentDataPath);
+        Assert.Equal("saved", Utility.LoadStringFromPersistentPath(Utility.persistentDataPath + GlobalValue.nameSavedAdsConfigDataFile));
+    }
+
+    [Fact]
     public void Nothing_is_read_while_the_persistent_folder_is_unknown()
     {
         var path = Utility.persistentDataPath + "/file.txt";

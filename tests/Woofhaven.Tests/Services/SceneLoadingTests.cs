@@ -74,4 +74,30 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(log.Contains("Staying on the loading screen."));
         Assert.Equal(0f, Manager!.barValue);
     }
+
+    [Fact]
+    public void The_loading_scene_has_no_system_event_manager_and_a_scene_answers_its_own()
+    {
+        using var log = new CapturingLogSink();
+        var holder = default(SystemEventManager);
+        SceneManager.Register("WithHolder", _ =>
+        {
+            holder = new GameObject("SystemEventManager").AddComponent<SystemEventManager>();
+            return [1f];
+        });
+        SystemEventManager.RegisterSceneHolder("WithHolder", () => holder);
+
+        SceneLoadingManager.SwitchScene("WithHolder");
+        host.RunFrames(1);
+        Assert.Null(SystemEventManager.GetCurrentSystemEventManager());
+        Assert.True(log.Contains("[SystemEventManager][GetCurrentSystemEventManager] No system event manager now."));
+
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "WithHolder", 120));
+        Assert.Same(holder, SystemEventManager.GetCurrentSystemEventManager());
+
+        // Once the scene's holder is gone, the scene answers none.
+        GameObject.Destroy(holder!.gameObject);
+        host.RunFrames(1);
+        Assert.Null(SystemEventManager.GetCurrentSystemEventManager());
+    }
 }

@@ -1,0 +1,518 @@
+using System.Numerics;
+using Raylib_cs;
+using Woofhaven.Platform.Hosting;
+using Woofhaven.Platform.Pictures;
+using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
+using Color = Woofhaven.Platform.Runtime.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Woofhaven.Desktop;
+
+/// <summary>
+/// Draws the game's draw list into the window with Raylib. The portrait virtual screen is
+/// scaled to fit the window (bars at the sides or at top and bottom) and drawn straight at
+/// window resolution: vector pictures are rasterised at the size they cover and text comes
+/// from atlases chosen by pixel size, so both are sharp at any window size. Blending is
+/// premultiplied throughout. Also measures text with the same font, so layout matches pixels.
+/// </summary>
+public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposable
+{
+    /// <summary>Italic text is drawn slanted by this much (the font has no italic face).</summary>
+    public const float ItalicSlant = 0.2f;
+
+    private static readonly RColor Bars = new(0, 0, 0, 255);
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly FontFace regular;
+    private readonly FontFace bold;
+    private readonly TextureCache textures;
+    private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
+    private readonly List<string> lines = [];
+    private readonly Func<char, float> advanceOf;
+    private FontFace advanceFace;
+    private float advanceSize;
+    private uint whiteTexture;
+    private (int X, int Y, int Width, int Height) screenClip;
+
+    /// <param name="pictures">The disk cache vector pictures are rasterised through.</param>
+    /// <param name="fontDirectory">Folder holding Quicksand-Medium.ttf and Quicksand-Bold.ttf.</param>
+    /// <param name="textCharacters">Characters the game's texts use beyond the Latin ranges always loaded.</param>
+    public DesktopRenderer(PictureCache pictures, string fontDirectory, IReadOnlyCollection<int>? textCharacters = null)
+    {
+        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters);
+        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters);
+        var missing = (textCharacters ?? []).Where(c => c > ' ' && !regular.HasGlyph(c)).ToArray();
+        if (missing.Length > 0)
+        {
+            Debug.LogWarning("[DesktopRenderer] The font has no glyph for " + missing.Length + " character(s) of the game's texts; they draw as '?': "
+                + string.Join(" ", missing.Select(c => "U+" + c.ToString("X4", System.Globalization.CultureInfo.InvariantCulture))));
+        }
+
+        textures = new TextureCache(pictures);
+        advanceFace = regular;
+        advanceOf = c => advanceFace.AdvanceEm(c) * advanceSize;
+        Viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ScreenSize);
+    }
+
+    public Vector2 ScreenSize => VirtualScreen.Size;
+
+    /// <summary>Where the virtual screen was drawn in the window in the last frame.</summary>
+    public Viewport Viewport { get; private set; }
+
+    public int FramesRendered { get; private set; }
+
+    /// <summary>True when the bundled font can draw the character (typed text is limited to these).</summary>
+    public bool HasGlyph(int codepoint) => regular.HasGlyph(codepoint);
+
+    /// <summary>Where the virtual screen sits in the window right now.</summary>
+    public static Viewport CurrentViewport() => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), VirtualScreen.Size);
+
+    public void Render(DrawList list, Color background)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        Viewport = CurrentViewport();
+        whiteTexture = Rlgl.GetTextureIdDefault();
+        textures.BeginFrame();
+
+        Raylib.ClearBackground(Bars);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        clips.Clear();
+        screenClip = Viewport.CanvasToWindowPixels(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+        Scissor(screenClip);
+        Raylib.DrawRectangle(screenClip.X, screenClip.Y, screenClip.Width, screenClip.Height, Premultiplied(background with { a = 1f }));
+
+        foreach (ref readonly var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(command);
+                    break;
+                case DrawKind.Rect:
+                    DrawRect(command);
+                    break;
+                case DrawKind.Text:
+                    DrawText(command);
+                    break;
+                case DrawKind.PushClip:
+                    var clip = Viewport.CanvasToWindowPixels(command.Clip);
+                    clips.Push(clip);
+                    Scissor(clip);
+                    break;
+                case DrawKind.PopClip:
+                    if (clips.Count > 0)
+                    {
+                        clips.Pop();
+                    }
+
+                    Scissor(clips.Count > 0 ? clips.Peek() : screenClip);
+                    break;
+            }
+        }
+
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        FramesRendered++;
+    }
+
+    /// <summary>Size of the text as drawn, lines broken only at '\n' (wrapping is <see cref="TextLayout"/>'s).</summary>
+    public Vector2 Measure(string text, float fontSize, FontStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (fontSize <= 0)
+        {
+            return Vector2.Zero;
+        }
+
+        var face = FaceFor(style);
+        var widest = 0f;
+        var width = 0f;
+        var count = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = 0;
+                count++;
+                continue;
+            }
+
+            width += face.AdvanceEm(ch) * fontSize;
+        }
+
+        return new Vector2(MathF.Max(widest, width), count * face.LineHeightEm * fontSize);
+    }
+
+    /// <summary>
+    /// The pixels of the virtual screen as drawn so far this frame (call after
+    /// <see cref="Render"/>, before the frame is shown), top row first, opaque.
+    /// </summary>
+    public PixelImage CaptureCanvas()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var area = Viewport.CanvasToWindowPixels(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+            var crop = new Rectangle(area.X, area.Y, Math.Max(1, Math.Min(area.Width, image.Width - area.X)), Math.Max(1, Math.Min(area.Height, image.Height - area.Y)));
+            Raylib.ImageCrop(ref image, crop);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+
+            return new PixelImage(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        regular.Dispose();
+        bold.Dispose();
+    }
+
+    private static RColor Premultiplied(Color c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new RColor(
+            (byte)((Math.Clamp(c.r, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.g, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.b, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((a * 255f) + 0.5f));
+    }
+
+    private static void Scissor((int X, int Y, int Width, int Height) r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+
+    private static void Vertex(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    // One textured quad in local units; corners given top-left and bottom-right (y down).
+    private static void Quad(uint texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(x0, y0, u0, v0);
+        Vertex(x0, y1, u0, v1);
+        Vertex(x1, y1, u1, v1);
+        Vertex(x1, y0, u1, v0);
+        Rlgl.End();
+    }
+
+    // Moves the local frame to the command's centre, turned and scaled: local units are canvas
+    // units with y down, the box centred on the origin.
+    private void BeginLocal(in DrawCommand c)
+    {
+        var centre = Viewport.CanvasToWindow(c.Center);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0);
+        if (c.Rotation != 0)
+        {
+            Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+        }
+
+        Rlgl.Scalef(Viewport.Scale, Viewport.Scale, 1);
+    }
+
+    private static void EndLocal() => Rlgl.PopMatrix();
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.Color.a <= 0 || (c.Filled && c.FillAmount <= 0))
+        {
+            return;
+        }
+
+        var w = MathF.Abs(c.Size.X);
+        var h = MathF.Abs(c.Size.Y);
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        var texture = whiteTexture;
+        if (c.Sprite != null)
+        {
+            if (textures.Get(c.Sprite, new Vector2(w, h) * Viewport.Scale) is not { } t)
+            {
+                return;
+            }
+
+            texture = t.Id;
+        }
+
+        var color = Premultiplied(c.Color);
+        BeginLocal(c);
+        if (c.FlipX)
+        {
+            Rlgl.Scalef(-1, 1, 1);
+        }
+
+        var hw = w / 2;
+        var hh = h / 2;
+        var a = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (!c.Filled || a >= 1f)
+        {
+            Quad(texture, -hw, -hh, hw, hh, 0, 0, 1, 1, color);
+        }
+        else
+        {
+            switch (c.FillMethod)
+            {
+                case FillMethod.Horizontal when c.FillOrigin == 1:
+                    Quad(texture, hw - (a * w), -hh, hw, hh, 1 - a, 0, 1, 1, color);
+                    break;
+                case FillMethod.Horizontal:
+                    Quad(texture, -hw, -hh, -hw + (a * w), hh, 0, 0, a, 1, color);
+                    break;
+                case FillMethod.Vertical when c.FillOrigin == 1:
+                    Quad(texture, -hw, -hh, hw, -hh + (a * h), 0, 0, 1, a, color);
+                    break;
+                case FillMethod.Vertical:
+                    Quad(texture, -hw, hh - (a * h), hw, hh, 0, 1 - a, 1, 1, color);
+                    break;
+                case FillMethod.Radial360:
+                    DrawRadial(texture, hw, hh, a, c.FillOrigin, color);
+                    break;
+            }
+        }
+
+        EndLocal();
+    }
+
+    // A clockwise sweep of amount × 360° from the origin side (0 bottom, 1 right, 2 top, 3 left),
+    // as a fan of textured triangles over the box (angles in the unit square, y up).
+    private static void DrawRadial(uint texture, float hw, float hh, float amount, int origin, RColor color)
+    {
+        var start = (origin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+        var end = start - (amount * 360f);
+        Span<Vector2> points = stackalloc Vector2[8];
+        var count = 0;
+        points[count++] = Border(start);
+        for (var k = (int)MathF.Floor((start - 45f) / 90f); ; k--)
+        {
+            var corner = 45f + (90f * k);
+            if (corner >= start)
+            {
+                continue;
+            }
+
+            if (corner <= end)
+            {
+                break;
+            }
+
+            points[count++] = Border(corner);
+        }
+
+        points[count++] = Border(end);
+
+        // Raylib keeps a texture only across primitives of the same kind, so each triangle goes
+        // in as a quad whose last corner repeats.
+        Rlgl.CheckRenderBatchLimit(4 * count);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            Vertex(0, 0, 0.5f, 0.5f);
+            UnitVertex(points[i], hw, hh);
+            UnitVertex(points[i + 1], hw, hh);
+            UnitVertex(points[i + 1], hw, hh);
+        }
+
+        Rlgl.End();
+
+        static Vector2 Border(float degrees)
+        {
+            var r = degrees * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(r), MathF.Sin(r));
+            return d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        }
+
+        // Unit-square point with y up, to local units with y down.
+        static void UnitVertex(Vector2 p, float hw, float hh) => Vertex(p.X * hw, -p.Y * hh, (p.X * 0.5f) + 0.5f, 0.5f - (p.Y * 0.5f));
+    }
+
+    private void DrawRect(in DrawCommand c)
+    {
+        var fill = c.Color.a > 0;
+        var outline = c.OutlineWidth > 0 && c.OutlineColor.a > 0;
+        var w = MathF.Abs(c.Size.X);
+        var h = MathF.Abs(c.Size.Y);
+        if ((!fill && !outline) || w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        BeginLocal(c);
+        var box = new Rectangle(-w / 2, -h / 2, w, h);
+        var radius = MathF.Min(c.CornerRadius, MathF.Min(w, h) / 2);
+        var roundness = radius > 0 ? Math.Clamp(2 * radius / MathF.Min(w, h), 0f, 1f) : 0f;
+        var segments = Math.Clamp((int)(radius * Viewport.Scale / 2), 4, 24);
+        if (fill)
+        {
+            if (roundness > 0)
+            {
+                Raylib.DrawRectangleRounded(box, roundness, segments, Premultiplied(c.Color));
+            }
+            else
+            {
+                Quad(whiteTexture, box.X, box.Y, box.X + w, box.Y + h, 0, 0, 1, 1, Premultiplied(c.Color));
+            }
+        }
+
+        if (outline)
+        {
+            // The outline lies outside the box, as a border drawn around a panel does.
+            Raylib.DrawRectangleRoundedLinesEx(box, roundness, segments, c.OutlineWidth, Premultiplied(c.OutlineColor));
+        }
+
+        EndLocal();
+    }
+
+    private FontFace FaceFor(FontStyle style) => (style & FontStyle.Bold) != 0 ? bold : regular;
+
+    private void SetAdvance(FontFace face, float size)
+    {
+        advanceFace = face;
+        advanceSize = size;
+    }
+
+    private float LineWidth(string line)
+    {
+        var width = 0f;
+        foreach (var ch in line)
+        {
+            width += advanceOf(ch);
+        }
+
+        return width;
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0)
+        {
+            return;
+        }
+
+        var fill = c.Color.a > 0;
+        var outline = c.OutlineWidth > 0 && c.OutlineColor.a > 0;
+        if (!fill && !outline)
+        {
+            return;
+        }
+
+        var face = FaceFor(c.FontStyle);
+        var em = c.FontSize;
+        lines.Clear();
+
+        // The same line breaking as the widgets' layout, measured with this font.
+        TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
+        SetAdvance(face, em);
+
+        var lineHeight = face.LineHeightEm * em;
+        var boxHeight = face.LoadedPerEm * em;
+        var block = lines.Count * lineHeight;
+        var halfW = MathF.Abs(c.Size.X) / 2;
+        var halfH = MathF.Abs(c.Size.Y) / 2;
+        var top = c.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => -halfH,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => halfH - block,
+            _ => -block / 2,
+        };
+        var font = face.TierFor(boxHeight * Viewport.Scale);
+        var slant = (c.FontStyle & FontStyle.Italic) != 0 ? ItalicSlant : 0f;
+
+        BeginLocal(c);
+        if (outline)
+        {
+            var colour = Premultiplied(c.OutlineColor);
+            foreach (var d in OutlineDirections)
+            {
+                DrawLines(c, face, font, top, lineHeight, boxHeight, halfW, slant, d * c.OutlineWidth, colour);
+            }
+        }
+
+        if (fill)
+        {
+            DrawLines(c, face, font, top, lineHeight, boxHeight, halfW, slant, Vector2.Zero, Premultiplied(c.Color));
+        }
+
+        EndLocal();
+    }
+
+    private void DrawLines(in DrawCommand c, FontFace face, Font font, float top, float lineHeight, float boxHeight, float halfW, float slant, Vector2 offset, RColor colour)
+    {
+        var scale = boxHeight / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var width = LineWidth(line);
+            var x = c.Alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => -halfW,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => halfW - width,
+                _ => -width / 2,
+            };
+            x += offset.X;
+            var lineTop = top + (i * lineHeight) + ((lineHeight - boxHeight) / 2) + offset.Y;
+            var baseline = lineTop + (boxHeight * face.AscentFraction);
+            foreach (var ch in line)
+            {
+                if (ch > ' ' && ch != '\u00A0')
+                {
+                    var index = face.GlyphIndex(ch);
+                    var glyph = font.Glyphs[index];
+                    var rec = font.Recs[index];
+                    var x0 = x + ((glyph.OffsetX - pad) * scale);
+                    var y0 = lineTop + ((glyph.OffsetY - pad) * scale);
+                    var x1 = x0 + ((rec.Width + (2 * pad)) * scale);
+                    var y1 = y0 + ((rec.Height + (2 * pad)) * scale);
+                    var u0 = (rec.X - pad) / texW;
+                    var v0 = (rec.Y - pad) / texH;
+                    var u1 = (rec.X + rec.Width + pad) / texW;
+                    var v1 = (rec.Y + rec.Height + pad) / texH;
+                    var s0 = slant * (baseline - y0);
+                    var s1 = slant * (baseline - y1);
+                    Vertex(x0 + s0, y0, u0, v0);
+                    Vertex(x0 + s1, y1, u0, v1);
+                    Vertex(x1 + s1, y1, u1, v1);
+                    Vertex(x1 + s0, y0, u1, v0);
+                }
+
+                x += advanceOf(ch);
+            }
+        }
+
+        Rlgl.End();
+    }
+}

@@ -1,0 +1,151 @@
+using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
+
+namespace Woofhaven.Economy;
+
+/// <summary>
+/// The thin adapter over the advert client (our local advert network): it loads one rewarded
+/// video for an ad unit, shows it and turns the client's events into the advertising service's
+/// flags. The events arrive on a worker thread: the handlers only set the loaded provider, the
+/// time stamp and the two static flags, and leave requests for the main thread (the next cell,
+/// a reload, a refresh of the video buttons) that <see cref="AdsManager"/> picks up each frame.
+/// Kept alive across scene changes like the advertising service.
+/// </summary>
+public sealed class GoogleAdMobAdsManager : Component
+{
+    private static readonly object Gate = new();
+    private static int initialized;
+    private static volatile LocalRewardedAd? current;
+
+    public static GoogleAdMobAdsManager? instance { get; private set; }
+
+    /// <summary>The rewarded advert now held, or null when it was dropped.</summary>
+    public static LocalRewardedAd? rewardedVideo => current;
+
+    protected override void Awake()
+    {
+        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Starts the client once; its completion does nothing.</summary>
+    public static void InitializeAdMob()
+    {
+        if (Interlocked.Exchange(ref initialized, 1) == 0)
+        {
+            LocalAdNetwork.Shared.Initialize(static () => { });
+        }
+    }
+
+    /// <summary>Creates a rewarded advert for the unit, subscribes the handlers and loads it.</summary>
+    public static void RequestRewardedVideo(string adUnitId)
+    {
+        var ad = LocalAdNetwork.Shared.CreateRewardedAd(adUnitId);
+        ad.OnAdLoaded += HandleRewardBasedVideoLoaded;
+        ad.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        ad.OnAdFailedToShow += HandleRewardBasedVideoFailedToShow;
+        ad.OnUserEarnedReward += HandleRewardBasedVideoRewarded;
+        ad.OnAdClosed += HandleRewardBasedVideoClosed;
+        LocalRewardedAd? previous;
+        lock (Gate)
+        {
+            previous = current;
+            current = ad;
+        }
+
+        // A superseded advert must not speak for the new one.
+        if (previous is not null && !previous.IsShowing)
+        {
+            previous.Destroy();
+        }
+
+        ad.LoadAd();
+    }
+
+    /// <summary>Shows the held advert when it is loaded; answers whether it did.</summary>
+    public static bool ShowRewardedVideo()
+    {
+        var ad = current;
+        return ad is not null && ad.IsLoaded() && ad.Show();
+    }
+
+    public static bool HasRewardedVideo() => current?.IsLoaded() == true;
+
+    /// <summary>Forgets the held advert; its late events are not raised.</summary>
+    public static void DestroyRewardedVideo()
+    {
+        LocalRewardedAd? previous;
+        lock (Gate)
+        {
+            previous = current;
+            current = null;
+        }
+
+        if (previous is not null && !previous.IsShowing)
+        {
+            previous.Destroy();
+        }
+    }
+
+    /// <summary>Forgets the client's start (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Interlocked.Exchange(ref initialized, 0);
+        current = null;
+    }
+
+    private static bool IsCurrent(LocalRewardedAd ad) => ReferenceEquals(ad, current);
+
+    private static void HandleRewardBasedVideoLoaded(LocalRewardedAd ad)
+    {
+        if (!IsCurrent(ad))
+        {
+            return;
+        }
+
+        Debug.Log("[GoogleAdMobAdsManager] Rewarded viedo loaded");
+        AdsManager.latestLoadedRewardedVideoInSeconds = Woofhaven.Services.Analytics.CommonFunctions.getCurrentTimeInSecond();
+        AdsManager.instance?.SetLoadedProvider(AdsManager.ProviderAdMob);
+        AdsManager.RequestButtonsRefresh();
+    }
+
+    private static void HandleRewardBasedVideoFailedToLoad(LocalRewardedAd ad, string error)
+    {
+        if (!IsCurrent(ad))
+        {
+            return;
+        }
+
+        Debug.Log("[GoogleAdMobAdsManager] Rewarded viedo loaded failed with message: " + error);
+        AdsManager.RequestButtonsRefresh();
+        AdsManager.RequestNextWaterfallCell();
+    }
+
+    private static void HandleRewardBasedVideoFailedToShow(LocalRewardedAd ad, string message)
+    {
+        Debug.Log("[GoogleAdMobAdsManager] Rewarded viedo showed failed with message: " + message);
+        AdsManager.HandleRewardedVideoFailedToPlayEvent();
+    }
+
+    private static void HandleRewardBasedVideoRewarded(LocalRewardedAd ad)
+    {
+        AdsManager.isRewardedVideoShownComplete = true;
+        AdsManager.isRewardedVideoPlaying = false;
+    }
+
+    private static void HandleRewardBasedVideoClosed(LocalRewardedAd ad) => AdsManager.HandleRewardedVideoCloseEvent();
+}

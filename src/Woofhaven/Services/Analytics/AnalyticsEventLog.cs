@@ -1,0 +1,230 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Woofhaven.Platform.Runtime;
+
+namespace Woofhaven.Services.Analytics;
+
+/// <summary>
+/// Where the game's analytics events go: a local event log, one JSON object per line with the
+/// members "time" (UTC, ISO 8601), "name", "parameter" and "value", one file per local calendar
+/// day named "events-yyyyMMdd.jsonl" in its folder. Adding an event only queues the line; a
+/// worker writes the queue to disk, so a frame never waits on the disk. When the log opens, day
+/// files older than <see cref="KeepDays"/> days are deleted (off the main thread as well).
+/// </summary>
+public sealed class AnalyticsEventLog
+{
+    public const int KeepDays = 30;
+    public const string FilePrefix = "events-";
+    public const string FileExtension = ".jsonl";
+
+    private static readonly object SharedGate = new();
+    private static AnalyticsEventLog? shared;
+
+    private readonly ConcurrentQueue<(DateTime Day, string Line)> queue = new();
+    private int writing;
+    private bool reportedFailure;
+
+    /// <summary>Opens the log in <paramref name="folder"/> and starts the clean-up of old files.</summary>
+    public AnalyticsEventLog(string folder)
+    {
+        Folder = folder;
+        var today = GameClock.Now.Date;
+        Interlocked.Exchange(ref writing, 1);
+        Task.Run(() =>
+        {
+            DeleteOldFiles(today);
+            Drain();
+        });
+    }
+
+    /// <summary>The log in use: by default "analytics" in the data folder, opened on first use.</summary>
+    public static AnalyticsEventLog Shared
+    {
+        get
+        {
+            lock (SharedGate)
+            {
+                return shared ??= new AnalyticsEventLog(Path.Combine(Application.persistentDataPath, "analytics"));
+            }
+        }
+
+        set
+        {
+            lock (SharedGate)
+            {
+                shared = value;
+            }
+        }
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The file of a local calendar day.</summary>
+    public string FileFor(DateTime localDay) =>
+        Path.Combine(Folder, FilePrefix + localDay.ToString("yyyyMMdd", CultureInfo.InvariantCulture) + FileExtension);
+
+    /// <summary>Queues one event (any thread). An event without a name is dropped.</summary>
+    public void Append(string? eventName, string? parameterName, object? value)
+    {
+        if (string.IsNullOrEmpty(eventName))
+        {
+            return;
+        }
+
+        var now = GameClock.Now;
+        queue.Enqueue((now.Date, FormatLine(GameClock.UtcNow, eventName, parameterName, value)));
+        if (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+        {
+            Task.Run(Drain);
+        }
+    }
+
+    /// <summary>Waits until every queued event is on disk; false when that took longer than the timeout.
+    /// For shutting down and tests; never call it from a frame.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (Volatile.Read(ref writing) != 0 || !queue.IsEmpty)
+        {
+            if (Environment.TickCount64 > deadline)
+            {
+                return false;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    /// <summary>One line of the log.</summary>
+    public static string FormatLine(DateTime utcTime, string eventName, string? parameterName, object? value)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", DateTime.SpecifyKind(utcTime, DateTimeKind.Utc).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteString("name", eventName);
+            if (parameterName is null)
+            {
+                writer.WriteNull("parameter");
+            }
+            else
+            {
+                writer.WriteString("parameter", parameterName);
+            }
+
+            writer.WritePropertyName("value");
+            switch (value)
+            {
+                case null:
+                    writer.WriteNullValue();
+                    break;
+                case bool b:
+                    writer.WriteBooleanValue(b);
+                    break;
+                case int i:
+                    writer.WriteNumberValue(i);
+                    break;
+                case long l:
+                    writer.WriteNumberValue(l);
+                    break;
+                case float f when float.IsFinite(f):
+                    writer.WriteNumberValue(f);
+                    break;
+                case double d when double.IsFinite(d):
+                    writer.WriteNumberValue(d);
+                    break;
+                default:
+                    writer.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                    break;
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            WriteQueued();
+            Volatile.Write(ref writing, 0);
+
+            // An event queued after the last write but before the mark was cleared still goes out.
+            if (queue.IsEmpty || Interlocked.CompareExchange(ref writing, 1, 0) != 0)
+            {
+                return;
+            }
+        }
+    }
+
+    private void WriteQueued()
+    {
+        var byDay = new SortedDictionary<DateTime, StringBuilder>();
+        while (queue.TryDequeue(out var item))
+        {
+            if (!byDay.TryGetValue(item.Day, out var text))
+            {
+                text = new StringBuilder();
+                byDay[item.Day] = text;
+            }
+
+            text.Append(item.Line).Append('\n');
+        }
+
+        if (byDay.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            foreach (var (day, text) in byDay)
+            {
+                File.AppendAllText(FileFor(day), text.ToString(), new UTF8Encoding(false));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (!reportedFailure)
+            {
+                reportedFailure = true;
+                Debug.LogWarning("[AnalyticsEventLog] Events cannot be written: " + e.Message);
+            }
+        }
+    }
+
+    private void DeleteOldFiles(DateTime today)
+    {
+        try
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return;
+            }
+
+            var oldest = today.AddDays(-KeepDays);
+            foreach (var file in Directory.EnumerateFiles(Folder, FilePrefix + "*" + FileExtension))
+            {
+                var stem = Path.GetFileNameWithoutExtension(file);
+                if (stem.Length == FilePrefix.Length + 8 &&
+                    DateTime.TryParseExact(stem[FilePrefix.Length..], "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) &&
+                    day < oldest)
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("[AnalyticsEventLog] Old event files cannot be removed: " + e.Message);
+        }
+    }
+}

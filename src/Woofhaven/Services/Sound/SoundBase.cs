@@ -1,0 +1,163 @@
+using Woofhaven.Platform.Audio;
+using Woofhaven.Platform.Runtime;
+using Woofhaven.Services.SceneLoading;
+
+namespace Woofhaven.Services.Sound;
+
+/// <summary>
+/// The game's sound for the whole run: music and effects by name on two channels, with the
+/// player's stored switches and volumes. The first instance registers itself as
+/// <see cref="instance"/> and survives scene changes; a later one removes itself. It plays on
+/// <see cref="AudioOutput.Device"/> (silent when the machine has no sound) with the clips that
+/// <see cref="SoundSynth"/> makes at start-up. Every static entry point is safe without an instance.
+/// </summary>
+public sealed class SoundBase : Component
+{
+    private SoundService? service;
+
+    /// <summary>The running instance, or null before the first one woke or after it went.</summary>
+    public static SoundBase? instance => current;
+
+    private static SoundBase? current;
+
+    /// <summary>The channels and clips of the running instance.</summary>
+    public SoundService? Channels => service;
+
+    /// <summary>The music clips, found by their names.</summary>
+    public IReadOnlyList<AudioClip> musicClips => service?.Library.musicClips ?? [];
+
+    public static bool MusicEnabled
+    {
+        get => SoundSettings.MusicEnabled;
+        set => SoundSettings.MusicEnabled = value;
+    }
+
+    public static bool SoundEnabled
+    {
+        get => SoundSettings.SoundEnabled;
+        set => SoundSettings.SoundEnabled = value;
+    }
+
+    public static float SavedMusicValue
+    {
+        get => SoundSettings.SavedMusicValue;
+        set => SoundSettings.SavedMusicValue = value;
+    }
+
+    public static float SavedSoundValue
+    {
+        get => SoundSettings.SavedSoundValue;
+        set => SoundSettings.SavedSoundValue = value;
+    }
+
+    /// <summary>Live volume of the music channel (0 without an instance).</summary>
+    public static float MusicVolume
+    {
+        get => Running?.MusicVolume ?? 0f;
+        set
+        {
+            if (Running is { } channels)
+            {
+                channels.MusicVolume = value;
+            }
+        }
+    }
+
+    /// <summary>Live volume of the effects channel (0 without an instance).</summary>
+    public static float SoundVolume
+    {
+        get => Running?.SoundVolume ?? 0f;
+        set
+        {
+            if (Running is { } channels)
+            {
+                channels.SoundVolume = value;
+            }
+        }
+    }
+
+    private static SoundService? Running => instance is { IsDestroyed: false } running ? running.service : null;
+
+    /// <summary>Plays one effect once; callers pass index 0 and volume 1 unless they mean an entry
+    /// of a list name or a quieter effect.</summary>
+    public static void PlaySound(string nameSound, int indexSound = 0, float volume = 1f)
+    {
+        if (Running is not { } channels)
+        {
+            Debug.Log("No SoundBase found");
+            return;
+        }
+
+        channels.PlaySound(nameSound, indexSound, volume);
+    }
+
+    /// <summary>Plays a music clip in a loop, from its start.</summary>
+    public static void PlayMusic(string nameMusic)
+    {
+        if (Running is not { } channels)
+        {
+            Debug.Log("No SoundBase found");
+            return;
+        }
+
+        channels.PlayMusic(nameMusic);
+    }
+
+    public static void StopMusic() => Running?.StopMusic();
+
+    /// <summary>Switches effects on or off. The choice is stored even without an instance; the
+    /// live volume follows when there is one.</summary>
+    public static void EnableSound(bool enable)
+    {
+        if (Running is { } channels)
+        {
+            channels.EnableSound(enable);
+        }
+        else
+        {
+            SoundSettings.SoundEnabled = enable;
+        }
+    }
+
+    /// <summary>Switches music on or off, as <see cref="EnableSound"/> does for effects.</summary>
+    public static void EnableMusic(bool enable)
+    {
+        if (Running is { } channels)
+        {
+            channels.EnableMusic(enable);
+        }
+        else
+        {
+            SoundSettings.MusicEnabled = enable;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref current, this))
+        {
+            return;
+        }
+
+        service = new SoundService(AudioOutput.Device, SoundSynth.Library);
+        service.Start();
+        SceneLoadingManager.stopMusic = StopMusic;
+    }
+
+    protected override void Update() => service?.Update();
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this))
+        {
+            return;
+        }
+
+        service?.Device.StopAll();
+        Singleton.Release(ref current, this);
+        if (SceneLoadingManager.stopMusic == StopMusic)
+        {
+            SceneLoadingManager.stopMusic = null;
+        }
+    }
+}
