@@ -1,3 +1,4 @@
+using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 
 namespace Woofhaven;
@@ -10,6 +11,9 @@ public static class WoofhavenGame
     public static string Configure(string? firstScene = null)
     {
         ManagerScene.Register();
+
+        // A developer scene for looking at the notices ("--scene NoticesDemo"); nothing in the game opens it.
+        NoticesDemoScene.Register();
         if (!string.IsNullOrWhiteSpace(firstScene))
         {
             SceneLoadingManager.loadingSceneName = firstScene;

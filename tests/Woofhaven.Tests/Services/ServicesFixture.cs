@@ -81,9 +81,9 @@ internal sealed class ServicesFixture : IDisposable
         LocalAdNetwork.Shared = Network;
         Opener = new RecordingUrlOpener();
         SystemUrlOpener.Current = Opener;
-        Notices.toastHandler = t => Toasts.Add(t);
-        Notices.boxHandler = (id, header, body, buttons, click) => Boxes.Add((id, header, body, buttons.ToArray(), click));
-        Notices.closeBoxHandler = id => ClosedBoxes.Add(id);
+        NoticeRelay.toastHandler = t => Toasts.Add(t);
+        NoticeRelay.boxHandler = (id, header, body, buttons, click) => Boxes.Add((id, header, body, buttons.ToArray(), click));
+        NoticeRelay.closeBoxHandler = id => ClosedBoxes.Add(id);
 
         if (startHost)
         {
@@ -162,7 +162,7 @@ internal sealed class ServicesFixture : IDisposable
         EventLog.Flush(TimeSpan.FromSeconds(5));
         Host.Dispose();
         ResetStatics();
-        Notices.Reset();
+        NoticeRelay.Reset();
         Log.Dispose();
         PlayerPrefs.Store = previousStore;
         Application.persistentDataPath = previousDataPath;

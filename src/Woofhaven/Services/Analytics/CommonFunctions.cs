@@ -296,7 +296,7 @@ public sealed class CommonFunctions : Component
     public static void RateUs()
     {
         SaveManager.SavedRateUsShowedTimes += 1;
-        Notices.ShowBox(
+        NoticeRelay.ShowBox(
             string.Empty,
             TextManager.localizeText(Phrases.RateUsQuestion),
             [TextManager.localizeText(Phrases.No), TextManager.localizeText(Phrases.Yes)],
@@ -309,23 +309,23 @@ public sealed class CommonFunctions : Component
         try
         {
             Debug.Log("Button: " + buttonText + " was clicked on box: " + boxId);
-            Notices.CloseBox(boxId);
+            NoticeRelay.CloseBox(boxId);
             if (!string.Equals(buttonText, TextManager.localizeText(Phrases.Yes), StringComparison.Ordinal))
             {
-                Notices.ShowNativeToast(TextManager.localizeText(Phrases.ThankYouAnyway));
+                NoticeRelay.ShowNativeToast(TextManager.localizeText(Phrases.ThankYouAnyway));
                 LogRateUsEvent(RateUsPlatform, false);
                 return;
             }
 
             SaveManager.HasRated = true;
-            Notices.ShowNativeToast(TextManager.localizeText(Phrases.ThankYouSoMuch));
+            NoticeRelay.ShowNativeToast(TextManager.localizeText(Phrases.ThankYouSoMuch));
             if (!TryOpenUrl(GlobalValue.appLinkAndroid))
             {
                 Debug.LogWarning("[handleRateUsButton] Exception when opening AndroidAppLink.");
                 if (!TryOpenUrl(GlobalValue.appLinkBackupAndroid))
                 {
                     Debug.LogWarning("[handleRateUsButton] Exception when opening AndroidBackupAppLink.");
-                    Notices.ShowNativeToast(TextManager.localizeText(Phrases.SomethingWentWrong));
+                    NoticeRelay.ShowNativeToast(TextManager.localizeText(Phrases.SomethingWentWrong));
                 }
             }
 
@@ -355,7 +355,7 @@ public sealed class CommonFunctions : Component
         }
 
         Debug.LogWarning("[CommonFunctions][OpenGooglePlayStoreWithAppId] Exception when opening Android backup app link.");
-        Notices.ShowNativeToast(TextManager.localizeText(Phrases.SomethingWentWrong));
+        NoticeRelay.ShowNativeToast(TextManager.localizeText(Phrases.SomethingWentWrong));
     }
 
     /// <summary>Opens the mail application with a new message.</summary>
@@ -366,7 +366,7 @@ public sealed class CommonFunctions : Component
             !TryOpenUrl("mailto:" + address + "?subject=" + MyEscapeUrl(subject) + "&body=" + MyEscapeUrl(body)))
         {
             Debug.LogWarning("[CommonFunctions][SendEmail] The mail application cannot be opened");
-            Notices.ShowNativeToast(TextManager.localizeText(Phrases.SomethingWentWrong));
+            NoticeRelay.ShowNativeToast(TextManager.localizeText(Phrases.SomethingWentWrong));
         }
     }
 

@@ -8,7 +8,7 @@ namespace Woofhaven.Services;
 /// start. While nothing is attached the notice is written to the log instead, so a service never
 /// fails for want of a box. Texts arrive already localised.
 /// </summary>
-public static class Notices
+public static class NoticeRelay
 {
     /// <summary>Identifier of every box the game queues.</summary>
     public const string MessageBoxId = "messageBoxID";
@@ -31,7 +31,7 @@ public static class Notices
         var handler = toastHandler;
         if (handler is null)
         {
-            Debug.Log("[Notices] Toast: " + text);
+            Debug.Log("[NoticeRelay] Toast: " + text);
             return;
         }
 
@@ -56,7 +56,7 @@ public static class Notices
         var handler = boxHandler;
         if (handler is null)
         {
-            Debug.Log("[Notices] Box: " + header + " | " + body + " [" + string.Join(", ", buttons) + "]");
+            Debug.Log("[NoticeRelay] Box: " + header + " | " + body + " [" + string.Join(", ", buttons) + "]");
             return;
         }
 
