@@ -15,7 +15,7 @@ namespace Woofhaven.Desktop;
 /// host with input and time, pauses while minimised, toggles full screen with F11, and on
 /// closing lets the game save and stop before the window goes.
 /// </summary>
-internal sealed class DesktopApp(HostOptions options, string firstScene)
+internal sealed class DesktopApp(HostOptions options, string firstScene, bool rememberPlacement = true)
 {
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
@@ -224,7 +224,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene)
 
     private void SavePlacement()
     {
-        if (options.ScreenshotFile != null)
+        if (options.ScreenshotFile != null || !rememberPlacement)
         {
             return;
         }

@@ -2,6 +2,7 @@ using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Services.Localisation;
+using Woofhaven.Services.Notices;
 
 namespace Woofhaven.Desktop;
 
@@ -46,6 +47,11 @@ public static class Program
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
 
+        if (options.Language != null)
+        {
+            Localization.SetLanguageOverride(options.Language);
+        }
+
         SqliteKeyValueStore store;
         try
         {
@@ -53,27 +59,27 @@ public static class Program
         }
         catch (StoreOpenException e)
         {
+            // Nothing is written by this copy: it only tells the player why it does not start.
             Debug.LogError("[Program] " + e.Message);
             Console.Error.WriteLine("Woofhaven: " + e.Message);
-            return 1;
+            var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : e.Message;
+            return ShowNoticeAndQuit(options, message);
         }
 
         using (store)
         {
-            if (store.RecoveredFromCorruption)
-            {
-                Debug.LogWarning("[Program] " + store.RecoveryMessage + " (kept as " + store.CorruptFileKeptAs + ")");
-            }
-
             PlayerPrefs.Store = store;
-            if (options.Language != null)
-            {
-                Localization.SetLanguageOverride(options.Language);
-            }
-
             try
             {
                 var firstScene = WoofhavenGame.Configure(options.Scene);
+                if (store.RecoveredFromCorruption)
+                {
+                    Debug.LogWarning("[Program] " + store.RecoveryMessage + " (kept as " + store.CorruptFileKeptAs + ")");
+                    var kept = Path.GetFileName(store.CorruptFileKeptAs ?? string.Empty);
+                    StartupNoticeScene.Register(TextManager.localizeText(Phrases.SaveSetAside, kept), quitAfter: false);
+                    firstScene = StartupNoticeScene.SceneName;
+                }
+
                 return new DesktopApp(options, firstScene).Run();
             }
             catch (Exception e)
@@ -82,5 +88,23 @@ public static class Program
                 return 1;
             }
         }
+    }
+
+    /// <summary>Opens the window only to show <paramref name="message"/>; its button quits.</summary>
+    private static int ShowNoticeAndQuit(HostOptions options, string message)
+    {
+        PlayerPrefs.Store = new MemoryKeyValueStore();
+        WoofhavenGame.Configure(options.Scene);
+        StartupNoticeScene.Register(message, quitAfter: true);
+        try
+        {
+            new DesktopApp(options, StartupNoticeScene.SceneName, rememberPlacement: false).Run();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[Program] Cannot show the notice: " + e.Message);
+        }
+
+        return 1;
     }
 }

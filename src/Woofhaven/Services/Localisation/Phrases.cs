@@ -219,6 +219,10 @@ public static class Phrases
     public const string FavouriteToyLabel = "Favourite toy:";
     public const string Loading = "Loading...";
 
+    // Starting the game
+    public const string AlreadyRunning = "Woofhaven is already running with this data folder.";
+    public const string SaveSetAside = "Your saved game could not be read, so Woofhaven starts afresh. The damaged file was kept as {0}.";
+
     /// <summary>
     /// Texts the game shows exactly as they stand, in every language, without a lookup.
     /// </summary>
