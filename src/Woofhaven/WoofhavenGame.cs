@@ -1,3 +1,4 @@
+using Woofhaven.MatchThree.Map;
 using Woofhaven.Services.SceneLoading;
 
 namespace Woofhaven;
@@ -10,6 +11,7 @@ public static class WoofhavenGame
     public static string Configure(string? firstScene = null)
     {
         ManagerScene.Register();
+        MapDemoScene.Register();
         if (!string.IsNullOrWhiteSpace(firstScene))
         {
             SceneLoadingManager.loadingSceneName = firstScene;

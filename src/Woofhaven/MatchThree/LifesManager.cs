@@ -325,10 +325,15 @@ public sealed class LifesManager : Component
         canvas.transform.anchoredPosition = new Vector2(-40, -14);
         canvas.transform.sizeDelta = new Vector2(300, 96);
 
-        var card = canvas.AddComponent<Image>();
+        var cardArt = new GameObject("Card", canvas);
+        cardArt.transform.Stretch();
+        var card = cardArt.AddComponent<Image>();
         card.sprite = MapArt.HudCard;
+        card.raycastTarget = false;
+        var hit = canvas.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        // The card stays cream when the lives are full: the button has no picture of its own to tint.
         var cardButton = canvas.AddComponent<Button>();
-        cardButton.targetGraphic = card;
         cardButton.pressedScale = 0.97f;
 
         var hearts = new Image[Cap];

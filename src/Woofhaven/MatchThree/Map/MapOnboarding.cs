@@ -37,7 +37,7 @@ public static class MapOnboarding
 
         MapServices.PopStoryteller(
         [
-            new StoryCell(TextManager.localizeText("Complete adventures to earn free bones, coins, and special toys!"), map.onboardingStartAdventureSprite, StartStoryDogPicture, StartStoryKey),
+            new StoryCell(TextManager.localizeText(Phrases.CompleteAdventures), map.onboardingStartAdventureSprite, StartStoryDogPicture, StartStoryKey),
         ]);
         map.gameObject.FindChild(LevelPointerPath)?.SetActive(true);
         return true;
@@ -67,7 +67,7 @@ public static class MapOnboarding
         {
             MapServices.PopStoryteller(
             [
-                new StoryCell(TextManager.localizeText("You can go back to the {0} anytime to check if puppies have come to play!", TextManager.localizeText(Phrases.Farm)), null, 0, BackToYardStoryKey),
+                new StoryCell(TextManager.localizeText(Phrases.GoBackToYardAnytime, TextManager.localizeText(Phrases.Farm)), null, 0, BackToYardStoryKey),
             ]);
             try
             {

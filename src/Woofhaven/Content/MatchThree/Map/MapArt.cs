@@ -48,6 +48,10 @@ public static class MapArt
 
     public static Sprite HeartEmpty => Get("m3map_heart_empty", () => HeartSvg("#EBDCCB", "#D5C3AE"), 36, 34);
 
+    public static Sprite CoinIcon => Get("m3map_coin", CoinSvg, 56, 56);
+
+    public static Sprite BoneIcon => Get("m3map_bone", BoneSvg, 64, 40);
+
     public static Sprite PlusButton => Get("m3map_plus", PlusSvg, 60, 60);
 
     public static Sprite HudCard => Get("m3map_hud_card", () => CardSvg(300, 96, "#FFF6E5"), 300, 96);
@@ -112,7 +116,7 @@ public static class MapArt
         <defs><radialGradient id="g" cx="0.4" cy="0.32" r="0.75"><stop offset="0" stop-color="#E3E0DA"/><stop offset="1" stop-color="#B9B2A8"/></radialGradient></defs>
         <ellipse cx="42" cy="76" rx="28" ry="6" fill="{InkHex}" opacity="0.15"/>
         <circle cx="42" cy="40" r="34" fill="url(#g)" stroke="{InkHex}" stroke-width="4"/>
-        <g transform="translate(58 52)">
+        <g transform="translate(64 62) scale(0.82)">
           <path d="M-7 -4 V-9 A7 7 0 0 1 7 -9 V-4" fill="none" stroke="{InkHex}" stroke-width="4"/>
           <rect x="-11" y="-5" width="22" height="18" rx="4" fill="#F2C14E" stroke="{InkHex}" stroke-width="3"/>
           <circle cx="0" cy="3" r="2.6" fill="{InkHex}"/>
@@ -139,6 +143,21 @@ public static class MapArt
         <rect x="3" y="10" width="34" height="8" rx="3" fill="#B5E2F8" stroke="{InkHex}" stroke-width="2.6"/>
         <rect x="17" y="10" width="6" height="25" fill="#FF8FA3" stroke="{InkHex}" stroke-width="2"/>
         <path d="M20 10 C14 2 7 5 11 10 Z M20 10 C26 2 33 5 29 10 Z" fill="#FF8FA3" stroke="{InkHex}" stroke-width="2.2" stroke-linejoin="round"/>
+        </svg>
+        """;
+
+    private static string CoinSvg() => Open(56, 56) + $"""
+        <defs><radialGradient id="g" cx="0.4" cy="0.35" r="0.7"><stop offset="0" stop-color="#FFE27A"/><stop offset="1" stop-color="#F2B233"/></radialGradient></defs>
+        <ellipse cx="28" cy="52" rx="18" ry="3.5" fill="{InkHex}" opacity="0.18"/>
+        <circle cx="28" cy="26" r="22" fill="url(#g)" stroke="{InkHex}" stroke-width="3.5"/>
+        <circle cx="28" cy="26" r="14" fill="none" stroke="#D9952A" stroke-width="3"/>
+        <path d="M22 18 Q26 14 31 16" fill="none" stroke="#FFFFFF" stroke-width="3" stroke-linecap="round" opacity="0.7"/>
+        </svg>
+        """;
+
+    private static string BoneSvg() => Open(64, 40) + $"""
+        <ellipse cx="32" cy="36" rx="22" ry="3" fill="{InkHex}" opacity="0.18"/>
+        <path d="M16 12 A7 7 0 1 1 12 22 A7 7 0 1 1 18 30 L46 30 A7 7 0 1 1 52 22 A7 7 0 1 1 48 12 Z" fill="#FFF6E5" stroke="{InkHex}" stroke-width="3.2" stroke-linejoin="round"/>
         </svg>
         """;
 
@@ -233,9 +252,14 @@ public static class MapArt
         var sb = new StringBuilder(16 * 1024);
         var theme = ThemeOf(region);
         sb.Append(Open(width, height));
+        // The ground's gradient runs over the whole region, so neighbouring tiles meet without a seam.
+        var regionBottom = MapLayout.BottomMargin - (MapLayout.LevelStep / 2f) + ((int)region * MapLayout.LevelsPerRegion * MapLayout.LevelStep);
+        var regionHeight = MapLayout.LevelsPerRegion * MapLayout.LevelStep;
+        var topColour = Mix(theme.Bottom, theme.Top, (bottom + height - regionBottom) / regionHeight);
+        var bottomColour = Mix(theme.Bottom, theme.Top, (bottom - regionBottom) / regionHeight);
         sb.Append("<defs><linearGradient id=\"ground\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\">")
-          .Append("<stop offset=\"0\" stop-color=\"").Append(theme.Top).Append("\"/>")
-          .Append("<stop offset=\"1\" stop-color=\"").Append(theme.Bottom).Append("\"/></linearGradient></defs>");
+          .Append("<stop offset=\"0\" stop-color=\"").Append(topColour).Append("\"/>")
+          .Append("<stop offset=\"1\" stop-color=\"").Append(bottomColour).Append("\"/></linearGradient></defs>");
         sb.Append("<rect width=\"").Append(F(width)).Append("\" height=\"").Append(F(height + 1)).Append("\" fill=\"url(#ground)\"/>");
 
         // Map coordinates grow upwards; the picture's grow downwards.
@@ -324,12 +348,21 @@ public static class MapArt
         {
             // The border to the next region: its ground comes down in a soft wave.
             var next = ThemeOf(above);
-            sb.Append("<path d=\"M0 0 H").Append(F(width)).Append(" V46 Q").Append(F(width * 0.75f)).Append(" 78 ").Append(F(width * 0.5f)).Append(" 50 T0 54 Z\" fill=\"")
+            sb.Append("<path d=\"M-6 -6 H").Append(F(width + 6)).Append(" V46 Q").Append(F(width * 0.75f)).Append(" 78 ").Append(F(width * 0.5f)).Append(" 50 T0 54 Z\" fill=\"")
               .Append(next.Bottom).Append("\" stroke=\"").Append(InkHex).Append("\" stroke-width=\"4\"/>");
         }
 
         sb.Append("</svg>");
         return sb.ToString();
+    }
+
+    private static string Mix(string fromHex, string toHex, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var a = Color.FromHex(fromHex);
+        var b = Color.FromHex(toHex);
+        static int C(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return string.Create(CultureInfo.InvariantCulture, $"#{C(a.r + ((b.r - a.r) * t)):X2}{C(a.g + ((b.g - a.g) * t)):X2}{C(a.b + ((b.b - a.b) * t)):X2}");
     }
 
     private static float DistanceToPath(Vector2 point, IReadOnlyList<Vector2> path)
