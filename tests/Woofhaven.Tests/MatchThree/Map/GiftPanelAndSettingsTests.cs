@@ -100,3 +100,36 @@ public sealed class GiftPanelAndSettingsTests
         PlayerPrefs.Store = new MemoryKeyValueStore();
     }
 }
+
+/// <summary>The special-pieces pages.</summary>
+[Collection("Serial")]
+public sealed class TutorialPagesTests
+{
+    [Fact]
+    public void Pages_show_one_at_a_time_and_the_buttons_stop_at_the_ends()
+    {
+        using var scene = new SceneFixture();
+        var panel = new GameObject("Tutorial");
+        panel.SetActive(false);
+        var pages = Enumerable.Range(0, 3).Select(i => new GameObject("Page" + i, panel)).ToArray();
+        var tutorial = panel.AddComponent<Tutorial>();
+        tutorial.TutorialContents = pages;
+        tutorial.BackButton = new GameObject("BackButton", panel);
+        tutorial.NextButton = new GameObject("NextButton", panel);
+        panel.SetActive(true);
+
+        Assert.Equal([true, false, false], pages.Select(p => p.activeSelf));
+        Assert.False(tutorial.BackButton.activeSelf);
+        tutorial.Next();
+        tutorial.Next();
+        tutorial.Next();
+        Assert.Equal(2, tutorial.tutorialContentIndex);
+        Assert.Equal([false, false, true], pages.Select(p => p.activeSelf));
+        Assert.False(tutorial.NextButton.activeSelf);
+        Assert.True(tutorial.BackButton.activeSelf);
+
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(0, tutorial.tutorialContentIndex);
+    }
+}
