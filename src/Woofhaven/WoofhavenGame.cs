@@ -1,4 +1,5 @@
 using Woofhaven.Economy;
+using Woofhaven.MatchThree.Map;
 using Woofhaven.Services;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
@@ -20,6 +21,9 @@ public static class WoofhavenGame
 
         // Likewise for the rewarded-video advert ("--scene AdvertDemo").
         AdvertDemoScene.Register();
+
+        // And for the level map on its own ("--scene MapDemo").
+        MapDemoScene.Register();
         if (!string.IsNullOrWhiteSpace(firstScene))
         {
             SceneLoadingManager.loadingSceneName = firstScene;

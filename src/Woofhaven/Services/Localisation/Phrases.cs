@@ -98,6 +98,10 @@ public static class Phrases
     public const string Farm = "Farm";
     public const string MeetSpecialGems = "Now you have learned how to clear the Gems. Now, let's meet the Special Gems!";
 
+    // Match-three map: level-complete gifts, life shop
+    public const string LevelCompleteGifts = "Level complete gifts";
+    public const string RefillAllLives = "Refill all lives";
+
     // Main dog, fitting room
     public const string MainDogIsReady = "{0} is ready! Would you like to start the game?";
     public const string PleaseEnterName = "Please enter a name";
