@@ -144,6 +144,12 @@ public sealed class Coroutine
                 return;
             }
 
+            // The step itself may have ended the routine (it deactivated or destroyed its own object).
+            if (IsDone)
+            {
+                return;
+            }
+
             if (!moved)
             {
                 stack.Pop();

@@ -133,4 +133,37 @@ public class RoutineTests
         Assert.Equal(["inner", "inner done", "outer done"], order);
         Assert.True(log.Contains("boom"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_hides_or_destroys_its_own_object_just_ends(bool destroy)
+    {
+        using var log = new CapturingLogSink();
+        using var fx = new SceneFixture();
+        var runner = new GameObject("R").AddComponent<Runner>();
+        var after = false;
+
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            if (destroy)
+            {
+                GameObject.DestroyImmediate(runner.gameObject);
+            }
+            else
+            {
+                runner.gameObject.SetActive(false);
+            }
+
+            after = true;
+        }
+
+        runner.StartCoroutine(HideSelf());
+        fx.Host.RunFrames(3);
+        Assert.True(after);
+        Assert.Equal(0, GameRuntime.ActiveRoutineCount);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
 }
+
