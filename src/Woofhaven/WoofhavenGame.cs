@@ -10,6 +10,7 @@ public static class WoofhavenGame
     public static string Configure(string? firstScene = null)
     {
         ManagerScene.Register();
+        MatchThree.MatchThreeScene.Register();
         if (!string.IsNullOrWhiteSpace(firstScene))
         {
             SceneLoadingManager.loadingSceneName = firstScene;
