@@ -144,6 +144,9 @@ public sealed class AnimationManager : Component
         yield return Wait.Realtime(1.6f);
         running = null;
         OnFinished();
+
+        // Closing the menu stops this routine; it must not end inside that same step.
+        yield return null;
     }
 
     private IEnumerator PauseCor()
@@ -232,6 +235,7 @@ public sealed class AnimationManager : Component
         yield return Wait.Realtime(0.3f);
         running = null;
         OnFinished();
+        yield return null;
     }
 
     /// <summary>Animation event: the banner pauses on the offer.</summary>
@@ -379,6 +383,7 @@ public sealed class AnimationManager : Component
 
         InitScript.instance?.EnableLoadingCanvas(false);
         videoWait = null;
+        yield return null;
     }
 
     private void PayVideo(string kind)

@@ -754,6 +754,9 @@ public sealed partial class LevelManager : Component
         CurrentLevelGetGoOnTimes++;
         Limit += limitType == LIMIT.MOVES ? ExtraFailedMoves : ExtraFailedSecs;
         GetMenu("PreFailed")?.GetComponent<AnimationManager>()?.ResumeBanner();
+
+        // The offer closes at once, so that a quick last move can open it afresh.
+        HideMenu("PreFailed");
         gameStatus = GameState.Playing;
         InitScript.instance?.EnableLoadingCanvas(false);
     }

@@ -90,6 +90,7 @@ public static class MatchThreeScene
         manager.flightLayer = flights.AddComponent<FlightLayer>();
         view.targetSlotPosition = manager.TargetSlotPosition;
         field.SetActive(false);
+        DeveloperPlay.Apply(root);
         yield return 1f;
     }
 
@@ -250,10 +251,10 @@ public static class MatchThreeScene
     {
         var top = UIFactory.CreateImage(field, "TopPanel", new Vector2(580, 190), CardCream, null, 34);
         top.transform.SetAnchor(0.5f, 1f);
-        top.transform.anchoredPosition = new Vector2(0, -120);
+        top.transform.anchoredPosition = new Vector2(0, -160);
         var rim = UIFactory.CreateImage(field, "TopPanelRim", new Vector2(590, 200), Ink, null, 38);
         rim.transform.SetAnchor(0.5f, 1f);
-        rim.transform.anchoredPosition = new Vector2(0, -120);
+        rim.transform.anchoredPosition = new Vector2(0, -160);
         rim.transform.SetSiblingIndex(0);
 
         // Moves or time.
@@ -572,6 +573,7 @@ public static class MatchThreeScene
         Place(box.yes, 0.5f, 0f, 100, 60);
         box.ok = BigButton(card, "OK", L(Phrases.Ok), new Vector2(200, 76), Mint, () => { }, 32);
         Place(box.ok, 0.5f, 0f, 0, 60);
+        ConfirmBox.Attach(box);
         dim.gameObject.SetActive(false);
     }
 }

@@ -14,6 +14,9 @@ public sealed class ConfirmBox : Component
 {
     public static ConfirmBox? instance { get; private set; }
 
+    /// <summary>The scene's box; set when the scene is built, as the box waits hidden until first shown.</summary>
+    internal static void Attach(ConfirmBox box) => instance = box;
+
     public Text? title;
     public Text? body;
     public Button? yes;
@@ -24,8 +27,16 @@ public sealed class ConfirmBox : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void Start()
+    private bool wired;
+
+    internal void Wire()
     {
+        if (wired)
+        {
+            return;
+        }
+
+        wired = true;
         yes?.onClick.AddListener(() => Click(TextManager.localizeText(Phrases.Yes)));
         no?.onClick.AddListener(() => Click(TextManager.localizeText(Phrases.No)));
         ok?.onClick.AddListener(() => Click(TextManager.localizeText(Phrases.Ok)));
@@ -62,6 +73,7 @@ public sealed class ConfirmBox : Component
         box.yes?.gameObject.SetActive(!oneButton);
         box.no?.gameObject.SetActive(!oneButton);
         box.ok?.gameObject.SetActive(oneButton);
+        box.Wire();
         box.handler = onClick;
         box.transform.SetAsLastSibling();
         box.gameObject.SetActive(true);

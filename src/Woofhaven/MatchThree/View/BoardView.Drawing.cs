@@ -386,7 +386,7 @@ public sealed partial class BoardView
                     var centre = CellCenter(new Vector2(c, r));
                     if (pass < 2)
                     {
-                        Box(list, world, centre, new Vector2(cs * (1 + grow)), colour, cs * (0.22f + grow));
+                        Box(list, world, centre, new Vector2(cs * (1 + grow)), colour, pass == 0 ? cs * 0.24f : cs * 0.06f);
                         if (pass == 0)
                         {
                             Box(list, world, centre + new Vector2(0, -cs * 0.08f), new Vector2(cs * (1 + grow)), new Color(0.36f, 0.23f, 0.16f, 0.25f), cs * 0.3f);
