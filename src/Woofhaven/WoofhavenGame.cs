@@ -1,4 +1,5 @@
 using Woofhaven.Economy;
+using Woofhaven.MatchThree;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.Services;
 using Woofhaven.Services.Notices;
@@ -24,6 +25,9 @@ public static class WoofhavenGame
 
         // And for the level map on its own ("--scene MapDemo").
         MapDemoScene.Register();
+
+        // The match-three half.
+        MatchThreeScene.Register();
         if (!string.IsNullOrWhiteSpace(firstScene))
         {
             SceneLoadingManager.loadingSceneName = firstScene;

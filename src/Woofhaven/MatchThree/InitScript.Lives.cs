@@ -15,6 +15,9 @@ public partial class InitScript : Component
     /// <summary>Seconds one life takes to come back.</summary>
     public static float SecondsForOneLife => GlobalValue.secondsForRestoreMatchThreeOneLife;
 
+    /// <summary>Lives left.</summary>
+    public static int GetLife() => Math.Max(0, SaveManager.SavedLifes);
+
     /// <summary>Adds lives; reaching the cap stops the restore timer. Saves everything.</summary>
     public static void AddLife(int count)
     {

@@ -92,6 +92,27 @@ public static class Phrases
     public const string GotLives = "Congratulations! you've got {0} lifes";
     public const string LivesFull = "Full";
 
+    // Match-three: board banners, boosts, help
+    public const string PraiseGood = "Good!";
+    public const string PraiseGreat = "Great!";
+    public const string PraiseAwesome = "Awesome!";
+    public const string PraiseFantastic = "Fantastic!";
+    public const string NoMoreMatches = "No more matches";
+    public const string LevelCompleteBanner = "Level complete!";
+    public const string BonusTime = "Bonus time!";
+    public const string LevelFailed = "Level failed";
+    public const string TryAgain = "Try again";
+    public const string BoostExtraMoves = "Five more moves for this level.";
+    public const string BoostExtraTime = "Thirty more seconds for this level.";
+    public const string BoostPackages = "Five gift boxes are on the board when the level starts.";
+    public const string BoostStripes = "Five striped pieces are on the board when the level starts.";
+    public const string BoostColourBomb = "A colour bomb is on the board when the level starts.";
+    public const string BoostBomb = "Tap a piece to blow it up with its neighbours.";
+    public const string BoostHand = "Your next swap counts even without a match.";
+    public const string BuyBoostPack = "{0} for {1} coins";
+    public const string HowToPlay = "Swap two neighbouring pieces to line up three or more of a kind. Four in a row make a striped piece, an L or T makes a gift box, five make a colour bomb.";
+    public const string HowToPlayTitle = "How to play";
+
     // Match-three onboarding
     public const string CompleteAdventures = "Complete adventures to earn free bones, coins, and special toys!";
     public const string GoBackToYardAnytime = "You can go back to the {0} anytime to check if puppies have come to play!";

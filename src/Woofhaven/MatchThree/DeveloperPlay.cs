@@ -1,0 +1,65 @@
+using Woofhaven.Core;
+using Woofhaven.Platform.Runtime;
+
+namespace Woofhaven.MatchThree;
+
+/// <summary>
+/// Developer options of the match-three scene, read from the environment when the scene is built:
+/// WOOFHAVEN_M3_LEVEL=N opens level N straight away (through the stored test level),
+/// WOOFHAVEN_M3_MENU=1 opens "MenuPlay" for the open level, and WOOFHAVEN_M3_AUTOPLAY=1 lets the
+/// move finder's hint be played whenever the board takes input (screenshots, soak runs).
+/// </summary>
+public sealed class DeveloperPlay : Component
+{
+    public bool autoplay;
+    public bool openMenu;
+    private float wait;
+
+    internal static void Apply(GameObject root)
+    {
+        var level = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_LEVEL");
+        var auto = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_AUTOPLAY") == "1";
+        var menu = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_MENU") == "1";
+        if (int.TryParse(level, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= GlobalValue.matchThreeMaxLevel)
+        {
+            SaveManager.SavedOpenLevelTest = n;
+        }
+
+        if (auto || menu)
+        {
+            var dev = root.AddComponent<DeveloperPlay>();
+            dev.autoplay = auto;
+            dev.openMenu = menu;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (openMenu && LevelManager.instance is { } lm && lm.gameStatus == GameState.Map)
+        {
+            lm.OpenMenuPlay(Math.Max(1, SaveManager.SavedOpenLevel));
+        }
+    }
+
+    protected override void Update()
+    {
+        var view = LevelManager.instance?.view;
+        if (!autoplay || view?.board is not { } board || !view.acceptsInput)
+        {
+            wait = 0;
+            return;
+        }
+
+        wait += Time.deltaTime;
+        if (wait < 0.4f)
+        {
+            return;
+        }
+
+        wait = 0;
+        if (board.ai.FindFirst() is { } move)
+        {
+            board.SwitchSquares(move.from, move.to);
+        }
+    }
+}

@@ -1,0 +1,606 @@
+using System.Numerics;
+using Woofhaven.Content.MatchThree;
+using Woofhaven.MatchThree.View;
+using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
+using Woofhaven.Services.Localisation;
+using Woofhaven.Services.SceneLoading;
+
+namespace Woofhaven.MatchThree;
+
+/// <summary>Builds the match-three scene "game": the field, the head-up panels, the menus and the flow.</summary>
+public static class MatchThreeScene
+{
+    public const string SceneName = "game";
+
+    private static readonly Color Ink = Color.FromHex("#5B3A29");
+    private static readonly Color CardCream = Color.FromHex("#FFF6E5");
+    private static readonly Color Coral = Color.FromHex("#F28B82");
+    private static readonly Color Mint = Color.FromHex("#7CCB8A");
+    private static readonly Color Sky = Color.FromHex("#7DBEEB");
+    private static readonly Color Sun = Color.FromHex("#F6C45A");
+    private static readonly Color Lilac = Color.FromHex("#B79BE0");
+
+    /// <summary>Builds the map's objects under the given parent instead of the simple level chooser
+    /// (the level map registers itself here).</summary>
+    public static Func<GameObject, GameObject>? mapFactory;
+
+    public static void Register() => SceneManager.Register(SceneName, Build);
+
+    private static string L(string phrase) => TextManager.localizeText(phrase);
+
+    private static IEnumerable<float> Build(Scene scene)
+    {
+        var root = new GameObject("LevelScene");
+        root.transform.Stretch();
+        var manager = root.AddComponent<LevelManager>();
+        var init = root.AddComponent<InitScript>();
+        var events = root.AddComponent<SystemEventManager>();
+
+        var canvas = UIFactory.CreateCanvas("Canvas", 0);
+        UIFactory.CreateImage(canvas, "Backdrop", Vector2.Zero, Color.white, MatchThreeArt.FieldBackdrop).transform.Stretch();
+        yield return 0.2f;
+
+        // The map.
+        GameObject map;
+        if (mapFactory != null)
+        {
+            map = mapFactory(canvas);
+        }
+        else
+        {
+            map = BuildSimpleMap(canvas);
+        }
+
+        manager.map = map;
+
+        // The field with its head-up panels.
+        var field = new GameObject("Field", canvas);
+        field.transform.Stretch();
+        var boardObject = new GameObject("GameField", field);
+        boardObject.transform.SetAnchor(0.5f, 0.43f);
+        boardObject.transform.sizeDelta = new Vector2(570, 570);
+        var view = boardObject.AddComponent<BoardView>();
+        manager.view = view;
+        manager.field = field;
+        BuildHud(field, manager);
+        yield return 0.5f;
+
+        manager.completeLabel = Banner(canvas, "CompleteLabel", L(Phrases.BonusTime), Sun);
+        manager.preCompleteBanner = Banner(canvas, "PreCompleteBanner", L(Phrases.LevelCompleteBanner), Mint);
+        manager.AddMenu(BuildPrePlay(canvas));
+
+        var global = UIFactory.CreateCanvas("CanvasGlobal", 10);
+        var gems = Pill(global, "GemsPill", new Vector2(0.83f, 0.965f), MatchThreeArt.CoinIcon, "Gems");
+        gems.transform.sizeDelta = new Vector2(150, 54);
+        foreach (var menu in BuildMenus(global))
+        {
+            manager.AddMenu(menu);
+        }
+
+        BuildConfirmBox(global);
+        var loading = UIFactory.CreateImage(global, "LoadingCanvas", Vector2.Zero, new Color(0.2f, 0.12f, 0.08f, 0.55f));
+        loading.transform.Stretch();
+        UIFactory.CreateText(loading.gameObject, "Text", L(Phrases.Loading), 40, new Vector2(400, 80)).color = CardCream;
+        loading.gameObject.SetActive(false);
+        init.loadingCanvas = loading.gameObject;
+        events.LoadingCanvas = loading.gameObject;
+
+        var flights = UIFactory.CreateCanvas("FlightCanvas", 20);
+        manager.flightLayer = flights.AddComponent<FlightLayer>();
+        view.targetSlotPosition = manager.TargetSlotPosition;
+        field.SetActive(false);
+        DeveloperPlay.Apply(root);
+        yield return 1f;
+    }
+
+    // ---- widgets -------------------------------------------------------------------------------
+
+    private static Button BigButton(GameObject parent, string name, string label, Vector2 size, Color colour, Action onClick, int fontSize = 34)
+    {
+        var shadow = UIFactory.CreateImage(parent, name + "Shadow", size, Color.Lerp(colour, Ink, 0.45f), null, size.Y / 2.6f);
+        var button = UIFactory.CreateButton(parent, name, label, size, colour, size.Y / 2.6f, fontSize);
+        button.pressedScale = 0.93f;
+        button.pressedColor = new Color(0.88f, 0.88f, 0.88f);
+        button.onClick.AddListener(() => onClick());
+        var text = button.gameObject.FindChild("Text")?.GetComponent<Text>();
+        if (text != null)
+        {
+            text.color = CardCream;
+            text.fontStyle = FontStyle.Bold;
+            text.outlineColor = Color.Lerp(colour, Ink, 0.6f);
+            text.outlineWidth = 2.5f;
+            text.resizeTextMaxSize = fontSize;
+        }
+
+        // The shadow follows the button wherever it is placed.
+        shadow.gameObject.AddComponent<FollowOffset>().target = button.transform;
+        shadow.raycastTarget = false;
+        return button;
+    }
+
+    private static void Place(Component c, float ax, float ay, float x = 0, float y = 0)
+    {
+        c.transform.SetAnchor(ax, ay);
+        c.transform.anchoredPosition = new Vector2(x, y);
+    }
+
+    private static Text Label(GameObject parent, string name, string text, int size, Vector2 box, Color? colour = null, bool bold = true)
+    {
+        var t = UIFactory.CreateText(parent, name, text, size, box);
+        t.color = colour ?? Ink;
+        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = size;
+        t.resizeTextMinSize = 12;
+        return t;
+    }
+
+    /// <summary>A menu: a dimmed backdrop that takes the pointer, and a rounded cream card "Image" with a coloured header.</summary>
+    private static (GameObject menu, GameObject card) Menu(GameObject parent, string name, string title, Vector2 size, Color header)
+    {
+        var dim = UIFactory.CreateImage(parent, name, Vector2.Zero, new Color(0.25f, 0.15f, 0.1f, 0.45f));
+        dim.transform.Stretch();
+        var menu = dim.gameObject;
+        menu.AddComponent<AnimationManager>();
+        var card = new GameObject("Image", menu);
+        card.transform.sizeDelta = size;
+        var shadow = UIFactory.CreateImage(card, "Shadow", size, new Color(0.36f, 0.23f, 0.16f, 0.3f), null, 36);
+        shadow.transform.anchoredPosition = new Vector2(0, -10);
+        var rim = UIFactory.CreateImage(card, "Rim", size + new Vector2(10, 10), Ink, null, 40);
+        rim.raycastTarget = true;
+        UIFactory.CreateImage(card, "Card", size, CardCream, null, 36);
+        var head = UIFactory.CreateImage(card, "Header", new Vector2(size.X - 40, 84), header, null, 28);
+        Place(head, 0.5f, 1f, 0, -62);
+        UIFactory.CreateImage(head.gameObject, "Gloss", new Vector2(size.X - 80, 18), new Color(1, 1, 1, 0.35f), null, 9).transform.anchoredPosition = new Vector2(0, 22);
+        var t = Label(card, "Title", title, 44, new Vector2(size.X - 80, 70), CardCream);
+        t.outlineColor = Ink;
+        t.outlineWidth = 3;
+        Place(t, 0.5f, 1f, 0, -62);
+        menu.SetActive(false);
+        return (menu, card);
+    }
+
+    private static void CloseX(GameObject card, AnimationManager am)
+    {
+        var b = BigButton(card, "Close", "×", new Vector2(64, 64), Coral, am.CloseMenu, 44);
+        Place(b, 1f, 1f, -30, -30);
+    }
+
+    private static GameObject Pill(GameObject parent, string name, Vector2 anchor, Sprite icon, string counterName)
+    {
+        var pill = UIFactory.CreateImage(parent, name, new Vector2(150, 54), CardCream, null, 27);
+        pill.transform.SetAnchor(anchor.X, anchor.Y);
+        var rim = UIFactory.CreateImage(pill.gameObject, "Rim", new Vector2(150, 54), Ink, null, 27);
+        rim.transform.SetSiblingIndex(0);
+        rim.color = Ink.WithAlpha(0.25f);
+        var i = UIFactory.CreateImage(pill.gameObject, "Icon", new Vector2(46, 46), Color.white, icon);
+        Place(i, 0f, 0.5f, 28, 0);
+        var t = Label(pill.gameObject, counterName, "0", 30, new Vector2(90, 46));
+        Place(t, 0.5f, 0.5f, 18, 0);
+        t.gameObject.AddComponent<Counter_>();
+        return pill.gameObject;
+    }
+
+    private static GameObject Banner(GameObject parent, string name, string text, Color colour)
+    {
+        var band = UIFactory.CreateImage(parent, name, new Vector2(560, 130), colour, null, 65);
+        band.transform.SetAnchor(0.5f, 0.5f);
+        band.raycastTarget = false;
+        var t = Label(band.gameObject, "Text", text, 62, new Vector2(520, 110), CardCream);
+        t.outlineColor = Ink;
+        t.outlineWidth = 4;
+        band.gameObject.SetActive(false);
+        return band.gameObject;
+    }
+
+    private static BoostIcon Boost(GameObject parent, string name, BoostType type, Vector2 size)
+    {
+        var image = UIFactory.CreateImage(parent, name, size, Color.white, MatchThreeArt.Boost((int)type));
+        var button = image.gameObject.AddComponent<Button>();
+        button.pressedScale = 0.9f;
+        var badge = UIFactory.CreateImage(image.gameObject, "Count", new Vector2(38, 38), Coral, null, 19);
+        Place(badge, 1f, 0f, -8, 8);
+        var count = Label(badge.gameObject, "Text", "0", 24, new Vector2(34, 34), CardCream);
+        var plus = UIFactory.CreateImage(image.gameObject, "Plus", new Vector2(38, 38), Mint, null, 19);
+        Place(plus, 1f, 0f, -8, 8);
+        Label(plus.gameObject, "Text", "+", 30, new Vector2(34, 34), CardCream);
+        var check = UIFactory.CreateImage(image.gameObject, "Check", new Vector2(40, 40), Color.white, MatchThreeArt.CheckSuccess);
+        Place(check, 1f, 0f, -8, 8);
+        var icon = image.gameObject.AddComponent<BoostIcon>();
+        icon.type = type;
+        icon.button = button;
+        icon.image = image;
+        icon.boostCount = count;
+        icon.countBadge = badge.gameObject;
+        icon.plus = plus.gameObject;
+        icon.check = check.gameObject;
+        return icon;
+    }
+
+    // ---- the map -------------------------------------------------------------------------------
+
+    private static GameObject BuildSimpleMap(GameObject canvas)
+    {
+        var map = new GameObject("LevelsMap", canvas);
+        map.transform.Stretch();
+        var chooser = map.AddComponent<SimpleLevelMap>();
+        var card = UIFactory.CreateImage(map, "Card", new Vector2(480, 420), CardCream, null, 40);
+        card.transform.SetAnchor(0.5f, 0.55f);
+        var rim = UIFactory.CreateImage(map, "Rim", new Vector2(490, 430), Ink, null, 44);
+        rim.transform.SetAnchor(0.5f, 0.55f);
+        rim.transform.SetSiblingIndex(0);
+        var title = Label(card.gameObject, "Level", "Level 1", 56, new Vector2(420, 90));
+        Place(title, 0.5f, 1f, 0, -80);
+        chooser.levelLabel = title;
+        var starRow = UIFactory.CreateImage(card.gameObject, "StarIcon", new Vector2(56, 56), Color.white, MatchThreeArt.StarOn);
+        Place(starRow, 0.5f, 0.5f, -40, 20);
+        var stars = Label(card.gameObject, "TotalStars", "0", 40, new Vector2(120, 56));
+        Place(stars, 0.5f, 0.5f, 40, 20);
+        chooser.starsLabel = stars;
+        var play = BigButton(card.gameObject, "MapPlay", L(Phrases.Play), new Vector2(300, 96), Mint, chooser.PlayClicked, 44);
+        Place(play, 0.5f, 0f, 0, 90);
+        var back = BigButton(map, "BackToDogScene", L(Phrases.Back), new Vector2(200, 76), Sky, AnimationManager.BackToDogScene, 32);
+        Place(back, 0.5f, 0.15f);
+        return map;
+    }
+
+    // ---- the head-up panels --------------------------------------------------------------------
+
+    private static void BuildHud(GameObject field, LevelManager manager)
+    {
+        var top = UIFactory.CreateImage(field, "TopPanel", new Vector2(580, 190), CardCream, null, 34);
+        top.transform.SetAnchor(0.5f, 1f);
+        top.transform.anchoredPosition = new Vector2(0, -160);
+        var rim = UIFactory.CreateImage(field, "TopPanelRim", new Vector2(590, 200), Ink, null, 38);
+        rim.transform.SetAnchor(0.5f, 1f);
+        rim.transform.anchoredPosition = new Vector2(0, -160);
+        rim.transform.SetSiblingIndex(0);
+
+        // Moves or time.
+        var limitBox = UIFactory.CreateImage(top.gameObject, "LimitBox", new Vector2(150, 150), Coral, null, 30);
+        Place(limitBox, 0f, 0.5f, 90, 0);
+        var movesLabel = Label(limitBox.gameObject, "MovesLabel", L(Phrases.MovesLabel), 24, new Vector2(130, 30), CardCream);
+        Place(movesLabel, 0.5f, 1f, 0, -24);
+        movesLabel.gameObject.AddComponent<Counter_>();
+        var limit = Label(limitBox.gameObject, "Limit", "0", 80, new Vector2(140, 96), CardCream);
+        limit.resizeTextForBestFit = false;
+        limit.outlineColor = Ink;
+        limit.outlineWidth = 3;
+        Place(limit, 0.5f, 0.5f, 0, -14);
+        limit.gameObject.AddComponent<Counter_>();
+
+        // Score and the star bar.
+        var score = Label(top.gameObject, "Score", "0", 40, new Vector2(200, 50));
+        Place(score, 0.5f, 1f, 10, -40);
+        score.gameObject.AddComponent<Counter_>();
+        var barBack = UIFactory.CreateImage(top.gameObject, "ProgressBar", new Vector2(250, 26), Color.FromHex("#EAD9BF"), null, 13);
+        Place(barBack, 0.5f, 0.5f, 10, 4);
+        var fill = UIFactory.CreateImage(barBack.gameObject, "Fill", new Vector2(250, 26), Sun, null, 13);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        var bar = barBack.gameObject.AddComponent<ProgressBarScript>();
+        bar.fill = fill;
+        for (var i = 0; i < 3; i++)
+        {
+            var glow = UIFactory.CreateImage(barBack.gameObject, "StarLight" + (i + 1), new Vector2(60, 60), new Color(1f, 0.93f, 0.55f, 0.7f), null, 30);
+            bar.marks[i] = UIFactory.CreateImage(barBack.gameObject, "Star" + (i + 1), new Vector2(44, 44), Color.white, MatchThreeArt.StarEmpty);
+            var follow = glow.gameObject.AddComponent<FollowOffset>();
+            follow.target = bar.marks[i]!.transform;
+            follow.offset = Vector2.Zero;
+            follow.followActive = false;
+            glow.gameObject.SetActive(false);
+            manager.starLights[i] = glow.gameObject;
+        }
+
+        // Targets.
+        var targets = new GameObject("TargetPanel", top.gameObject);
+        targets.transform.SetAnchor(0.5f, 0f);
+        targets.transform.anchoredPosition = new Vector2(10, 40);
+        targets.transform.sizeDelta = new Vector2(260, 60);
+        var panel = targets.AddComponent<TargetPanel>();
+        panel.blocks = TargetSlot(targets, "TargetBlocks", "TargetBlocksCount", MatchThreeArt.Block(false));
+        panel.ingr1 = TargetSlot(targets, "TargetIngr1", "TargetIngr1Count", MatchThreeArt.Ingredient(1));
+        panel.ingr2 = TargetSlot(targets, "TargetIngr2", "TargetIngr2Count", MatchThreeArt.Ingredient(2));
+        panel.score = TargetSlot(targets, "TargetScore", "TargetScoreCount", null);
+
+        // Pause and level.
+        var pause = BigButton(top.gameObject, "Pause", "II", new Vector2(84, 84), Sky, () =>
+        {
+            if (manager.gameStatus == GameState.Playing)
+            {
+                manager.OpenMenu("MenuPause");
+            }
+        }, 34);
+        Place(pause, 1f, 0.5f, -62, 30);
+        var level = Label(top.gameObject, "Level", "Level 1", 24, new Vector2(120, 30));
+        Place(level, 1f, 0.5f, -62, -48);
+        level.gameObject.AddComponent<Counter_>();
+
+        // In-game boosts.
+        var row = UIFactory.CreateImage(field, "InGameBoosts", new Vector2(440, 110), CardCream.WithAlpha(0.92f), null, 40);
+        row.transform.SetAnchor(0.5f, 0f);
+        row.transform.anchoredPosition = new Vector2(0, 90);
+        var x = -150f;
+        foreach (var type in new[] { BoostType.ExtraMoves, BoostType.ExtraTime, BoostType.Bomb, BoostType.Hand })
+        {
+            var icon = Boost(row.gameObject, type.ToString(), type, new Vector2(88, 88));
+            icon.transform.anchoredPosition = new Vector2(type == BoostType.ExtraTime ? -150 : x, 0);
+            if (type != BoostType.ExtraTime)
+            {
+                x += 150;
+            }
+
+            manager.InGameBoosts.Add(icon);
+        }
+    }
+
+    private static GameObject TargetSlot(GameObject parent, string name, string countName, Sprite? picture)
+    {
+        var slot = new GameObject(name, parent);
+        slot.transform.sizeDelta = new Vector2(picture == null ? 260 : 100, 60);
+        if (picture != null)
+        {
+            var icon = UIFactory.CreateImage(slot, "Icon", new Vector2(50, 50), Color.white, picture);
+            Place(icon, 0f, 0.5f, 25, 0);
+        }
+
+        var count = Label(slot, countName, "0", picture == null ? 26 : 32, new Vector2(picture == null ? 210 : 50, 44));
+        Place(count, picture == null ? 0.45f : 1f, 0.5f, picture == null ? 0 : -22, 0);
+        count.gameObject.AddComponent<Counter_>();
+        var check = UIFactory.CreateImage(slot, "Check", new Vector2(30, 30), Color.white, MatchThreeArt.CheckFailed);
+        Place(check, 1f, 0f, picture == null ? -10 : 0, 6);
+        slot.SetActive(false);
+        return slot;
+    }
+
+    // ---- menus ---------------------------------------------------------------------------------
+
+    private static GameObject BuildPrePlay(GameObject canvas)
+    {
+        var (menu, card) = Menu(canvas, "PrePlay", L(Phrases.Start), new Vector2(460, 280), Sun);
+        var text = Label(card, "TargetText", string.Empty, 40, new Vector2(400, 120));
+        Place(text, 0.5f, 0.5f, 0, -30);
+        menu.GetComponent<Image>()!.color = Color.clear;
+        return menu;
+    }
+
+    private static IEnumerable<GameObject> BuildMenus(GameObject global)
+    {
+        // "MenuPlay"
+        {
+            var (menu, card) = Menu(global, "MenuPlay", "LEVEL", new Vector2(500, 640), Sky);
+            var am = menu.GetComponent<AnimationManager>()!;
+            StarsRow(card, 0.5f, -170);
+            var target = Label(card, "TargetText", string.Empty, 34, new Vector2(420, 80));
+            Place(target, 0.5f, 0.5f, 0, 60);
+            var boosts = new GameObject("Boosts", card);
+            boosts.transform.SetAnchor(0.5f, 0.5f);
+            boosts.transform.anchoredPosition = new Vector2(0, -60);
+            boosts.transform.sizeDelta = new Vector2(420, 110);
+            var bx = -130f;
+            foreach (var type in new[] { BoostType.Packages, BoostType.Stripes, BoostType.Colorful_bomb })
+            {
+                Boost(boosts, type.ToString(), type, new Vector2(100, 100)).transform.anchoredPosition = new Vector2(bx, 0);
+                bx += 130;
+            }
+
+            Place(BigButton(card, "Play", L(Phrases.Play), new Vector2(300, 100), Mint, am.Play, 46), 0.5f, 0f, 0, 90);
+            CloseX(card, am);
+            yield return menu;
+        }
+
+        // "MenuPause"
+        {
+            var (menu, card) = Menu(global, "MenuPause", L(Phrases.Pause), new Vector2(460, 560), Lilac);
+            var am = menu.GetComponent<AnimationManager>()!;
+            Switch(card, "Sound", L(Phrases.Sound), -90, am.SoundOff);
+            Switch(card, "Music", L(Phrases.Music), 90, am.MusicOff);
+            Place(BigButton(card, "Play", L(Phrases.Resume), new Vector2(300, 90), Mint, am.Play, 40), 0.5f, 0.5f, -0, -40);
+            Place(BigButton(card, "Restart", L(Phrases.GiveUp), new Vector2(300, 80), Coral, am.RestartFromPausedMenu, 34), 0.5f, 0.5f, 0, -150);
+            Place(BigButton(card, "BackToMap", L(Phrases.Exit), new Vector2(200, 70), Sky, am.BackToMap, 30), 0.5f, 0f, 0, 56);
+            CloseX(card, am);
+            yield return menu;
+        }
+
+        // "MenuComplete"
+        {
+            var (menu, card) = Menu(global, "MenuComplete", "LEVEL", new Vector2(500, 620), Mint);
+            var am = menu.GetComponent<AnimationManager>()!;
+            StarsRow(card, 0.5f, -180);
+            var banner = Label(card, "Well", L(Phrases.LevelCompleteBanner), 40, new Vector2(420, 60), Color.FromHex("#E0794A"));
+            Place(banner, 0.5f, 0.5f, 0, 40);
+            var score = Label(card, "Score", string.Empty, 40, new Vector2(420, 60));
+            Place(score, 0.5f, 0.5f, 0, -30);
+            var reward = UIFactory.CreateImage(card, "RewardPanel", new Vector2(400, 80), Color.FromHex("#FCE7C8"), null, 20);
+            Place(reward, 0.5f, 0.5f, 0, -110);
+            reward.gameObject.SetActive(false);
+            var rewardText = Label(card, "RewardText", L(Phrases.CompleteAdventures), 22, new Vector2(380, 70));
+            Place(rewardText, 0.5f, 0.5f, 0, -110);
+            rewardText.gameObject.SetActive(false);
+            Place(BigButton(card, "Next", L(Phrases.Next), new Vector2(210, 90), Mint, am.CloseMenu, 38), 0.5f, 0f, 115, 80);
+            Place(BigButton(card, "Again", L(Phrases.TryAgain), new Vector2(210, 90), Sky, am.Play, 30), 0.5f, 0f, -115, 80);
+            yield return menu;
+        }
+
+        // "MenuFailed"
+        {
+            var (menu, card) = Menu(global, "MenuFailed", "LEVEL", new Vector2(480, 480), Coral);
+            var am = menu.GetComponent<AnimationManager>()!;
+            var failed = Label(card, "Failed", L(Phrases.LevelFailed), 40, new Vector2(420, 60), Color.FromHex("#C2545E"));
+            Place(failed, 0.5f, 0.5f, 0, 60);
+            var score = Label(card, "Score", string.Empty, 36, new Vector2(420, 60));
+            Place(score, 0.5f, 0.5f, 0, -10);
+            Place(BigButton(card, "Retry", L(Phrases.TryAgain), new Vector2(300, 90), Mint, am.CloseMenu, 36), 0.5f, 0f, 0, 150);
+            Place(BigButton(card, "Play", L(Phrases.Close), new Vector2(200, 70), Sky, am.Play, 30), 0.5f, 0f, 0, 56);
+            yield return menu;
+        }
+
+        // "PreFailed"
+        {
+            var (menu, card) = Menu(global, "PreFailed", L(Phrases.OutOfMoves), new Vector2(500, 560), Coral);
+            var am = menu.GetComponent<AnimationManager>()!;
+            var target = Label(card, "TargetText", string.Empty, 30, new Vector2(420, 60));
+            Place(target, 0.5f, 0.5f, 0, 110);
+            var offer = Label(card, "Offer", string.Empty, 40, new Vector2(420, 70), Color.FromHex("#E0794A"));
+            Place(offer, 0.5f, 0.5f, 0, 30);
+            Button? coinButton = null;
+            coinButton = BigButton(card, "BuyGoOnByGoldPoint", L(Phrases.Continue), new Vector2(300, 96), Mint, () => am.BuyFailedByGoldPoint(coinButton), 34);
+            Place(coinButton, 0.5f, 0.5f, 0, -70);
+            var price = Label(coinButton.gameObject, "Price", "2", 30, new Vector2(60, 40), CardCream);
+            Place(price, 1f, 0.5f, -38, 0);
+            var video = BigButton(card, "BuyGoOnByRewardedVideo", L(Phrases.WatchVideo), new Vector2(300, 96), Sun, am.BuyFailedByRewardedVideo, 32);
+            Place(video, 0.5f, 0.5f, 0, -70);
+            Place(BigButton(card, "GiveUp", L(Phrases.GiveUp), new Vector2(240, 76), Sky, am.GiveUp, 30), 0.5f, 0f, 0, 60);
+            yield return menu;
+        }
+
+        // "GemsShop"
+        {
+            var (menu, card) = Menu(global, "GemsShop", L(Phrases.Shop), new Vector2(460, 440), Sun);
+            var am = menu.GetComponent<AnimationManager>()!;
+            var contents = new GameObject("CoinShopContents", card);
+            contents.transform.sizeDelta = new Vector2(420, 300);
+            var coins = UIFactory.CreateImage(contents, "Coin", new Vector2(90, 90), Color.white, MatchThreeArt.CoinIcon);
+            Place(coins, 0.5f, 0.5f, -50, 40);
+            var gems = Label(contents, "Gems", "0", 48, new Vector2(140, 70));
+            Place(gems, 0.5f, 0.5f, 60, 40);
+            gems.gameObject.AddComponent<Counter_>();
+            Place(BigButton(contents, "Button_WatchRewardedVideo", L(Phrases.WatchVideo), new Vector2(300, 90), Mint, am.ShowRewardedVideoByType, 32), 0.5f, 0.5f, 0, -80);
+            CloseX(card, am);
+            yield return menu;
+        }
+
+        // "LifeShop"
+        {
+            var (menu, card) = Menu(global, "LifeShop", L(Phrases.Lives), new Vector2(460, 440), Coral);
+            var am = menu.GetComponent<AnimationManager>()!;
+            var contents = new GameObject("LifeItemCanvas", card);
+            contents.transform.sizeDelta = new Vector2(420, 300);
+            Place(UIFactory.CreateImage(contents, "Heart", new Vector2(90, 90), Color.white, MatchThreeArt.LifeIcon), 0.5f, 0.5f, -50, 40);
+            var lives = Label(contents, "Lifes", "0", 48, new Vector2(140, 70));
+            Place(lives, 0.5f, 0.5f, 60, 40);
+            lives.gameObject.AddComponent<Counter_>();
+            Place(BigButton(contents, "LifeItem_free", L(Phrases.WatchVideo), new Vector2(300, 90), Mint, am.GetLifesByRewardedVideo, 32), 0.5f, 0.5f, 0, -80);
+            CloseX(card, am);
+            yield return menu;
+        }
+
+        // "BoostShop"
+        {
+            var (menu, card) = Menu(global, "BoostShop", L(Phrases.Boosts), new Vector2(480, 500), Lilac);
+            var am = menu.GetComponent<AnimationManager>()!;
+            var shop = menu.AddComponent<BoostShop>();
+            shop.icon = UIFactory.CreateImage(card, "Icon", new Vector2(120, 120), Color.white, MatchThreeArt.Boost(0));
+            Place(shop.icon, 0.5f, 0.5f, 0, 80);
+            shop.description = Label(card, "Description", string.Empty, 26, new Vector2(420, 80), bold: false);
+            Place(shop.description, 0.5f, 0.5f, 0, -30);
+            var buy = BigButton(card, "Buy", L(Phrases.Buy), new Vector2(320, 96), Mint, shop.Buy, 32);
+            Place(buy, 0.5f, 0f, 0, 80);
+            shop.priceLabel = buy.gameObject.FindChild("Text")?.GetComponent<Text>();
+            CloseX(card, am);
+            yield return menu;
+        }
+
+        // "BoostInfo", "Tutorial", "Settings"
+        foreach (var (name, title, body, colour) in new[]
+                 {
+                     ("BoostInfo", L(Phrases.Boosts), L(Phrases.BoostHand), Lilac),
+                     ("Tutorial", L(Phrases.HowToPlayTitle), L(Phrases.HowToPlay), Sky),
+                 })
+        {
+            var (menu, card) = Menu(global, name, title, new Vector2(480, 460), colour);
+            var am = menu.GetComponent<AnimationManager>()!;
+            var t = Label(card, "Text", body, 28, new Vector2(420, 260), bold: false);
+            Place(t, 0.5f, 0.5f, 0, -30);
+            CloseX(card, am);
+            yield return menu;
+        }
+
+        {
+            var (menu, card) = Menu(global, "Settings", L(Phrases.Settings), new Vector2(460, 420), Sky);
+            var am = menu.GetComponent<AnimationManager>()!;
+            Switch(card, "Sound", L(Phrases.Sound), -90, am.SoundOff);
+            Switch(card, "Music", L(Phrases.Music), 90, am.MusicOff);
+            CloseX(card, am);
+            yield return menu;
+        }
+    }
+
+    private static void StarsRow(GameObject card, float ax, float y)
+    {
+        var row = new GameObject("Stars", card);
+        row.transform.SetAnchor(ax, 1f);
+        row.transform.anchoredPosition = new Vector2(0, y);
+        row.transform.sizeDelta = new Vector2(360, 110);
+        for (var i = 0; i < 3; i++)
+        {
+            var back = UIFactory.CreateImage(row, "Empty" + (i + 1), new Vector2(96, 96), Color.white, MatchThreeArt.StarEmpty);
+            back.transform.anchoredPosition = new Vector2((i - 1) * 110, i == 1 ? 14 : 0);
+            var star = UIFactory.CreateImage(row, "Star" + (i + 1), new Vector2(96, 96), Color.white, MatchThreeArt.StarOn);
+            star.transform.anchoredPosition = back.transform.anchoredPosition;
+            star.gameObject.SetActive(false);
+        }
+    }
+
+    private static void Switch(GameObject card, string name, string label, float x, Action onClick)
+    {
+        var b = BigButton(card, name, label, new Vector2(170, 80), Sun, onClick, 28);
+        Place(b, 0.5f, 0.5f, x, 90);
+        var off = UIFactory.CreateImage(b.gameObject, "Off", new Vector2(150, 8), Ink, null, 4);
+        off.transform.localRotation = -20;
+        off.raycastTarget = false;
+        off.gameObject.SetActive(false);
+    }
+
+    private static void BuildConfirmBox(GameObject global)
+    {
+        var dim = UIFactory.CreateImage(global, "ConfirmBox", Vector2.Zero, new Color(0.25f, 0.15f, 0.1f, 0.45f));
+        dim.transform.Stretch();
+        var card = new GameObject("Image", dim.gameObject);
+        card.transform.sizeDelta = new Vector2(460, 320);
+        UIFactory.CreateImage(card, "Rim", new Vector2(470, 330), Ink, null, 36);
+        UIFactory.CreateImage(card, "Card", new Vector2(460, 320), CardCream, null, 32);
+        var box = dim.gameObject.AddComponent<ConfirmBox>();
+        box.title = Label(card, "Title", string.Empty, 38, new Vector2(400, 60));
+        Place(box.title, 0.5f, 1f, 0, -44);
+        box.body = Label(card, "Text", string.Empty, 28, new Vector2(400, 120), bold: false);
+        Place(box.body, 0.5f, 0.5f, 0, 10);
+        box.no = BigButton(card, "NO", L(Phrases.No), new Vector2(170, 76), Coral, () => { }, 32);
+        Place(box.no, 0.5f, 0f, -100, 60);
+        box.yes = BigButton(card, "YES", L(Phrases.Yes), new Vector2(170, 76), Mint, () => { }, 32);
+        Place(box.yes, 0.5f, 0f, 100, 60);
+        box.ok = BigButton(card, "OK", L(Phrases.Ok), new Vector2(200, 76), Mint, () => { }, 32);
+        Place(box.ok, 0.5f, 0f, 0, 60);
+        ConfirmBox.Attach(box);
+        dim.gameObject.SetActive(false);
+    }
+}
+
+/// <summary>Keeps an object on another one's position (button shadows, star glows), slightly lower.</summary>
+public sealed class FollowOffset : Component
+{
+    public RectTransform? target;
+    public Vector2 offset = new(0, -6);
+
+    /// <summary>Shown only while the target is (button shadows).</summary>
+    public bool followActive = true;
+
+    protected override void LateUpdate()
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        transform.anchorMin = target.anchorMin;
+        transform.anchorMax = target.anchorMax;
+        transform.anchoredPosition = target.anchoredPosition + offset;
+        transform.localScale = target.localScale;
+        if (followActive && GetComponent<Graphic>() is { } g)
+        {
+            g.enabled = target.gameObject.activeSelf;
+        }
+    }
+}

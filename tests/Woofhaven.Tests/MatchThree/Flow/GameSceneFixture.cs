@@ -1,0 +1,93 @@
+using System.Globalization;
+using Woofhaven.Core;
+using Woofhaven.MatchThree;
+using Woofhaven.MatchThree.Bot;
+using Woofhaven.Platform.Hosting;
+using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Storage;
+
+namespace Woofhaven.Tests.MatchThree.Flow;
+
+/// <summary>The "game" scene in the headless host with levels of the test's own, played through the real input pipeline.</summary>
+internal sealed class GameSceneFixture : IDisposable
+{
+    public readonly HeadlessHost host;
+    private readonly Dictionary<int, string> levels = [];
+    private readonly SeededMatchRandom moves = new(5);
+
+    public GameSceneFixture(int seed = 11)
+    {
+        PlayerPrefs.Store = new MemoryKeyValueStore();
+        GameRandom.InitState(seed);
+        MatchThreeScene.Register();
+        host = new HeadlessHost(1f / 30f);
+        host.Start(MatchThreeScene.SceneName);
+        Assert.True(host.RunUntil(() => LevelManager.instance != null && InitScript.instance != null, 60));
+        host.RunFrames(2);
+        LM.SetLevelTextSource(name =>
+            int.TryParse(name.AsSpan(name.IndexOf('/') + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && levels.TryGetValue(n, out var text) ? text : null);
+    }
+
+    public LevelManager LM => LevelManager.instance!;
+
+    public Board board => LM.board;
+
+    public void Level(int number, string text) => levels[number] = text;
+
+    /// <summary>A level text: mode, size, limit kind and amount, stars, and rows of the map.</summary>
+    public static string LevelText(int mode, int limitKind, int limit, int star1, string cell = "10", int size = 5) =>
+        $"MODE {mode}\nSIZE {size}/{size}\nLIMIT {limitKind}/{limit}\nCOLOR LIMIT 4\nSTARS {star1}/{star1 * 2}/{star1 * 3}\n"
+        + string.Join("\n", Enumerable.Repeat(string.Join(" ", Enumerable.Repeat(cell, size)), size)) + "\n";
+
+    public bool MenuOpen(string name) => LM.IsMenuOpen(name);
+
+    /// <summary>From the map: the level is tapped, "MenuPlay" opens, its play button is tapped, and the level runs.</summary>
+    public void StartLevel(int number)
+    {
+        InitScript.instance!.OnLevelClicked(number);
+        Assert.True(MenuOpen("MenuPlay"));
+        host.RunFrames(10);
+        host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(host.RunUntil(() => LM.gameStatus == GameState.Playing && !LM.view!.IsBusy, 600), "level did not start: " + LM.gameStatus);
+    }
+
+    /// <summary>One move by two taps (a piece, then its neighbour), then the board comes to rest.</summary>
+    public void PlayMove()
+    {
+        Assert.True(host.RunUntil(() => LM.view!.acceptsInput, 600), "board never took input: " + LM.gameStatus);
+        var move = LevelBot.ChooseMove(board, moves);
+        Assert.NotNull(move);
+        var (from, to) = move.Value;
+        host.InputSim.Tap(LM.view!.ScreenPositionOf(from.col, from.row));
+        host.RunFrames(1);
+        host.InputSim.Tap(LM.view.ScreenPositionOf(to.col, to.row));
+        host.RunFrames(1);
+        Settle();
+    }
+
+    /// <summary>Runs until the board, the flights and the win/lose check are at rest.</summary>
+    public void Settle()
+    {
+        Assert.True(host.RunUntil(() => !LM.view!.IsBusy && !LM.isCheckingWinLose, 1200), "board never settled");
+        host.RunFrames(2);
+    }
+
+    /// <summary>Plays moves until the level leaves the playing state.</summary>
+    public void PlayUntilDecided(int maxMoves = 60)
+    {
+        for (var i = 0; i < maxMoves && LM.gameStatus == GameState.Playing; i++)
+        {
+            PlayMove();
+        }
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        MatchThreeServices.levelCompleteGift = null;
+        Time.timeScale = 1f;
+        PlayerPrefs.Store = new MemoryKeyValueStore();
+        GameClock.Reset();
+        SaveManager.SavedOpenLevelTest = 0;
+    }
+}

@@ -1,0 +1,193 @@
+using Woofhaven.Core;
+using Woofhaven.MatchThree;
+using Woofhaven.Platform.Runtime;
+
+namespace Woofhaven.Tests.MatchThree.Flow;
+
+[Collection("Serial")]
+public sealed class LevelFlowTests : IDisposable
+{
+    private readonly GameSceneFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(10, GameState.Win)] // the last move reaches the first star: won
+    [InlineData(100000, GameState.PreFailed)] // below the first star at the last move: lost
+    public void A_score_level_is_decided_at_its_last_move_by_the_first_star(int star1, GameState expected)
+    {
+        f.Level(3, GameSceneFixture.LevelText(0, 0, 1, star1));
+        f.StartLevel(3);
+        f.PlayMove();
+        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == expected, 900), "state " + f.LM.gameStatus);
+        Assert.Equal(0, f.LM.Limit);
+        if (expected == GameState.Win)
+        {
+            Assert.True(f.MenuOpen("MenuComplete"));
+        }
+        else
+        {
+            Assert.True(f.MenuOpen("PreFailed"));
+        }
+    }
+
+    [Fact]
+    public void A_block_level_cleared_with_moves_left_is_won_at_once_below_the_first_star()
+    {
+        f.Level(4, GameSceneFixture.LevelText(3, 0, 60, 1_000_000, cell: "20", size: 4));
+        f.StartLevel(4);
+        Assert.True(f.board.targetBlocks > 0);
+        f.PlayUntilDecided();
+        Assert.Equal(GameState.PreWinAnimations, f.LM.gameStatus);
+        Assert.Equal(0, f.board.targetBlocks);
+        Assert.True(f.LM.Limit > 0, "moves were left");
+        Assert.True(LevelManager.Score < f.LM.star1);
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 2400));
+        Assert.Equal(0, SaveManager.GetLevelStars(4));
+    }
+
+    [Fact]
+    public void At_most_three_continuations_are_offered_and_the_count_restarts_with_the_level()
+    {
+        f.Level(5, GameSceneFixture.LevelText(0, 0, 1, 1_000_000));
+        SaveManager.SavedGoldPoint = 50;
+        f.StartLevel(5);
+        f.LM.ExtraFailedMoves = 1;
+        for (var round = 1; round <= 3; round++)
+        {
+            f.PlayMove();
+            Assert.True(f.host.RunUntil(() => f.MenuOpen("PreFailed") && f.LM.GetMenu("PreFailed")!.GetComponent<AnimationManager>()!.bannerPaused, 300));
+            Assert.True(f.LM.GetMenu("PreFailed")!.FindChild("Image/BuyGoOnByGoldPoint")!.activeSelf);
+            f.host.InputSim.Tap("CanvasGlobal/PreFailed/Image/BuyGoOnByGoldPoint");
+            f.host.RunFrames(2);
+            Assert.True(ConfirmBox.isOpen);
+            f.host.InputSim.Tap("CanvasGlobal/ConfirmBox/Image/YES");
+            Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.MenuOpen("PreFailed"), 300));
+            Assert.Equal(round, LevelManager.CurrentLevelGetGoOnTimes);
+            Assert.Equal(50 - (2 * round), SaveManager.SavedGoldPoint);
+            Assert.Equal(1, f.LM.Limit);
+        }
+
+        f.PlayMove();
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("PreFailed") && f.LM.GetMenu("PreFailed")!.GetComponent<AnimationManager>()!.bannerPaused, 300));
+        Assert.False(f.LM.GetMenu("PreFailed")!.FindChild("Image/BuyGoOnByGoldPoint")!.activeSelf);
+        Assert.False(f.LM.GetMenu("PreFailed")!.FindChild("Image/BuyGoOnByRewardedVideo")!.activeSelf);
+        f.LM.GoOnFailed(); // a fourth is ignored
+        Assert.Equal(3, LevelManager.CurrentLevelGetGoOnTimes);
+
+        f.host.InputSim.Tap("CanvasGlobal/PreFailed/Image/GiveUp");
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuFailed"), 300));
+        Assert.Equal(GameState.GameOver, f.LM.gameStatus);
+
+        // "Try again" goes back to the level's start menu; a new start resets the count.
+        f.host.InputSim.Tap("CanvasGlobal/MenuFailed/Image/Retry");
+        f.host.RunFrames(5);
+        Assert.True(f.MenuOpen("MenuPlay"));
+        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 600));
+        Assert.Equal(0, LevelManager.CurrentLevelGetGoOnTimes);
+        f.PlayMove();
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("PreFailed") && f.LM.GetMenu("PreFailed")!.GetComponent<AnimationManager>()!.bannerPaused, 300));
+        Assert.True(f.LM.GetMenu("PreFailed")!.FindChild("Image/BuyGoOnByGoldPoint")!.activeSelf);
+    }
+
+    [Fact]
+    public void The_coin_continuation_with_too_few_coins_opens_the_coin_shop_and_spends_nothing()
+    {
+        f.Level(6, GameSceneFixture.LevelText(0, 0, 1, 1_000_000));
+        SaveManager.SavedGoldPoint = 1;
+        f.StartLevel(6);
+        f.PlayMove();
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("PreFailed") && f.LM.GetMenu("PreFailed")!.GetComponent<AnimationManager>()!.bannerPaused, 300));
+        f.host.InputSim.Tap("CanvasGlobal/PreFailed/Image/BuyGoOnByGoldPoint");
+        f.host.RunFrames(3);
+        Assert.True(f.MenuOpen("GemsShop"));
+        Assert.False(ConfirmBox.isOpen);
+        Assert.Equal(1, SaveManager.SavedGoldPoint);
+        Assert.Equal(0, LevelManager.CurrentLevelGetGoOnTimes);
+        Assert.Equal(GameState.PreFailed, f.LM.gameStatus);
+    }
+
+    [Fact]
+    public void Replaying_a_won_level_keeps_the_better_stored_result_and_pays_its_gift_once()
+    {
+        f.Level(7, GameSceneFixture.LevelText(0, 0, 1, 10));
+        MatchThreeServices.levelCompleteGift = level => level == 7 ? new LevelGift(false, false, 5, 0, null) : null;
+        SaveManager.SetLevelStars(7, 3);
+        SaveManager.SetLevelBestScore(7, 1_000_000);
+        SaveManager.SavedNewestPlayingLevel = 20;
+
+        for (var play = 0; play < 2; play++)
+        {
+            f.LM.gameStatus = GameState.Map;
+            f.StartLevel(7);
+            f.PlayMove();
+            Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 900));
+            Assert.Equal(play == 0, f.LM.isCurrentLevelGetCompleteGift);
+            f.LM.HideMenu("MenuComplete");
+        }
+
+        Assert.Equal(3, SaveManager.GetLevelStars(7));
+        Assert.Equal(1_000_000, SaveManager.GetLevelBestScore(7));
+        Assert.Equal(20, SaveManager.SavedNewestPlayingLevel);
+        Assert.Equal(5, SaveManager.SavedGoldPoint);
+    }
+
+    [Theory]
+    [InlineData(0, 12, 320)] // 8 moves become striped pieces, 4 moves give 80 points each
+    [InlineData(1, 47, 210)] // 8 × 5 seconds become striped pieces, 7 seconds give 30 points each
+    public void The_end_of_level_bonus_turns_the_limit_into_striped_pieces_and_points(int limitKind, int left, int points)
+    {
+        f.Level(8, GameSceneFixture.LevelText(0, limitKind, 60, 10, size: 7));
+        f.StartLevel(8);
+        f.LM.Limit = left;
+        int Striped() => f.board.GetItems().Count(i => i.IsStriped);
+        var stripedBefore = Striped();
+        var scoreBefore = LevelManager.Score;
+        f.LM.gameStatus = GameState.PreWinAnimations;
+        Assert.True(f.host.RunUntil(() => f.LM.Limit == 0, 600));
+        Assert.Equal(8, Striped() - stripedBefore);
+        Assert.Equal(points, LevelManager.Score - scoreBefore);
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
+        Assert.Equal(0, f.board.GetItems().Count(i => i.IsStriped));
+    }
+
+    [Fact]
+    public void A_whole_level_from_MenuPlay_to_MenuComplete_stores_stars_best_score_and_the_newest_level()
+    {
+        f.Level(1, GameSceneFixture.LevelText(0, 0, 3, 10));
+        f.LM.gameStatus = GameState.Map;
+        f.host.InputSim.Tap("Canvas/LevelsMap/Card/MapPlay");
+        f.host.RunFrames(5);
+        Assert.True(f.MenuOpen("MenuPlay"));
+        var lives = InitScript.GetLife();
+        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 600));
+        Assert.Equal(lives - 1, InitScript.GetLife());
+        f.PlayUntilDecided();
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
+        Assert.Equal(GameState.Win, f.LM.gameStatus);
+        Assert.Equal(3, SaveManager.GetLevelStars(1));
+        Assert.Equal(LevelManager.Score, SaveManager.GetLevelBestScore(1));
+        Assert.True(LevelManager.Score >= 30);
+        Assert.Equal(2, SaveManager.SavedNewestPlayingLevel);
+
+        // "Next" opens the next level's start menu.
+        f.Level(2, GameSceneFixture.LevelText(0, 0, 3, 10));
+        f.host.RunFrames(90);
+        f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
+        f.host.RunFrames(3);
+        Assert.True(f.MenuOpen("MenuPlay"));
+        Assert.Equal(2, f.LM.currentLevel);
+        Assert.Equal(2, SaveManager.SavedOpenLevel);
+    }
+
+    [Theory]
+    [InlineData(12, false, 0, true)]
+    [InlineData(62, false, 2, true)]
+    [InlineData(62, false, 3, false)]
+    [InlineData(12, true, 0, false)]
+    [InlineData(13, false, 0, false)]
+    public void The_rate_us_prompt_follows_the_newest_level_and_its_limits(int newest, bool rated, int shown, bool expected) =>
+        Assert.Equal(expected, LevelManager.ShouldShowRateUs(newest, rated, shown));
+}
