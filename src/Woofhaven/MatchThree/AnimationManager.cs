@@ -6,7 +6,8 @@ using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
-using Woofhaven.Services.SceneLoading;
+using Woofhaven.MatchThree.Map;
+using Woofhaven.Services;
 using Woofhaven.Services.Sound;
 
 namespace Woofhaven.MatchThree;
@@ -89,6 +90,15 @@ public sealed class AnimationManager : Component
 
                 SetText("Image/TargetText", TargetText(lm));
                 InitScript.instance?.InitializeInMenuBoosts();
+                try
+                {
+                    MapOnboarding.OnMenuPlayOpened(gameObject);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError("[AnimationManager] Exception occurred when showing the onboarding of MenuPlay: " + e.Message);
+                }
+
                 break;
             case "PrePlay":
                 SetText("Image/TargetText", TargetText(lm));
@@ -99,7 +109,7 @@ public sealed class AnimationManager : Component
                 running = StartCoroutine(PauseCor());
                 break;
             case "Settings":
-                RefreshSwitches();
+                GetComponent<Match3SettingManager>()?.SetupSetting();
                 break;
             case "PreFailed":
                 OpenPreFailed(lm);
@@ -115,8 +125,15 @@ public sealed class AnimationManager : Component
                 }
 
                 SetText("Image/Title", TextManager.localizeText(Phrases.LevelLabel) + " " + lm.currentLevel.ToString(CultureInfo.InvariantCulture));
-                Child("Image/RewardPanel")?.SetActive(lm.isCurrentLevelGetCompleteGift);
-                Child("Image/RewardText")?.SetActive(lm.isCurrentLevelGetCompleteGift);
+                try
+                {
+                    GetComponent<LevelCompleteGiftPanel>()?.ShowGifts(lm.currentLevel, lm.isCurrentLevelGetCompleteGift);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError("[AnimationManager] Exception occurred when enable MenuComplete: " + e.Message);
+                }
+
                 running = StartCoroutine(CompleteCor(lm));
                 MatchThreeServices.LogLevelEvent("Level Complete", lm.currentLevel);
                 break;
@@ -273,11 +290,13 @@ public sealed class AnimationManager : Component
         var extra = lm.limitType == LIMIT.MOVES
             ? TextManager.localizeText(Phrases.ExtraMoves, lm.ExtraFailedMoves)
             : TextManager.localizeText(Phrases.ExtraSeconds, lm.ExtraFailedSecs);
-        ConfirmBox.Show(
+        NoticeRelay.ShowBox(
             TextManager.localizeText(Phrases.Confirm),
             TextManager.localizeText(Phrases.SpendCoinsFor, GlobalValue.goldPointsForGetGoOn, extra),
-            label =>
+            [TextManager.localizeText(Phrases.No), TextManager.localizeText(Phrases.Yes)],
+            (boxId, label) =>
             {
+                NoticeRelay.CloseBox(boxId);
                 if (label == TextManager.localizeText(Phrases.Yes))
                 {
                     InitScript.instance?.SpendGems(GlobalValue.goldPointsForGetGoOn);
@@ -346,7 +365,7 @@ public sealed class AnimationManager : Component
         var videos = MatchThreeServices.videos;
         if (videos == null || !videos.RaiseDailyCount(kind))
         {
-            ConfirmBox.Show(string.Empty, TextManager.localizeText(Phrases.SomethingWentWrong), null, oneButton: true);
+            Notice(TextManager.localizeText(Phrases.SomethingWentWrong));
             return;
         }
 
@@ -375,7 +394,7 @@ public sealed class AnimationManager : Component
 
             if (++checks >= 15)
             {
-                ConfirmBox.Show(string.Empty, TextManager.localizeText(Phrases.SomethingWentWrong), null, oneButton: true);
+                NoticeRelay.ShowToast(TextManager.localizeText(Phrases.SomethingWentWrong));
                 videos.Recheck();
                 break;
             }
@@ -394,12 +413,12 @@ public sealed class AnimationManager : Component
                 InitScript.AddLife(GlobalValue.lifeNumOfRewardedVideo);
                 SaveManager.SaveAll();
                 CloseMenu();
-                ConfirmBox.Show(string.Empty, TextManager.localizeText(Phrases.GotLives, GlobalValue.lifeNumOfRewardedVideo), null, oneButton: true);
+                Notice(TextManager.localizeText(Phrases.GotLives, GlobalValue.lifeNumOfRewardedVideo));
                 Debug.Log("[Match3] Get life");
                 break;
             case "GetGems":
                 InitScript.instance?.AddGems(GlobalValue.goldPointOfRewardedVideo);
-                ConfirmBox.Show(string.Empty, TextManager.localizeText(Phrases.GotCoins, GlobalValue.goldPointOfRewardedVideo, SaveManager.SavedGoldPoint), null, oneButton: true);
+                Notice(TextManager.localizeText(Phrases.GotCoins, GlobalValue.goldPointOfRewardedVideo, SaveManager.SavedGoldPoint));
                 Debug.Log("[CoinShop] Get coin");
                 break;
             case "GetGoOn":
@@ -408,6 +427,10 @@ public sealed class AnimationManager : Component
                 break;
         }
     }
+
+    /// <summary>A notice in the game's message box, closed by its one button.</summary>
+    private static void Notice(string text) =>
+        NoticeRelay.ShowBox(string.Empty, text, [TextManager.localizeText(Phrases.Ok)], (boxId, _) => NoticeRelay.CloseBox(boxId));
 
     // ---- buttons -----------------------------------------------------------------------------
 
@@ -467,11 +490,20 @@ public sealed class AnimationManager : Component
         switch (name)
         {
             case "MenuComplete":
-                Child("Image/RewardPanel")?.SetActive(false);
+                Child(LevelCompleteGiftPanel.RewardPanelPath)?.SetActive(false);
+                Child(LevelCompleteGiftPanel.RewardTextPath)?.SetActive(false);
                 var next = lm.currentLevel + 1;
                 lm.gameStatus = GameState.Map;
                 SaveManager.SavedOpenLevel = next;
-                lm.OpenMenuPlay(next);
+                if (MapOnboarding.ShowSpecialGemsInsteadOfMenuPlay())
+                {
+                    lm.OpenMenu("Tutorial");
+                }
+                else
+                {
+                    lm.OpenMenuPlay(next);
+                }
+
                 return;
             case "MenuFailed":
                 lm.gameStatus = GameState.Map;
@@ -485,6 +517,13 @@ public sealed class AnimationManager : Component
                 }
 
                 return;
+            case "Tutorial":
+                if (MapOnboarding.OnTutorialClosed(lm.gameStatus == GameState.Pause))
+                {
+                    lm.OpenMenuPlay(Math.Max(1, SaveManager.SavedOpenLevel));
+                }
+
+                break;
         }
 
         if (lm.gameStatus == GameState.Pause)
@@ -493,6 +532,43 @@ public sealed class AnimationManager : Component
             lm.gameStatus = GameState.Playing;
         }
     }
+
+    /// <summary>Plays the level again: the scene is loaded afresh and starts the same level (a life is
+    /// spent; with none left the life shop opens instead).</summary>
+    public void Again()
+    {
+        var lm = LM;
+        if (lm == null)
+        {
+            return;
+        }
+
+        SoundBase.PlaySound("click");
+        Time.timeScale = 1f;
+        LevelManager.levelToStartAfterLoad = lm.currentLevel;
+        SceneManager.LoadScene(MatchThreeScene.SceneName);
+    }
+
+    /// <summary>Opens the life shop (only while lives are missing).</summary>
+    public void BuyLifeShop()
+    {
+        if (LM != null)
+        {
+            GUIEvents.OpenLifeShop(LM);
+        }
+    }
+
+    /// <summary>The refill offer of the life shop.</summary>
+    public void BuyLife(Button? button)
+    {
+        SoundBase.PlaySound("click");
+        if (button != null)
+        {
+            GetComponent<LifeShop>()?.BuyLife(button.gameObject);
+        }
+    }
+
+    public void PopGiftCode() => LM?.OpenMenu("GiftCode");
 
     public void BackToMap()
     {
@@ -584,6 +660,6 @@ public sealed class AnimationManager : Component
     public static void BackToDogScene()
     {
         Time.timeScale = 1f;
-        SceneLoadingManager.SwitchScene("DogMainScene");
+        GUIEvents.BackToDogScene();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Woofhaven.Core;
+using Woofhaven.MatchThree.Map;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Services.SceneLoading;
@@ -168,6 +169,42 @@ public sealed partial class LevelManager : Component
         }
 
         gameStatus = GameState.Map;
+        if (levelToStartAfterLoad > 0)
+        {
+            var level = levelToStartAfterLoad;
+            levelToStartAfterLoad = 0;
+            StartLevelAgain(level);
+        }
+    }
+
+    /// <summary>The level <c>Again</c> asked for, started once the reloaded scene is up; 0 for none.</summary>
+    public static int levelToStartAfterLoad;
+
+    /// <summary>Starts a level straight from the map: a life is spent, or the life shop opens without one.</summary>
+    public void StartLevelAgain(int level)
+    {
+        if (level < 1 || level > GlobalValue.matchThreeMaxLevel)
+        {
+            return;
+        }
+
+        SaveManager.SavedOpenLevel = level;
+        if (InitScript.GetLife() < 1)
+        {
+            OpenMenu(LifeShop.MenuName);
+            return;
+        }
+
+        LoadLevel(level);
+        if (!board.levelLoaded)
+        {
+            Debug.LogWarning("[LevelManager][StartLevelAgain] Level " + level + " could not be read.");
+            return;
+        }
+
+        InitScript.SpendLife(1);
+        gameStatus = GameState.PrepareGame;
+        MatchThreeServices.LogLevelEvent("Level Start", level);
     }
 
     protected override void OnDestroy()
@@ -295,11 +332,13 @@ public sealed partial class LevelManager : Component
     /// <summary>Shows or hides the map (and the field the other way round).</summary>
     public void EnableMap(bool on)
     {
+        // Showing the map refreshes it (its enabling resets it); a map already shown is refreshed here.
+        var wasShown = map != null && map.activeSelf;
         map?.SetActive(on);
         field?.SetActive(!on);
-        if (on)
+        if (on && wasShown)
         {
-            map?.GetComponent<SimpleLevelMap>()?.Refresh();
+            map?.GetComponent<LevelsMap>()?.UpdateMapLevels();
         }
     }
 
@@ -711,27 +750,27 @@ public sealed partial class LevelManager : Component
             return;
         }
 
-        var gift = MatchThreeServices.levelCompleteGift?.Invoke(level);
-        if (gift == null || gift.none)
+        var gift = LevelsMap.GiftOf(level);
+        if (gift == null || gift.giftType == GiftsTypes.NONE)
         {
             return;
         }
 
-        if (gift.refillLife)
+        if (gift.getRefillLife)
         {
             InitScript.RestoreLifes(save: false);
         }
 
-        SaveManager.SavedGoldPointWithoutForceSaving += gift.coins;
-        SaveManager.SavedPointWithoutForceSaving += gift.bones;
-        if (gift.boostCounts != null)
+        SaveManager.SavedGoldPointWithoutForceSaving += gift.getCoinCount;
+        SaveManager.SavedPointWithoutForceSaving += gift.getBoneCount;
+        if (gift.getBoostCount != null)
         {
-            for (var i = 0; i < gift.boostCounts.Length; i++)
+            for (var i = 0; i < gift.getBoostCount.Length; i++)
             {
-                if (gift.boostCounts[i] > 0 && Enum.IsDefined(typeof(BoostType), i))
+                if (gift.getBoostCount[i] > 0 && Enum.IsDefined(typeof(BoostType), i))
                 {
                     var name = ((BoostType)i).ToString();
-                    SaveManager.SetBoostCount(name, SaveManager.GetBoostCount(name) + gift.boostCounts[i]);
+                    SaveManager.SetBoostCount(name, SaveManager.GetBoostCount(name) + gift.getBoostCount[i]);
                 }
             }
         }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree;
+using Woofhaven.MatchThree.Map;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
+using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 
 namespace Woofhaven.MatchThree;
@@ -36,23 +38,21 @@ public static class MatchThreeScene
         var manager = root.AddComponent<LevelManager>();
         var init = root.AddComponent<InitScript>();
         var events = root.AddComponent<SystemEventManager>();
+        var wiring = root.AddComponent<MatchThreeWiring>();
+        root.AddComponent<Map.TutorialManager>();
 
         var canvas = UIFactory.CreateCanvas("Canvas", 0);
         UIFactory.CreateImage(canvas, "Backdrop", Vector2.Zero, Color.white, MatchThreeArt.FieldBackdrop).transform.Stretch();
         yield return 0.2f;
 
-        // The map.
-        GameObject map;
-        if (mapFactory != null)
-        {
-            map = mapFactory(canvas);
-        }
-        else
-        {
-            map = BuildSimpleMap(canvas);
-        }
-
-        manager.map = map;
+        // The level map: a root of its own (its onboarding pointers are found by scene paths),
+        // drawn over the backdrop and under the menus. The level state shows it.
+        var levelsMap = LevelsMapFactory.Create(null);
+        levelsMap.gameObject.AddComponent<Canvas>().sortingOrder = 1;
+        WireMap(levelsMap, manager);
+        levelsMap.gameObject.SetActive(false);
+        manager.map = levelsMap.gameObject;
+        yield return 0.35f;
 
         // The field with its head-up panels.
         var field = new GameObject("Field", canvas);
@@ -78,13 +78,12 @@ public static class MatchThreeScene
             manager.AddMenu(menu);
         }
 
-        BuildConfirmBox(global);
-        var loading = UIFactory.CreateImage(global, "LoadingCanvas", Vector2.Zero, new Color(0.2f, 0.12f, 0.08f, 0.55f));
-        loading.transform.Stretch();
-        UIFactory.CreateText(loading.gameObject, "Text", L(Phrases.Loading), 40, new Vector2(400, 80)).color = CardCream;
-        loading.gameObject.SetActive(false);
-        init.loadingCanvas = loading.gameObject;
-        events.LoadingCanvas = loading.gameObject;
+        // The scene's toast, loading canvas and storyteller, reached through its system event manager.
+        NoticesFactory.BuildScenePieces(events);
+        init.loadingCanvas = events.LoadingCanvas;
+        wiring.videoButtons.Add(global.FindChild("LifeShop/Image/LifeItemCanvas/LifeItem_free")!);
+        wiring.videoButtons.Add(global.FindChild("GemsShop/Image/CoinShopContents/Button_WatchRewardedVideo")!);
+        events.watchRewardedVideoButtons.AddRange(wiring.videoButtons);
 
         var flights = UIFactory.CreateCanvas("FlightCanvas", 20);
         manager.flightLayer = flights.AddComponent<FlightLayer>();
@@ -220,29 +219,23 @@ public static class MatchThreeScene
 
     // ---- the map -------------------------------------------------------------------------------
 
-    private static GameObject BuildSimpleMap(GameObject canvas)
+    /// <summary>The map's hearts open the life shop; a settings button sits beside the way back to the yard.</summary>
+    private static void WireMap(LevelsMap map, LevelManager manager)
     {
-        var map = new GameObject("LevelsMap", canvas);
-        map.transform.Stretch();
-        var chooser = map.AddComponent<SimpleLevelMap>();
-        var card = UIFactory.CreateImage(map, "Card", new Vector2(480, 420), CardCream, null, 40);
-        card.transform.SetAnchor(0.5f, 0.55f);
-        var rim = UIFactory.CreateImage(map, "Rim", new Vector2(490, 430), Ink, null, 44);
-        rim.transform.SetAnchor(0.5f, 0.55f);
-        rim.transform.SetSiblingIndex(0);
-        var title = Label(card.gameObject, "Level", "Level 1", 56, new Vector2(420, 90));
-        Place(title, 0.5f, 1f, 0, -80);
-        chooser.levelLabel = title;
-        var starRow = UIFactory.CreateImage(card.gameObject, "StarIcon", new Vector2(56, 56), Color.white, MatchThreeArt.StarOn);
-        Place(starRow, 0.5f, 0.5f, -40, 20);
-        var stars = Label(card.gameObject, "TotalStars", "0", 40, new Vector2(120, 56));
-        Place(stars, 0.5f, 0.5f, 40, 20);
-        chooser.starsLabel = stars;
-        var play = BigButton(card.gameObject, "MapPlay", L(Phrases.Play), new Vector2(300, 96), Mint, chooser.PlayClicked, 44);
-        Place(play, 0.5f, 0f, 0, 90);
-        var back = BigButton(map, "BackToDogScene", L(Phrases.Back), new Vector2(200, 76), Sky, AnimationManager.BackToDogScene, 32);
-        Place(back, 0.5f, 0.15f);
-        return map;
+        var hud = map.gameObject.FindChild("CanvasMap")!;
+        if (hud.GetComponent<LifesManager>() is { } lives)
+        {
+            lives.Heart10_addLifeButton?.onClick.AddListener(() => GUIEvents.OpenLifeShop(manager));
+            lives.Heart10_lifeCanvasButton?.onClick.AddListener(() => GUIEvents.OpenLifeShop(manager));
+        }
+
+        var settings = UIFactory.CreateImage(hud, "Settings", new Vector2(96, 96), Color.white, MatchThreeArt.SettingsIcon);
+        settings.transform.SetAnchor(1f, 0f);
+        settings.transform.anchoredPosition = new Vector2(-68, 76);
+        var button = settings.gameObject.AddComponent<Button>();
+        button.targetGraphic = settings;
+        button.pressedScale = 0.92f;
+        button.onClick.AddListener(GUIEvents.Settings);
     }
 
     // ---- the head-up panels --------------------------------------------------------------------
@@ -388,6 +381,12 @@ public static class MatchThreeScene
 
             Place(BigButton(card, "Play", L(Phrases.Play), new Vector2(300, 100), Mint, am.Play, 46), 0.5f, 0f, 0, 90);
             CloseX(card, am);
+            var pointer = UIFactory.CreateImage(card, "OnboardingPointToCloseMenuPlay", new Vector2(60, 60), Color.white, Content.MatchThree.Map.MapArt.PointerHand);
+            Place(pointer, 1f, 1f, -86, -82);
+            pointer.transform.localRotation = -30f;
+            pointer.raycastTarget = false;
+            pointer.gameObject.AddComponent<Bobbing>().height = 10f;
+            pointer.gameObject.SetActive(false);
             yield return menu;
         }
 
@@ -406,21 +405,16 @@ public static class MatchThreeScene
 
         // "MenuComplete"
         {
-            var (menu, card) = Menu(global, "MenuComplete", "LEVEL", new Vector2(500, 620), Mint);
+            var (menu, card) = Menu(global, "MenuComplete", "LEVEL", new Vector2(500, 820), Mint);
             var am = menu.GetComponent<AnimationManager>()!;
             StarsRow(card, 0.5f, -180);
             var banner = Label(card, "Well", L(Phrases.LevelCompleteBanner), 40, new Vector2(420, 60), Color.FromHex("#E0794A"));
-            Place(banner, 0.5f, 0.5f, 0, 40);
+            Place(banner, 0.5f, 0.5f, 0, 130);
             var score = Label(card, "Score", string.Empty, 40, new Vector2(420, 60));
-            Place(score, 0.5f, 0.5f, 0, -30);
-            var reward = UIFactory.CreateImage(card, "RewardPanel", new Vector2(400, 80), Color.FromHex("#FCE7C8"), null, 20);
-            Place(reward, 0.5f, 0.5f, 0, -110);
-            reward.gameObject.SetActive(false);
-            var rewardText = Label(card, "RewardText", L(Phrases.CompleteAdventures), 22, new Vector2(380, 70));
-            Place(rewardText, 0.5f, 0.5f, 0, -110);
-            rewardText.gameObject.SetActive(false);
+            Place(score, 0.5f, 0.5f, 0, 60);
+            LevelCompleteGiftPanel.Build(menu);
             Place(BigButton(card, "Next", L(Phrases.Next), new Vector2(210, 90), Mint, am.CloseMenu, 38), 0.5f, 0f, 115, 80);
-            Place(BigButton(card, "Again", L(Phrases.TryAgain), new Vector2(210, 90), Sky, am.Play, 30), 0.5f, 0f, -115, 80);
+            Place(BigButton(card, "Again", L(Phrases.TryAgain), new Vector2(210, 90), Sky, am.Again, 30), 0.5f, 0f, -115, 80);
             yield return menu;
         }
 
@@ -474,15 +468,28 @@ public static class MatchThreeScene
 
         // "LifeShop"
         {
-            var (menu, card) = Menu(global, "LifeShop", L(Phrases.Lives), new Vector2(460, 440), Coral);
+            var (menu, card) = Menu(global, "LifeShop", L(Phrases.Lives), new Vector2(460, 560), Coral);
             var am = menu.GetComponent<AnimationManager>()!;
+            menu.AddComponent<LifeShop>();
             var contents = new GameObject("LifeItemCanvas", card);
-            contents.transform.sizeDelta = new Vector2(420, 300);
-            Place(UIFactory.CreateImage(contents, "Heart", new Vector2(90, 90), Color.white, MatchThreeArt.LifeIcon), 0.5f, 0.5f, -50, 40);
+            contents.transform.sizeDelta = new Vector2(420, 420);
+            Place(UIFactory.CreateImage(contents, "Heart", new Vector2(90, 90), Color.white, MatchThreeArt.LifeIcon), 0.5f, 0.5f, -50, 110);
             var lives = Label(contents, "Lifes", "0", 48, new Vector2(140, 70));
-            Place(lives, 0.5f, 0.5f, 60, 40);
+            Place(lives, 0.5f, 0.5f, 60, 110);
             lives.gameObject.AddComponent<Counter_>();
-            Place(BigButton(contents, "LifeItem_free", L(Phrases.WatchVideo), new Vector2(300, 90), Mint, am.GetLifesByRewardedVideo, 32), 0.5f, 0.5f, 0, -80);
+            Button? gold = null;
+            gold = BigButton(contents, "LifeItem_gold", L(Phrases.RefillAllLives), new Vector2(340, 96), Sun, () => am.BuyLife(gold), 28);
+            Place(gold, 0.5f, 0.5f, 0, 0);
+            var goldText = gold.gameObject.FindChild("Text")!;
+            goldText.transform.Stretch(20, 0, 110, 0);
+            var coin = UIFactory.CreateImage(gold.gameObject, "Coin", new Vector2(40, 40), Color.white, MatchThreeArt.CoinIcon);
+            Place(coin, 1f, 0.5f, -82, 0);
+            coin.raycastTarget = false;
+            var price = Label(gold.gameObject, "Price", LifeShop.RefillPriceInCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, new Vector2(56, 44), CardCream);
+            price.outlineColor = Ink;
+            price.outlineWidth = 2;
+            Place(price, 1f, 0.5f, -34, 0);
+            Place(BigButton(contents, "LifeItem_free", L(Phrases.WatchVideo), new Vector2(340, 90), Mint, am.GetLifesByRewardedVideo, 30), 0.5f, 0.5f, 0, -120);
             CloseX(card, am);
             yield return menu;
         }
@@ -503,29 +510,108 @@ public static class MatchThreeScene
             yield return menu;
         }
 
-        // "BoostInfo", "Tutorial", "Settings"
-        foreach (var (name, title, body, colour) in new[]
-                 {
-                     ("BoostInfo", L(Phrases.Boosts), L(Phrases.BoostHand), Lilac),
-                     ("Tutorial", L(Phrases.HowToPlayTitle), L(Phrases.HowToPlay), Sky),
-                 })
+        // "BoostInfo"
         {
-            var (menu, card) = Menu(global, name, title, new Vector2(480, 460), colour);
+            var (menu, card) = Menu(global, "BoostInfo", L(Phrases.Boosts), new Vector2(480, 460), Lilac);
             var am = menu.GetComponent<AnimationManager>()!;
-            var t = Label(card, "Text", body, 28, new Vector2(420, 260), bold: false);
+            var t = Label(card, "Text", L(Phrases.BoostHand), 28, new Vector2(420, 260), bold: false);
             Place(t, 0.5f, 0.5f, 0, -30);
             CloseX(card, am);
             yield return menu;
         }
 
+        yield return BuildTutorial(global);
+        yield return BuildSettings(global);
+    }
+
+    /// <summary>The special-pieces pages ("Tutorial"): pictures and a sentence per page, with back and next.</summary>
+    private static GameObject BuildTutorial(GameObject global)
+    {
+        var (menu, card) = Menu(global, "Tutorial", L(Phrases.SpecialPiecesTitle), new Vector2(500, 640), Sky);
+        var am = menu.GetComponent<AnimationManager>()!;
+        var tutorial = menu.AddComponent<Map.Tutorial>();
+        var pages = new (string name, (Sprite piece, Sprite? overlay)[] pictures, string text)[]
         {
-            var (menu, card) = Menu(global, "Settings", L(Phrases.Settings), new Vector2(460, 420), Sky);
-            var am = menu.GetComponent<AnimationManager>()!;
-            Switch(card, "Sound", L(Phrases.Sound), -90, am.SoundOff);
-            Switch(card, "Music", L(Phrases.Music), 90, am.MusicOff);
-            CloseX(card, am);
-            yield return menu;
+            ("PageHowToPlay", [(MatchThreeArt.Piece(0), null), (MatchThreeArt.Piece(0), null), (MatchThreeArt.Piece(0), null)], Phrases.HowToPlay),
+            ("PageStriped", [(MatchThreeArt.Piece(2), MatchThreeArt.Stripes(true)), (MatchThreeArt.Piece(4), MatchThreeArt.Stripes(false))], Phrases.SpecialStriped),
+            ("PagePackage", [(MatchThreeArt.Package(1), null), (MatchThreeArt.Package(3), null)], Phrases.SpecialPackage),
+            ("PageColourBomb", [(MatchThreeArt.ColourBomb, null)], Phrases.SpecialColourBomb),
+            ("PageCombos", [(MatchThreeArt.Piece(1), MatchThreeArt.Stripes(true)), (MatchThreeArt.ColourBomb, null), (MatchThreeArt.Package(5), null)], Phrases.SpecialCombos),
+        };
+        var contents = new List<GameObject>();
+        foreach (var (name, pictures, text) in pages)
+        {
+            var page = new GameObject(name, card);
+            page.transform.sizeDelta = new Vector2(440, 440);
+            var stage = UIFactory.CreateImage(page, "Stage", new Vector2(400, 170), Color.FromHex("#E8F3FB"), null, 28);
+            Place(stage, 0.5f, 1f, 0, -30);
+            var size = pictures.Length == 1 ? 130f : 110f;
+            var x = -(pictures.Length - 1) * (size + 14) / 2f;
+            for (var i = 0; i < pictures.Length; i++)
+            {
+                var (piece, overlay) = pictures[i];
+                var image = UIFactory.CreateImage(stage.gameObject, "Picture" + i, new Vector2(size, size), Color.white, piece);
+                image.transform.anchoredPosition = new Vector2(x, 0);
+                image.preserveAspect = true;
+                image.raycastTarget = false;
+                if (overlay != null)
+                {
+                    var stripes = UIFactory.CreateImage(image.gameObject, "Stripes", new Vector2(size, size), Color.white, overlay);
+                    stripes.preserveAspect = true;
+                    stripes.raycastTarget = false;
+                }
+
+                x += size + 14;
+            }
+
+            var label = Label(page, "Text", L(text), 28, new Vector2(420, 200), bold: false);
+            Place(label, 0.5f, 0f, 0, 110);
+            contents.Add(page);
         }
+
+        tutorial.TutorialContents = [.. contents];
+        var back = BigButton(card, "Back", "<", new Vector2(90, 80), Sun, tutorial.Back, 40);
+        Place(back, 0.5f, 0f, -160, 70);
+        var next = BigButton(card, "Next", ">", new Vector2(90, 80), Sun, tutorial.Next, 40);
+        Place(next, 0.5f, 0f, 160, 70);
+        tutorial.BackButton = back.gameObject;
+        tutorial.NextButton = next.gameObject;
+        Place(BigButton(card, "Ok", L(Phrases.Ok), new Vector2(160, 80), Mint, am.CloseMenu, 32), 0.5f, 0f, 0, 70);
+        CloseX(card, am);
+        return menu;
+    }
+
+    /// <summary>The match-three settings: sound and music on or off, and their volumes.</summary>
+    private static GameObject BuildSettings(GameObject global)
+    {
+        var (menu, card) = Menu(global, "Settings", L(Phrases.Settings), new Vector2(480, 480), Sky);
+        var am = menu.GetComponent<AnimationManager>()!;
+        var settings = menu.AddComponent<Match3SettingManager>();
+        var y = 80f;
+        foreach (var (name, caption) in new[] { ("Sound", L(Phrases.Sound)), ("Music", L(Phrases.Music)) })
+        {
+            var label = Label(card, name + "Label", caption, 32, new Vector2(160, 50));
+            Place(label, 0.5f, 0.5f, -120, y);
+            var toggle = UIFactory.CreateToggle(card, name + "Off", L(Phrases.Mute), new Vector2(170, 50));
+            Place(toggle, 0.5f, 0.5f, 100, y);
+            var slider = UIFactory.CreateSlider(card, name + "Slider", new Vector2(380, 34));
+            Place(slider, 0.5f, 0.5f, 0, y - 62);
+            if (name == "Sound")
+            {
+                settings.soundCheckbox = toggle;
+                settings.soundSlider = slider;
+            }
+            else
+            {
+                settings.musicCheckbox = toggle;
+                settings.musicSlider = slider;
+            }
+
+            y -= 160;
+        }
+
+        CloseX(card, am);
+        return menu;
     }
 
     private static void StarsRow(GameObject card, float ax, float y)
@@ -552,29 +638,6 @@ public static class MatchThreeScene
         off.transform.localRotation = -20;
         off.raycastTarget = false;
         off.gameObject.SetActive(false);
-    }
-
-    private static void BuildConfirmBox(GameObject global)
-    {
-        var dim = UIFactory.CreateImage(global, "ConfirmBox", Vector2.Zero, new Color(0.25f, 0.15f, 0.1f, 0.45f));
-        dim.transform.Stretch();
-        var card = new GameObject("Image", dim.gameObject);
-        card.transform.sizeDelta = new Vector2(460, 320);
-        UIFactory.CreateImage(card, "Rim", new Vector2(470, 330), Ink, null, 36);
-        UIFactory.CreateImage(card, "Card", new Vector2(460, 320), CardCream, null, 32);
-        var box = dim.gameObject.AddComponent<ConfirmBox>();
-        box.title = Label(card, "Title", string.Empty, 38, new Vector2(400, 60));
-        Place(box.title, 0.5f, 1f, 0, -44);
-        box.body = Label(card, "Text", string.Empty, 28, new Vector2(400, 120), bold: false);
-        Place(box.body, 0.5f, 0.5f, 0, 10);
-        box.no = BigButton(card, "NO", L(Phrases.No), new Vector2(170, 76), Coral, () => { }, 32);
-        Place(box.no, 0.5f, 0f, -100, 60);
-        box.yes = BigButton(card, "YES", L(Phrases.Yes), new Vector2(170, 76), Mint, () => { }, 32);
-        Place(box.yes, 0.5f, 0f, 100, 60);
-        box.ok = BigButton(card, "OK", L(Phrases.Ok), new Vector2(200, 76), Mint, () => { }, 32);
-        Place(box.ok, 0.5f, 0f, 0, 60);
-        ConfirmBox.Attach(box);
-        dim.gameObject.SetActive(false);
     }
 }
 

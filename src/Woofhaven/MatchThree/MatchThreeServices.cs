@@ -26,7 +26,7 @@ public interface IMatchThreeVideos
 
 /// <summary>
 /// Where the match-three scene reaches services that live outside it: rewarded videos, analytics,
-/// the rate-us prompt, the level-complete gift table of the map, and the life refill. Each is
+/// and the rate-us prompt. Each is
 /// optional: without it the scene goes on (no video is offered, events are written to the log).
 /// </summary>
 public static class MatchThreeServices
@@ -45,9 +45,6 @@ public static class MatchThreeServices
     /// <summary>Opens the rate-us prompt.</summary>
     public static Action? rateUsPrompt;
 
-    /// <summary>The map's gift table: the gift of a level, or none.</summary>
-    public static Func<int, LevelGift?>? levelCompleteGift;
-
     internal static void LogLevelEvent(string name, int level)
     {
         if (levelEvent != null)
@@ -60,11 +57,3 @@ public static class MatchThreeServices
         }
     }
 }
-
-/// <summary>What completing a level hands out once (the map's gift table fills these).</summary>
-/// <param name="none">The level has no gift.</param>
-/// <param name="refillLife">The lives are refilled.</param>
-/// <param name="coins">Coins added.</param>
-/// <param name="bones">Bones added.</param>
-/// <param name="boostCounts">Counts per <see cref="BoostType"/> value added to the stored counts.</param>
-public sealed record LevelGift(bool none, bool refillLife, int coins, int bones, int[]? boostCounts);

@@ -8,89 +8,6 @@ using Woofhaven.Services.Sound;
 
 namespace Woofhaven.MatchThree;
 
-/// <summary>The scene's own confirmation box ("Title", "Text", buttons "NO" and "YES", or one "OK").
-/// A click counts as yes only when the clicked label equals the localised "YES".</summary>
-public sealed class ConfirmBox : Component
-{
-    public static ConfirmBox? instance { get; private set; }
-
-    /// <summary>The scene's box; set when the scene is built, as the box waits hidden until first shown.</summary>
-    internal static void Attach(ConfirmBox box) => instance = box;
-
-    public Text? title;
-    public Text? body;
-    public Button? yes;
-    public Button? no;
-    public Button? ok;
-
-    private Action<string>? handler;
-
-    protected override void Awake() => instance = this;
-
-    private bool wired;
-
-    internal void Wire()
-    {
-        if (wired)
-        {
-            return;
-        }
-
-        wired = true;
-        yes?.onClick.AddListener(() => Click(TextManager.localizeText(Phrases.Yes)));
-        no?.onClick.AddListener(() => Click(TextManager.localizeText(Phrases.No)));
-        ok?.onClick.AddListener(() => Click(TextManager.localizeText(Phrases.Ok)));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    /// <summary>Opens the box; <paramref name="onClick"/> gets the clicked button's label.</summary>
-    public static void Show(string header, string text, Action<string>? onClick, bool oneButton = false)
-    {
-        var box = instance;
-        if (box == null)
-        {
-            Debug.Log("[ConfirmBox] " + header + " | " + text);
-            return;
-        }
-
-        if (box.title != null)
-        {
-            box.title.text = header;
-        }
-
-        if (box.body != null)
-        {
-            box.body.text = text;
-        }
-
-        box.yes?.gameObject.SetActive(!oneButton);
-        box.no?.gameObject.SetActive(!oneButton);
-        box.ok?.gameObject.SetActive(oneButton);
-        box.Wire();
-        box.handler = onClick;
-        box.transform.SetAsLastSibling();
-        box.gameObject.SetActive(true);
-        SoundBase.PlaySound("swish");
-    }
-
-    public static bool isOpen => instance != null && instance.gameObject.activeSelf;
-
-    private void Click(string label)
-    {
-        gameObject.SetActive(false);
-        var h = handler;
-        handler = null;
-        h?.Invoke(label);
-    }
-}
-
 /// <summary>The in-game target panel: blocks, two collection slots or the score, with check marks.</summary>
 public sealed class TargetPanel : Component
 {
@@ -164,15 +81,39 @@ public sealed class TargetPanel : Component
     }
 }
 
-/// <summary>A head-up label that shows a value of the level by its object name.</summary>
+/// <summary>
+/// A head-up label that shows a value of the level by its object name. The text is rebuilt only
+/// when the value behind it changes, so a steady frame builds no strings.
+/// </summary>
 public sealed class Counter_ : Component
 {
     private Text? label;
     private bool alerted;
 
+    // What the text shows now: the value, and a second key (the limit kind, the language's lookups).
+    private long shownValue = long.MinValue;
+    private int shownKind = int.MinValue;
+
     protected override void Awake() => label = GetComponent<Text>();
 
-    protected override void OnEnable() => alerted = false;
+    protected override void OnEnable()
+    {
+        alerted = false;
+        shownValue = long.MinValue;
+        shownKind = int.MinValue;
+    }
+
+    private bool Changed(long value, int kind = 0)
+    {
+        if (value == shownValue && kind == shownKind)
+        {
+            return false;
+        }
+
+        shownValue = value;
+        shownKind = kind;
+        return true;
+    }
 
     protected override void LateUpdate()
     {
@@ -186,54 +127,101 @@ public sealed class Counter_ : Component
         switch (name)
         {
             case "Score":
-                label.text = b.Score.ToString(CultureInfo.InvariantCulture);
-                break;
-            case "Limit":
-                if (b.limitType == LIMIT.TIME)
+                if (Changed(b.Score))
                 {
-                    var s = Math.Max(0, b.Limit);
-                    label.text = (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
-                    label.fontSize = 44;
-                }
-                else
-                {
-                    label.text = Math.Max(0, b.Limit).ToString(CultureInfo.InvariantCulture);
-                    label.fontSize = 80;
-                    if (b.Limit <= 3 && lm.gameStatus == GameState.Playing && !alerted)
-                    {
-                        alerted = true;
-                        SoundBase.PlaySound("alert");
-                    }
+                    label.text = b.Score.ToString(CultureInfo.InvariantCulture);
                 }
 
                 break;
+            case "Limit":
+                {
+                    var left = Math.Max(0, b.Limit);
+                    if (b.limitType == LIMIT.TIME)
+                    {
+                        if (Changed(left, 1))
+                        {
+                            label.text = (left / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture);
+                            label.fontSize = 44;
+                        }
+                    }
+                    else
+                    {
+                        if (Changed(left, 2))
+                        {
+                            label.text = left.ToString(CultureInfo.InvariantCulture);
+                            label.fontSize = 80;
+                        }
+
+                        if (b.Limit <= 3 && lm.gameStatus == GameState.Playing && !alerted)
+                        {
+                            alerted = true;
+                            SoundBase.PlaySound("alert");
+                        }
+                    }
+
+                    break;
+                }
+
             case "TargetBlocksCount":
-                label.text = b.targetBlocks.ToString(CultureInfo.InvariantCulture);
+                Show(b.targetBlocks);
                 break;
             case "TargetIngr1Count":
-                label.text = b.ingrCountTarget[0].ToString(CultureInfo.InvariantCulture);
+                Show(b.ingrCountTarget[0]);
                 break;
             case "TargetIngr2Count":
-                label.text = b.ingrCountTarget[1].ToString(CultureInfo.InvariantCulture);
+                Show(b.ingrCountTarget[1]);
                 break;
             case "TargetScoreCount":
-                label.text = TextManager.localizeText(Phrases.TargetScore, b.star1);
+                if (Changed(b.star1))
+                {
+                    label.text = TextManager.localizeText(Phrases.TargetScore, b.star1);
+                }
+
                 break;
             case "Gems":
-                label.text = SaveManager.SavedGoldPoint.ToString(CultureInfo.InvariantCulture);
+                Show(SaveManager.SavedGoldPoint);
                 break;
             case "Lifes":
-                label.text = InitScript.GetLife().ToString(CultureInfo.InvariantCulture);
+                Show(InitScript.GetLife());
                 break;
             case "Level":
-                label.text = TextManager.localizeText(Phrases.LevelNumber, Math.Max(1, SaveManager.SavedOpenLevel));
-                break;
+                {
+                    var level = Math.Max(1, SaveManager.SavedOpenLevel);
+                    if (Changed(level))
+                    {
+                        label.text = TextManager.localizeText(Phrases.LevelNumber, level);
+                    }
+
+                    break;
+                }
+
             case "BestScore":
-                label.text = TextManager.localizeText(Phrases.BestScoreLabel) + " " + SaveManager.GetLevelBestScore(SaveManager.SavedOpenLevel).ToString(CultureInfo.InvariantCulture);
-                break;
+                {
+                    var open = SaveManager.SavedOpenLevel;
+                    var best = SaveManager.GetLevelBestScore(open);
+                    if (Changed(best, open))
+                    {
+                        label.text = TextManager.localizeText(Phrases.BestScoreLabel) + " " + best.ToString(CultureInfo.InvariantCulture);
+                    }
+
+                    break;
+                }
+
             case "MovesLabel":
-                label.text = TextManager.localizeText(b.limitType == LIMIT.MOVES ? Phrases.MovesLabel : Phrases.TimerLabel);
+                if (Changed((long)b.limitType))
+                {
+                    label.text = TextManager.localizeText(b.limitType == LIMIT.MOVES ? Phrases.MovesLabel : Phrases.TimerLabel);
+                }
+
                 break;
+        }
+    }
+
+    private void Show(int value)
+    {
+        if (Changed(value))
+        {
+            label!.text = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }
@@ -256,7 +244,6 @@ public sealed class ProgressBarScript : Component
         var b = lm.board;
         fill.fillAmount = b.star3 > 0 ? Math.Clamp(b.Score / (float)b.star3, 0f, 1f) : 0f;
         var width = rectTransform.rect.width;
-        var thresholds = new[] { b.star1, b.star2, b.star3 };
         for (var i = 0; i < 3; i++)
         {
             var m = marks[i];
@@ -265,7 +252,8 @@ public sealed class ProgressBarScript : Component
                 continue;
             }
 
-            var at = b.star3 > 0 ? thresholds[i] / (float)b.star3 : (i + 1) / 3f;
+            var threshold = i == 0 ? b.star1 : i == 1 ? b.star2 : b.star3;
+            var at = b.star3 > 0 ? threshold / (float)b.star3 : (i + 1) / 3f;
             m.transform.anchoredPosition = new System.Numerics.Vector2((Math.Clamp(at, 0, 1) - 0.5f) * width, 0);
             m.sprite = b.stars > i ? MatchThreeArt.StarOn : MatchThreeArt.StarEmpty;
         }
@@ -280,40 +268,4 @@ public sealed class ProgressBarScript : Component
 
         lit = b.stars;
     }
-}
-
-/// <summary>
-/// The level chooser shown in the map state until the level map is wired in: the newest level as a
-/// big button, the stars of the level open last, and the way back to the yard.
-/// </summary>
-public sealed class SimpleLevelMap : Component
-{
-    public Text? levelLabel;
-    public Text? starsLabel;
-
-    /// <summary>The level the play button opens.</summary>
-    public int levelToOpen => Math.Clamp(Math.Max(SaveManager.SavedOpenLevel, Math.Max(1, SaveManager.SavedNewestPlayingLevel)), 1, GlobalValue.matchThreeMaxLevel);
-
-    public void Refresh()
-    {
-        if (levelLabel != null)
-        {
-            levelLabel.text = TextManager.localizeText(Phrases.LevelNumber, levelToOpen);
-        }
-
-        if (starsLabel != null)
-        {
-            var total = 0;
-            for (var l = 1; l <= GlobalValue.matchThreeMaxLevel; l++)
-            {
-                total += SaveManager.GetLevelStars(l);
-            }
-
-            starsLabel.text = total.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    protected override void OnEnable() => Refresh();
-
-    public void PlayClicked() => InitScript.instance?.OnLevelClicked(levelToOpen);
 }

@@ -56,6 +56,7 @@ public static class MatchThreeArt
     private static readonly Lazy<Sprite> Backdrop = new(() => Sprite.FromSvg("m3_backdrop", BackdropSvg(), 600, 1067));
     private static readonly Lazy<Sprite> Coin = new(() => Sprite.FromSvg("m3_coin", CoinSvg(), 48, 48));
     private static readonly Lazy<Sprite> Heart = new(() => Sprite.FromSvg("m3_life", HeartIconSvg(), 48, 48));
+    private static readonly Lazy<Sprite> Gear = new(() => Sprite.FromSvg("m3_settings", GearSvg(), 96, 96));
     private static readonly Lazy<Sprite[]> BoostIcons = new(() => Enumerable.Range(0, 7).Select(i => Sprite.FromSvg("m3_boost_" + i, BoostSvg(i), 80, 80)).ToArray());
 
     public static Sprite Piece(int colour) => PlainPieces.Value[Math.Clamp(colour, 0, 5)];
@@ -94,6 +95,9 @@ public static class MatchThreeArt
     public static Sprite CoinIcon => Coin.Value;
 
     public static Sprite LifeIcon => Heart.Value;
+
+    /// <summary>The round settings button of the map: a cream gear on a sky-blue disc.</summary>
+    public static Sprite SettingsIcon => Gear.Value;
 
     /// <summary>The icon of a boost (by <c>BoostType</c> value 0 … 6).</summary>
     public static Sprite Boost(int type) => BoostIcons.Value[Math.Clamp(type, 0, 6)];
@@ -231,6 +235,25 @@ public static class MatchThreeArt
         + $"<linearGradient id=\"s\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{light}\"/><stop offset=\"1\" stop-color=\"{dark}\"/></linearGradient></defs>"
         + "<path d=\"" + StarPath(48, 46, 42, 19, 5) + "\" fill=\"url(#s)\" stroke=\"#5B3A29\" stroke-width=\"5\" stroke-linejoin=\"round\"/>"
         + "<ellipse cx=\"38\" cy=\"34\" rx=\"8\" ry=\"4\" transform=\"rotate(-30 38 34)\" fill=\"#FFFFFF\" opacity=\"0.6\"/></svg>";
+
+    private static string GearSvg()
+    {
+        var teeth = new System.Text.StringBuilder();
+        for (var k = 0; k < 8; k++)
+        {
+            teeth.Append("<rect x=\"42\" y=\"14\" width=\"12\" height=\"16\" rx=\"3\" fill=\"#FFF6E5\" stroke=\"#5B3A29\" stroke-width=\"3\" transform=\"rotate(")
+                .Append((k * 45).ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Append(" 48 48)\"/>");
+        }
+
+        return "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"96\" height=\"96\" viewBox=\"0 0 96 96\"><defs>"
+            + "<linearGradient id=\"g\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#A9D6F5\"/><stop offset=\"1\" stop-color=\"#6FB2E3\"/></linearGradient></defs>"
+            + "<ellipse cx=\"48\" cy=\"90\" rx=\"30\" ry=\"4\" fill=\"#5B3A29\" opacity=\"0.18\"/>"
+            + "<circle cx=\"48\" cy=\"46\" r=\"42\" fill=\"url(#g)\" stroke=\"#5B3A29\" stroke-width=\"4\"/>"
+            + "<g transform=\"translate(0 -2)\">" + teeth
+            + "<circle cx=\"48\" cy=\"48\" r=\"20\" fill=\"#FFF6E5\" stroke=\"#5B3A29\" stroke-width=\"3\"/>"
+            + "<circle cx=\"48\" cy=\"48\" r=\"8\" fill=\"#7DBEEB\" stroke=\"#5B3A29\" stroke-width=\"3\"/></g></svg>";
+    }
 
     private static string CheckSvg(bool success) =>
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\" viewBox=\"0 0 40 40\">"

@@ -11,6 +11,7 @@ public sealed partial class BoardView
     private static readonly Color FrameBrown = Color.FromHex("#5B3A29");
     private static readonly Color FrameCream = Color.FromHex("#FFF1D6");
     private static readonly Color TileLight = Color.FromHex("#FFFAF0");
+    private static readonly Color HintDim = new(0.16f, 0.1f, 0.07f, 0.55f);
     private static readonly Color TileDark = Color.FromHex("#F5E3C6");
     private static readonly Color Cream = Color.FromHex("#FFF6E5");
 
@@ -466,6 +467,35 @@ public sealed partial class BoardView
         }
 
         DrawEffects(list, world, cs);
+        if (raisedItems.Count > 0)
+        {
+            DrawRaised(list, world, cs);
+        }
+    }
+
+    /// <summary>The level-1 hint: the field is dimmed and the hinted pieces, with their squares, stand above it.</summary>
+    private void DrawRaised(DrawList list, in Matrix3x2 world, float cs)
+    {
+        var g = gridRect;
+        Box(list, world, g.center, new Vector2(g.width + (cs * 0.4f), g.height + (cs * 0.4f)), HintDim, cs * 0.3f);
+        foreach (var item in raisedItems)
+        {
+            var square = item.square;
+            if (square == null)
+            {
+                continue;
+            }
+
+            Box(list, world, CellCenter(new Vector2(square.col, square.row)), new Vector2(cs * 0.94f), TileLight, cs * 0.14f);
+            foreach (var v in pieceOrder)
+            {
+                if (v.id == item.id)
+                {
+                    DrawPiece(list, world, v, cs);
+                    break;
+                }
+            }
+        }
     }
 
     private void DrawPiece(DrawList list, in Matrix3x2 world, PieceVisual v, float cs)

@@ -22,6 +22,7 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
     private readonly Queue<Step> steps = new(256);
     private readonly Dictionary<int, PieceVisual> pieces = new(128);
     private readonly List<PieceVisual> pieceOrder = new(128);
+    private readonly List<Item> raisedItems = new(8);
     private readonly List<PieceVisual> scratch = new(128);
     private SquareVisual?[] squares = [];
     private readonly int[] spawnStack = new int[MatchThreeConstants.maxBoardSide];
@@ -72,6 +73,16 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
 
     /// <summary>Pieces on show (for tests and the benchmark).</summary>
     public int shownPieces => pieceOrder.Count;
+
+    /// <summary>Pieces drawn above a dimmed field (the level-1 hint); none draws the field as usual.</summary>
+    public IReadOnlyList<Item> raised => raisedItems;
+
+    /// <summary>Raises these pieces above a dimmed field; an empty list ends it.</summary>
+    public void SetRaised(IEnumerable<Item> items)
+    {
+        raisedItems.Clear();
+        raisedItems.AddRange(items);
+    }
 
     /// <summary>Shows <paramref name="newBoard"/>: the view listens to its events from now on.</summary>
     public void Bind(Board newBoard)

@@ -112,6 +112,13 @@ public static class Phrases
     public const string BuyBoostPack = "{0} for {1} coins";
     public const string HowToPlay = "Swap two neighbouring pieces to line up three or more of a kind. Four in a row make a striped piece, an L or T makes a gift box, five make a colour bomb.";
     public const string HowToPlayTitle = "How to play";
+    public const string SpecialPiecesTitle = "Special Gems";
+    public const string SpecialStriped = "Line up four in a row to make a striped gem. It clears its whole row or column.";
+    public const string SpecialPackage = "Match in an L or T shape to make a gift box. It bursts and clears the gems around it.";
+    public const string SpecialColourBomb = "Line up five in a row to make a colour bomb. Swap it with a gem to clear every gem of that colour.";
+    public const string SpecialCombos = "Swap two special gems with each other for an even bigger blast!";
+    public const string Mute = "Mute";
+    public const string HandHint = "Swipe to swap the gems and line up three of a kind!";
 
     // Match-three onboarding
     public const string CompleteAdventures = "Complete adventures to earn free bones, coins, and special toys!";

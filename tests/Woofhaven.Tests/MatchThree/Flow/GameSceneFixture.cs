@@ -2,9 +2,11 @@ using System.Globalization;
 using Woofhaven.Core;
 using Woofhaven.MatchThree;
 using Woofhaven.MatchThree.Bot;
+using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
+using Woofhaven.Services;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -15,9 +17,18 @@ internal sealed class GameSceneFixture : IDisposable
     private readonly Dictionary<int, string> levels = [];
     private readonly SeededMatchRandom moves = new(5);
 
-    public GameSceneFixture(int seed = 11)
+    /// <summary>The message boxes queued through the game's box service: (id, header, body, buttons, click).</summary>
+    public readonly List<(string Id, string Header, string Body, string[] Buttons, Action<string, string> Click)> Boxes = [];
+
+    public readonly List<string> Toasts = [];
+
+    public GameSceneFixture(int seed = 11, Action? beforeStart = null)
     {
         PlayerPrefs.Store = new MemoryKeyValueStore();
+        NoticeRelay.boxHandler = (id, header, body, buttons, click) => Boxes.Add((id, header, body, buttons.ToArray(), click));
+        NoticeRelay.closeBoxHandler = _ => { };
+        NoticeRelay.toastHandler = Toasts.Add;
+        beforeStart?.Invoke();
         GameRandom.InitState(seed);
         MatchThreeScene.Register();
         host = new HeadlessHost(1f / 30f);
@@ -40,6 +51,14 @@ internal sealed class GameSceneFixture : IDisposable
         + string.Join("\n", Enumerable.Repeat(string.Join(" ", Enumerable.Repeat(cell, size)), size)) + "\n";
 
     public bool MenuOpen(string name) => LM.IsMenuOpen(name);
+
+    /// <summary>Clicks a button of the only queued box and forgets the box.</summary>
+    public void ClickBox(string label)
+    {
+        var box = Assert.Single(Boxes);
+        Boxes.Clear();
+        box.Click(box.Id, label);
+    }
 
     /// <summary>From the map: the level is tapped, "MenuPlay" opens, its play button is tapped, and the level runs.</summary>
     public void StartLevel(int number)
@@ -84,7 +103,9 @@ internal sealed class GameSceneFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        MatchThreeServices.levelCompleteGift = null;
+        NoticeRelay.Reset();
+        MapServices.Reset();
+        LevelManager.levelToStartAfterLoad = 0;
         Time.timeScale = 1f;
         PlayerPrefs.Store = new MemoryKeyValueStore();
         GameClock.Reset();

@@ -60,8 +60,8 @@ public sealed class LevelFlowTests : IDisposable
             Assert.True(f.LM.GetMenu("PreFailed")!.FindChild("Image/BuyGoOnByGoldPoint")!.activeSelf);
             f.host.InputSim.Tap("CanvasGlobal/PreFailed/Image/BuyGoOnByGoldPoint");
             f.host.RunFrames(2);
-            Assert.True(ConfirmBox.isOpen);
-            f.host.InputSim.Tap("CanvasGlobal/ConfirmBox/Image/YES");
+            Assert.Equal(["NO", "YES"], Assert.Single(f.Boxes).Buttons);
+            f.ClickBox("YES");
             Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.MenuOpen("PreFailed"), 300));
             Assert.Equal(round, LevelManager.CurrentLevelGetGoOnTimes);
             Assert.Equal(50 - (2 * round), SaveManager.SavedGoldPoint);
@@ -102,7 +102,7 @@ public sealed class LevelFlowTests : IDisposable
         f.host.InputSim.Tap("CanvasGlobal/PreFailed/Image/BuyGoOnByGoldPoint");
         f.host.RunFrames(3);
         Assert.True(f.MenuOpen("GemsShop"));
-        Assert.False(ConfirmBox.isOpen);
+        Assert.Empty(f.Boxes);
         Assert.Equal(1, SaveManager.SavedGoldPoint);
         Assert.Equal(0, LevelManager.CurrentLevelGetGoOnTimes);
         Assert.Equal(GameState.PreFailed, f.LM.gameStatus);
@@ -111,26 +111,26 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void Replaying_a_won_level_keeps_the_better_stored_result_and_pays_its_gift_once()
     {
-        f.Level(7, GameSceneFixture.LevelText(0, 0, 1, 10));
-        MatchThreeServices.levelCompleteGift = level => level == 7 ? new LevelGift(false, false, 5, 0, null) : null;
-        SaveManager.SetLevelStars(7, 3);
-        SaveManager.SetLevelBestScore(7, 1_000_000);
+        // Level 10 of the gift table hands out 2 coins.
+        f.Level(10, GameSceneFixture.LevelText(0, 0, 1, 10));
+        SaveManager.SetLevelStars(10, 3);
+        SaveManager.SetLevelBestScore(10, 1_000_000);
         SaveManager.SavedNewestPlayingLevel = 20;
 
         for (var play = 0; play < 2; play++)
         {
             f.LM.gameStatus = GameState.Map;
-            f.StartLevel(7);
+            f.StartLevel(10);
             f.PlayMove();
             Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 900));
             Assert.Equal(play == 0, f.LM.isCurrentLevelGetCompleteGift);
             f.LM.HideMenu("MenuComplete");
         }
 
-        Assert.Equal(3, SaveManager.GetLevelStars(7));
-        Assert.Equal(1_000_000, SaveManager.GetLevelBestScore(7));
+        Assert.Equal(3, SaveManager.GetLevelStars(10));
+        Assert.Equal(1_000_000, SaveManager.GetLevelBestScore(10));
         Assert.Equal(20, SaveManager.SavedNewestPlayingLevel);
-        Assert.Equal(5, SaveManager.SavedGoldPoint);
+        Assert.Equal(2, SaveManager.SavedGoldPoint);
     }
 
     [Theory]
