@@ -55,7 +55,7 @@ public sealed class MatchThreeWiring : Component
         previousResume = AdsManager.resumeLifeTimer;
         previousButtons = AdsManager.watchRewardedVideoButtonsProvider;
         AdsManager.pauseLifeTimer = LifesManager.ForcePausingTimer;
-        AdsManager.resumeLifeTimer = LifesManager.DelayResumePauseTimer;
+        AdsManager.resumeLifeTimer = ResumeLifeTimer;
         AdsManager.watchRewardedVideoButtonsProvider = () => videoButtons;
 
         previousStory = MapServices.PopStoryteller;
@@ -77,6 +77,27 @@ public sealed class MatchThreeWiring : Component
         else
         {
             SaveManager.SavedGoldPoint -= price;
+        }
+    }
+
+    /// <summary>After a video the life timer counts again a second later; the map's hearts are hidden
+    /// while a level is played, so there the timer is simply released and works the passed time
+    /// out afresh when the map shows again.</summary>
+    private static void ResumeLifeTimer()
+    {
+        if (LifesManager.instance is not { IsDestroyed: false } lives)
+        {
+            return;
+        }
+
+        if (lives.isActiveAndEnabled)
+        {
+            LifesManager.DelayResumePauseTimer();
+        }
+        else
+        {
+            lives.forceStopUpdating = false;
+            lives.startTimer = false;
         }
     }
 

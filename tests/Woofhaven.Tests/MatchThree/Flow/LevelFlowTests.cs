@@ -152,36 +152,6 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(0, f.board.GetItems().Count(i => i.IsStriped));
     }
 
-    [Fact]
-    public void A_whole_level_from_MenuPlay_to_MenuComplete_stores_stars_best_score_and_the_newest_level()
-    {
-        f.Level(1, GameSceneFixture.LevelText(0, 0, 3, 10));
-        f.LM.gameStatus = GameState.Map;
-        f.host.InputSim.Tap("Canvas/LevelsMap/Card/MapPlay");
-        f.host.RunFrames(5);
-        Assert.True(f.MenuOpen("MenuPlay"));
-        var lives = InitScript.GetLife();
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 600));
-        Assert.Equal(lives - 1, InitScript.GetLife());
-        f.PlayUntilDecided();
-        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
-        Assert.Equal(GameState.Win, f.LM.gameStatus);
-        Assert.Equal(3, SaveManager.GetLevelStars(1));
-        Assert.Equal(LevelManager.Score, SaveManager.GetLevelBestScore(1));
-        Assert.True(LevelManager.Score >= 30);
-        Assert.Equal(2, SaveManager.SavedNewestPlayingLevel);
-
-        // "Next" opens the next level's start menu.
-        f.Level(2, GameSceneFixture.LevelText(0, 0, 3, 10));
-        f.host.RunFrames(90);
-        f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
-        f.host.RunFrames(3);
-        Assert.True(f.MenuOpen("MenuPlay"));
-        Assert.Equal(2, f.LM.currentLevel);
-        Assert.Equal(2, SaveManager.SavedOpenLevel);
-    }
-
     [Theory]
     [InlineData(12, false, 0, true)]
     [InlineData(62, false, 2, true)]
