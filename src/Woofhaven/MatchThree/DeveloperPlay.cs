@@ -7,13 +7,14 @@ namespace Woofhaven.MatchThree;
 /// Developer options of the match-three scene, read from the environment when the scene is built:
 /// WOOFHAVEN_M3_LEVEL=N opens level N straight away (through the stored test level),
 /// WOOFHAVEN_M3_MENU=1 opens "MenuPlay" for the open level, and WOOFHAVEN_M3_AUTOPLAY=1 lets the
-/// move finder's hint be played whenever the board takes input (screenshots, soak runs).
+/// level bot's greedy choice be played whenever the board takes input (screenshots, soak runs).
 /// </summary>
 public sealed class DeveloperPlay : Component
 {
     public bool autoplay;
     public bool openMenu;
     private float wait;
+    private readonly SeededMatchRandom choices = new(7);
 
     internal static void Apply(GameObject root)
     {
@@ -57,7 +58,7 @@ public sealed class DeveloperPlay : Component
         }
 
         wait = 0;
-        if (board.ai.FindFirst() is { } move)
+        if (Bot.LevelBot.ChooseMove(board, choices) is { } move)
         {
             board.SwitchSquares(move.from, move.to);
         }

@@ -71,7 +71,7 @@ public static class MatchThreeScene
         manager.AddMenu(BuildPrePlay(canvas));
 
         var global = UIFactory.CreateCanvas("CanvasGlobal", 10);
-        var gems = Pill(global, "GemsPill", new Vector2(0.83f, 0.965f), MatchThreeArt.CoinIcon, "Gems");
+        var gems = Pill(global, "GemsPill", new Vector2(0.87f, 0.965f), MatchThreeArt.CoinIcon, "Gems");
         gems.transform.sizeDelta = new Vector2(150, 54);
         foreach (var menu in BuildMenus(global))
         {
@@ -442,8 +442,14 @@ public static class MatchThreeScene
             Button? coinButton = null;
             coinButton = BigButton(card, "BuyGoOnByGoldPoint", L(Phrases.Continue), new Vector2(300, 96), Mint, () => am.BuyFailedByGoldPoint(coinButton), 34);
             Place(coinButton, 0.5f, 0.5f, 0, -70);
-            var price = Label(coinButton.gameObject, "Price", "2", 30, new Vector2(60, 40), CardCream);
-            Place(price, 1f, 0.5f, -38, 0);
+            coinButton.gameObject.FindChild("Text")!.transform.Stretch(20, 0, 100, 0);
+            var coin = UIFactory.CreateImage(coinButton.gameObject, "Coin", new Vector2(40, 40), Color.white, MatchThreeArt.CoinIcon);
+            Place(coin, 1f, 0.5f, -76, 0);
+            coin.raycastTarget = false;
+            var price = Label(coinButton.gameObject, "Price", "2", 30, new Vector2(44, 40), CardCream);
+            price.outlineColor = Ink;
+            price.outlineWidth = 2;
+            Place(price, 1f, 0.5f, -34, 0);
             var video = BigButton(card, "BuyGoOnByRewardedVideo", L(Phrases.WatchVideo), new Vector2(300, 96), Sun, am.BuyFailedByRewardedVideo, 32);
             Place(video, 0.5f, 0.5f, 0, -70);
             Place(BigButton(card, "GiveUp", L(Phrases.GiveUp), new Vector2(240, 76), Sky, am.GiveUp, 30), 0.5f, 0f, 0, 60);

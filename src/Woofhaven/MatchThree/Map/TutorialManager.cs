@@ -31,6 +31,7 @@ public sealed class TutorialManager : Component
     public bool showed;
 
     private Coroutine? waiting;
+    private int shownAtMove = -1;
 
     protected override void OnEnable()
     {
@@ -106,6 +107,16 @@ public sealed class TutorialManager : Component
 
         tutorial.transform.SetAsLastSibling();
         tutorial.SetActive(true);
+        shownAtMove = board.moveID;
+    }
+
+    protected override void Update()
+    {
+        // A move made without a press (a boost, a developer's autoplay) ends the hint as well.
+        if (shownAtMove >= 0 && LM?.board is { } board && board.moveID != shownAtMove)
+        {
+            StartPlay();
+        }
     }
 
     private void StartPlay()
@@ -124,6 +135,7 @@ public sealed class TutorialManager : Component
         canvas?.SetRaised([]);
         tutorial?.SetActive(false);
         showed = true;
+        shownAtMove = -1;
     }
 
     /// <summary>The overlay: a hint sentence above the field and the hand that shows the swipe.</summary>
@@ -133,7 +145,7 @@ public sealed class TutorialManager : Component
         overlay.transform.Stretch();
         var label = UIFactory.CreateText(overlay, "Text", TextManager.localizeText(Phrases.HandHint), 30, new Vector2(520, 80));
         label.transform.SetAnchor(0.5f, 1f);
-        label.transform.anchoredPosition = new Vector2(0, 50);
+        label.transform.anchoredPosition = new Vector2(0, -60);
         label.color = Color.FromHex("#FFF6E5");
         label.outlineColor = MapArt.Ink;
         label.outlineWidth = 3f;

@@ -481,7 +481,7 @@ public sealed partial class BoardView
         foreach (var item in raisedItems)
         {
             var square = item.square;
-            if (square == null)
+            if (square == null || square.item != item)
             {
                 continue;
             }
