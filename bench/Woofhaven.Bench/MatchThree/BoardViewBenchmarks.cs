@@ -22,7 +22,7 @@ public class BoardViewBenchmarks
         PlayerPrefs.Store = new MemoryKeyValueStore();
         GameRandom.InitState(3);
         MatchThreeScene.Register();
-        host = new HeadlessHost(1f / 60f);
+        host = new HeadlessHost(1f / 60f, renderer: new DiscardingRenderer());
         host.Start(MatchThreeScene.SceneName);
         host.RunUntil(() => InitScript.instance != null, 120);
         host.RunFrames(2);
