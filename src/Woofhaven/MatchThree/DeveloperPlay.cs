@@ -6,13 +6,15 @@ namespace Woofhaven.MatchThree;
 /// <summary>
 /// Developer options of the match-three scene, read from the environment when the scene is built:
 /// WOOFHAVEN_M3_LEVEL=N opens level N straight away (through the stored test level),
-/// WOOFHAVEN_M3_MENU=1 opens "MenuPlay" for the open level, and WOOFHAVEN_M3_AUTOPLAY=1 lets the
+/// WOOFHAVEN_M3_MENU=1 opens "MenuPlay" for the open level, WOOFHAVEN_M3_OPEN=name opens any other
+/// menu of the scene by its name (for example "Tutorial"), and WOOFHAVEN_M3_AUTOPLAY=1 lets the
 /// level bot's greedy choice be played whenever the board takes input (screenshots, soak runs).
 /// </summary>
 public sealed class DeveloperPlay : Component
 {
     public bool autoplay;
     public bool openMenu;
+    public string? openByName;
     private float wait;
     private readonly SeededMatchRandom choices = new(7);
 
@@ -21,16 +23,18 @@ public sealed class DeveloperPlay : Component
         var level = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_LEVEL");
         var auto = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_AUTOPLAY") == "1";
         var menu = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_MENU") == "1";
+        var byName = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_OPEN");
         if (int.TryParse(level, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= GlobalValue.matchThreeMaxLevel)
         {
             SaveManager.SavedOpenLevelTest = n;
         }
 
-        if (auto || menu)
+        if (auto || menu || !string.IsNullOrWhiteSpace(byName))
         {
             var dev = root.AddComponent<DeveloperPlay>();
             dev.autoplay = auto;
             dev.openMenu = menu;
+            dev.openByName = string.IsNullOrWhiteSpace(byName) ? null : byName.Trim();
         }
     }
 
@@ -39,6 +43,11 @@ public sealed class DeveloperPlay : Component
         if (openMenu && LevelManager.instance is { } lm && lm.gameStatus == GameState.Map)
         {
             lm.OpenMenuPlay(Math.Max(1, SaveManager.SavedOpenLevel));
+        }
+
+        if (openByName != null && LevelManager.instance is { } m)
+        {
+            m.OpenMenu(openByName);
         }
     }
 

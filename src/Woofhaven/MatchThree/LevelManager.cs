@@ -4,6 +4,7 @@ using Woofhaven.Core;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Services.Analytics;
 using Woofhaven.Services.SceneLoading;
 using Woofhaven.Services.Sound;
 
@@ -725,7 +726,7 @@ public sealed partial class LevelManager : Component
         SoundBase.PlaySound("complete");
         OnWin?.Invoke();
 
-        if (firstCompletion && ShouldShowRateUs(SaveManager.SavedNewestPlayingLevel, SaveManager.HasRated, SaveManager.SavedRateUsShowedTimes))
+        if (firstCompletion && CommonFunctions.ShouldShowRateUsOnLevelWon())
         {
             MatchThreeServices.rateUsPrompt?.Invoke();
         }

@@ -533,7 +533,7 @@ public static class MatchThreeScene
     /// <summary>The special-pieces pages ("Tutorial"): pictures and a sentence per page, with back and next.</summary>
     private static GameObject BuildTutorial(GameObject global)
     {
-        var (menu, card) = Menu(global, "Tutorial", L(Phrases.SpecialPiecesTitle), new Vector2(500, 640), Sky);
+        var (menu, card) = Menu(global, "Tutorial", L(Phrases.SpecialPiecesTitle), new Vector2(500, 680), Sky);
         var am = menu.GetComponent<AnimationManager>()!;
         var tutorial = menu.AddComponent<Map.Tutorial>();
         var pages = new (string name, (Sprite piece, Sprite? overlay)[] pictures, string text)[]
@@ -549,8 +549,9 @@ public static class MatchThreeScene
         {
             var page = new GameObject(name, card);
             page.transform.sizeDelta = new Vector2(440, 440);
+            page.transform.anchoredPosition = new Vector2(0, -20);
             var stage = UIFactory.CreateImage(page, "Stage", new Vector2(400, 170), Color.FromHex("#E8F3FB"), null, 28);
-            Place(stage, 0.5f, 1f, 0, -30);
+            Place(stage, 0.5f, 1f, 0, -100);
             var size = pictures.Length == 1 ? 130f : 110f;
             var x = -(pictures.Length - 1) * (size + 14) / 2f;
             for (var i = 0; i < pictures.Length; i++)

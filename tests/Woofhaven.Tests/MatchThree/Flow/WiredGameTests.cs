@@ -134,6 +134,80 @@ public sealed class WiredGameTests : IDisposable
     }
 
     [Fact]
+    public void After_the_way_home_was_shown_the_first_win_opens_the_special_gems_pages_and_closing_them_opens_the_next_level()
+    {
+        SaveManager.MatchThreeOnboardingStatus = [true, false, true];
+        var stories = new List<string>();
+        MapServices.PopStoryteller = pages => stories.Add(pages[0].keyStr);
+        f.Level(1, GameSceneFixture.LevelText(0, 0, 1, 10));
+        f.Level(2, GameSceneFixture.LevelText(0, 0, 3, 10));
+        f.StartLevel(1);
+        f.PlayMove();
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
+        f.host.RunFrames(90);
+        f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
+        f.host.RunFrames(3);
+        Assert.Equal([MapOnboarding.SpecialGemsStoryKey], stories);
+        Assert.True(f.MenuOpen("Tutorial"));
+        Assert.False(f.MenuOpen("MenuPlay"));
+
+        var tutorial = f.LM.GetMenu("Tutorial")!.GetComponent<Tutorial>()!;
+        Assert.Equal(5, tutorial.TutorialContents.Length);
+        Assert.False(tutorial.BackButton!.activeSelf);
+        for (var page = 1; page < 6; page++)
+        {
+            f.host.InputSim.Tap("CanvasGlobal/Tutorial/Image/Next");
+            f.host.RunFrames(1);
+            Assert.Equal(Math.Min(page, 4), tutorial.tutorialContentIndex);
+            if (page >= 4)
+            {
+                break;
+            }
+        }
+
+        Assert.False(tutorial.NextButton!.activeSelf);
+        Assert.True(tutorial.BackButton.activeSelf);
+        Assert.Single(tutorial.TutorialContents, p => p.activeSelf);
+
+        f.host.InputSim.Tap("CanvasGlobal/Tutorial/Image/Ok");
+        f.host.RunFrames(3);
+        Assert.True(SaveManager.MatchThreeOnboardingStatus[(int)MatchThreeOnboardingStep.ShowSpecialGemsInfo]);
+        Assert.True(SaveManager.IsMatchThreeOnboardingFinished);
+        Assert.True(f.MenuOpen("MenuPlay"));
+        Assert.Equal(2, f.LM.currentLevel);
+    }
+
+    [Fact]
+    public void The_map_button_home_finishes_its_onboarding_step_and_asks_the_loader_for_the_yard()
+    {
+        SaveManager.MatchThreeOnboardingStatus = [true, false, false];
+        var switched = new List<string>();
+        MapServices.SwitchScene = switched.Add;
+        var pointer = MapOnboarding.FindScenePath(MapOnboarding.BackToYardPointerScenePath)!;
+        pointer.SetActive(true);
+        f.host.InputSim.Tap("LevelsMap/CanvasMap/BackToDogScene");
+        f.host.RunFrames(1);
+        Assert.Equal(["DogMainScene"], switched);
+        Assert.True(SaveManager.MatchThreeOnboardingStatus[(int)MatchThreeOnboardingStep.BackToWoofhaven]);
+        Assert.False(pointer.activeSelf);
+    }
+
+    [Fact]
+    public void The_settings_panel_opens_from_the_map_in_line_with_the_stored_sound_settings()
+    {
+        FinishOnboarding();
+        Woofhaven.Services.Sound.SoundBase.MusicEnabled = false;
+        f.host.InputSim.Tap("LevelsMap/CanvasMap/Settings");
+        f.host.RunFrames(2);
+        Assert.True(f.MenuOpen("Settings"));
+        var settings = f.LM.GetMenu("Settings")!.GetComponent<Match3SettingManager>()!;
+        Assert.True(settings.musicCheckbox!.isOn);
+        Assert.False(settings.musicSlider!.interactable);
+        Assert.False(settings.soundCheckbox!.isOn);
+        Assert.True(settings.soundSlider!.interactable);
+    }
+
+    [Fact]
     public void A_steady_frame_rebuilds_no_label()
     {
         FinishOnboarding();
