@@ -23,10 +23,6 @@ public static class MatchThreeScene
     private static readonly Color Sun = Color.FromHex("#F6C45A");
     private static readonly Color Lilac = Color.FromHex("#B79BE0");
 
-    /// <summary>Builds the map's objects under the given parent instead of the simple level chooser
-    /// (the level map registers itself here).</summary>
-    public static Func<GameObject, GameObject>? mapFactory;
-
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     private static string L(string phrase) => TextManager.localizeText(phrase);
