@@ -3,6 +3,7 @@ using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.SceneLoading;
 
 namespace Woofhaven.Economy;
 
@@ -34,10 +35,6 @@ public sealed class AdsManager : Component
 
     /// <summary>Resumes the match-three life timer after a video.</summary>
     public static Action? resumeLifeTimer;
-
-    /// <summary>The current scene's buttons that offer a video, or null when the scene has no holder
-    /// of them (the scene's system event manager attaches it).</summary>
-    public static Func<IReadOnlyList<GameObject>?>? watchRewardedVideoButtonsProvider;
 
     /// <summary>Told, at each refresh of the video buttons, whether a video can be shown: the shop
     /// resizes its coin list, the yard re-evaluates its daily-reward offer and claim button.</summary>
@@ -503,14 +500,14 @@ public sealed class AdsManager : Component
         try
         {
             var hasVideo = HasRewardedVideo();
-            var buttons = watchRewardedVideoButtonsProvider?.Invoke();
-            if (buttons is null)
+            var holder = SystemEventManager.GetCurrentSystemEventManager();
+            if (holder is null)
             {
                 Debug.LogWarning("[AdsManager][DelayCheckRewardedVideoRelatedButtonsCor] No SystemEventManager found in current scene");
             }
             else
             {
-                foreach (var button in buttons)
+                foreach (var button in holder.watchRewardedVideoButtons ?? [])
                 {
                     if (button is not null && !button.IsDestroyed)
                     {
@@ -541,7 +538,6 @@ public sealed class AdsManager : Component
         waitingRoutine = null;
         pauseLifeTimer = null;
         resumeLifeTimer = null;
-        watchRewardedVideoButtonsProvider = null;
         rewardedVideoAvailabilityChecked = null;
         Interlocked.Exchange(ref pendingNextCell, 0);
         Interlocked.Exchange(ref pendingForceReload, 0);
