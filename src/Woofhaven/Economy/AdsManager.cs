@@ -51,7 +51,9 @@ public sealed class AdsManager : Component
     private volatile string loadedProvider = string.Empty;
     private Coroutine? delayedRequest;
 
-    public static AdsManager? instance { get; private set; }
+    private static AdsManager? current;
+
+    public static AdsManager? instance => current;
 
     /// <summary>Time of the last successful load, in seconds of the game's time base.</summary>
     public static int latestLoadedRewardedVideoInSeconds
@@ -124,14 +126,11 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (!Singleton.Claim(ref current, this))
         {
-            Destroy(this);
             return;
         }
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         if (GoogleAdMobAdsManager.instance is null)
         {
             gameObject.AddComponent<GoogleAdMobAdsManager>();
@@ -169,9 +168,9 @@ public sealed class AdsManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
-            instance = null;
+            Singleton.Release(ref current, this);
             waitingRoutine = null;
             isCheckingRewardedVideoRelatedButtons = false;
         }
