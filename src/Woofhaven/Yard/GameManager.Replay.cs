@@ -53,9 +53,12 @@ public sealed partial class GameManager
         private readonly ulong[][] absentBits;
         private readonly int[] liveAbsent;
 
-        // For each dog, its live attractions as slot × attractionStride + entry.
-        private readonly int[][] attractionsOfDog;
-        private readonly int attractionStride;
+        // For each dog, its live attractions (slot and entry).
+        private readonly int[][] attractionSlotOfDog;
+        private readonly int[][] attractionEntryOfDog;
+
+        // Per arrival slot, the places taken (bit p for place p).
+        private readonly uint[] occupiedMask;
 
         // How many entries of the staying table name each dog: a dog is present while it has one.
         private readonly int[] stayCount;
@@ -71,8 +74,6 @@ public sealed partial class GameManager
         private readonly int[] groupStart;
         private readonly int[] groupOrder;
         private double allFail = 1.0;
-        private readonly bool[] occupied = new bool[GlobalValue.maxDogCapacityOfToy];
-        private readonly int[] freePlaces = new int[GlobalValue.maxDogCapacityOfToy];
 
         // The dogs staying: end of stay, slot, record and whether the record was made by this
         // replay, in no particular order.
@@ -114,21 +115,21 @@ public sealed partial class GameManager
             liveAbsent = new int[arrivalSlotCount];
             groupStart = new int[arrivalSlotCount + 1];
             groupOrder = new int[arrivalSlotCount];
+            occupiedMask = new uint[arrivalSlotCount];
             var incidence = new int[present.Length];
-            var stride = 1;
             var trials = 0;
             for (var s = 0; s < arrivalSlotCount; s++)
             {
                 prepareSlot(s, incidence);
-                stride = Math.Max(stride, liveDogs[s].Length);
                 trials += liveDogs[s].Length;
             }
 
-            attractionStride = stride;
-            attractionsOfDog = new int[present.Length][];
+            attractionSlotOfDog = new int[present.Length][];
+            attractionEntryOfDog = new int[present.Length][];
             for (var d = 0; d < present.Length; d++)
             {
-                attractionsOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
+                attractionSlotOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
+                attractionEntryOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
                 incidence[d] = 0;
             }
 
@@ -137,7 +138,9 @@ public sealed partial class GameManager
                 var dogs = liveDogs[s];
                 for (var e = 0; e < dogs.Length; e++)
                 {
-                    attractionsOfDog[dogs[e]][incidence[dogs[e]]++] = (s * attractionStride) + e;
+                    var d = dogs[e];
+                    attractionSlotOfDog[d][incidence[d]] = s;
+                    attractionEntryOfDog[d][incidence[d]++] = e;
                 }
             }
 
@@ -296,10 +299,12 @@ public sealed partial class GameManager
             }
 
             present[d] = value;
-            foreach (var code in attractionsOfDog[d])
+            var attractionSlots = attractionSlotOfDog[d];
+            var attractionEntries = attractionEntryOfDog[d];
+            for (var a = 0; a < attractionSlots.Length; a++)
             {
-                var s = code / attractionStride;
-                var e = code - (s * attractionStride);
+                var s = attractionSlots[a];
+                var e = attractionEntries[a];
                 if (value)
                 {
                     absentBits[s][e >> 6] &= ~(1UL << (e & 63));
@@ -346,7 +351,19 @@ public sealed partial class GameManager
                 left[d] = true;
             }
 
-            var bones = yard.computeDogFeedback(d, slot.toyIndex, dog.dogStayingTimeInMinutes);
+            var toyIndex = slot.toyIndex;
+            var stay = dog.dogStayingTimeInMinutes;
+            int bones;
+            if (d >= 0 && d < yard.dogInfo.Length && toyIndex < yard.toyInfo.Length && yard.dogInfo[d] is { } info && yard.toyInfo[toyIndex] is { } toy)
+            {
+                yard.AddStayingMinutesToDogStatistics(d, stay);
+                bones = giftBones(info.boneBase, toy.boneBase, stay);
+            }
+            else
+            {
+                bones = yard.computeDogFeedback(d, toyIndex, stay);
+            }
+
             if (bones >= 1)
             {
                 gifts.Add(new DogFeedback(d, slot.toyIndex, bones));
@@ -390,7 +407,26 @@ public sealed partial class GameManager
             for (var s = 0; s < arrivalSlotCount; s++)
             {
                 slotRoom[s] = roomOf(s);
+                occupiedMask[s] = placesTaken(slots[s]);
             }
+        }
+
+        /// <summary>The places taken on a slot, as bits.</summary>
+        private static uint placesTaken(ToyInfoAndDogs? slot)
+        {
+            var mask = 0u;
+            if (slot?.dogInfoAndPosition is { } dogs)
+            {
+                foreach (var dog in dogs)
+                {
+                    if (dog.dogOfToyTypeOffsetIndex >= 0 && dog.dogOfToyTypeOffsetIndex < GlobalValue.maxDogCapacityOfToy)
+                    {
+                        mask |= 1u << dog.dogOfToyTypeOffsetIndex;
+                    }
+                }
+            }
+
+            return mask;
         }
 
         /// <summary>The departures of a later step: the dogs whose stay has ended leave, in the
@@ -419,7 +455,7 @@ public sealed partial class GameManager
                 var s = staySlot[i];
                 var dog = stayDog[i];
                 var owned = stayOwned[i];
-                var position = slots![s].dogInfoAndPosition.IndexOf(dog);
+                var position = positionIn(slots![s].dogInfoAndPosition, dog);
 
                 // Insertion into (slot ascending, position descending).
                 var k = leaving++;
@@ -472,8 +508,23 @@ public sealed partial class GameManager
                 if (s < arrivalSlotCount)
                 {
                     slotRoom[s] = roomOf(s);
+                    occupiedMask[s] = placesTaken(slot);
                 }
             }
+        }
+
+        private static int positionIn(List<DogInfoAndPosition> dogs, DogInfoAndPosition dog)
+        {
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(dogs);
+            for (var i = span.Length - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(span[i], dog))
+                {
+                    return i;
+                }
+            }
+
+            return -1;
         }
 
         /// <summary>Places left on a slot's toy for this step.</summary>
@@ -607,17 +658,6 @@ public sealed partial class GameManager
             var slot = slots![s];
             var toy = slotToy[s]!;
             var room = slotRoom[s];
-            Array.Clear(occupied);
-            if (slot.dogInfoAndPosition != null)
-            {
-                foreach (var dog in slot.dogInfoAndPosition)
-                {
-                    if (dog.dogOfToyTypeOffsetIndex >= 0 && dog.dogOfToyTypeOffsetIndex < occupied.Length)
-                    {
-                        occupied[dog.dogOfToyTypeOffsetIndex] = true;
-                    }
-                }
-            }
 
             // Walk the successes in a random order: a partial shuffle, one entry at a time.
             var dogs = liveDogs[s];
@@ -652,15 +692,9 @@ public sealed partial class GameManager
             }
 
             var places = toy.toyTypes[slot.toyTypeIndex].dogOffsetInfo;
-            var free = 0;
-            for (var p = 0; p < places.Length && p < occupied.Length; p++)
-            {
-                if (!occupied[p])
-                {
-                    freePlaces[free++] = p;
-                }
-            }
-
+            var limit = Math.Min(places.Length, GlobalValue.maxDogCapacityOfToy);
+            var freeMask = ~occupiedMask[s] & (uint)((1UL << limit) - 1);
+            var free = System.Numerics.BitOperations.PopCount(freeMask);
             if (free == 0)
             {
                 if (slot.dogInfoAndPosition is not { Count: > 0 })
@@ -672,7 +706,13 @@ public sealed partial class GameManager
             }
 
             slot.dogInfoAndPosition ??= [];
-            var place = freePlaces[drawBelow(free)];
+            // The free places in order; take the one drawn.
+            for (var skip = drawBelow(free); skip > 0; skip--)
+            {
+                freeMask &= freeMask - 1;
+            }
+
+            var place = System.Numerics.BitOperations.TrailingZeroCount(freeMask);
             var poses = places[place].availablePoseIndex;
             var pose = poses.Length > 0 ? poses[drawBelow(poses.Length)] : 0;
             var stay = drawStayingTime(yard.dogInfo[d]);
@@ -692,7 +732,7 @@ public sealed partial class GameManager
             }
 
             slot.dogInfoAndPosition.Add(visit);
-            occupied[place] = true;
+            occupiedMask[s] |= 1u << place;
             addStaying((long)t + stay, s, visit, owned: true);
             yard.AddToDogStatistics(d, slot.toyIndex, t);
             return true;
