@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -19,7 +20,42 @@ public static class YardJson
         where T : class
     {
         Normalise(record);
-        return JsonSerializer.Serialize(record, TypeInfo<T>());
+        return record is StatusDogsFeedback gifts ? WriteGifts(gifts) : JsonSerializer.Serialize(record, TypeInfo<T>());
+    }
+
+    /// <summary>The serializer's form of the mailbox, written directly: after a long absence it
+    /// holds thousands of gifts and is written at the end of every replay.</summary>
+    internal static string WriteGifts(StatusDogsFeedback gifts)
+    {
+        const string head = "{\"dogFeedbacks\":[";
+        var list = gifts.dogFeedbacks;
+        var buffer = new char[head.Length + 2 + (list.Count * 80)];
+        head.CopyTo(buffer);
+        var n = head.Length;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var gift = list[i];
+            if (i > 0)
+            {
+                buffer[n++] = ',';
+            }
+
+            n += append(buffer, n, "{\"dogIndex\":", gift.dogIndex);
+            n += append(buffer, n, ",\"toyIndex\":", gift.toyIndex);
+            n += append(buffer, n, ",\"feedbackBoneNum\":", gift.feedbackBoneNum);
+            buffer[n++] = '}';
+        }
+
+        buffer[n++] = ']';
+        buffer[n++] = '}';
+        return new string(buffer, 0, n);
+
+        static int append(char[] buffer, int at, string name, int value)
+        {
+            name.CopyTo(buffer.AsSpan(at));
+            value.TryFormat(buffer.AsSpan(at + name.Length), out var written, default, CultureInfo.InvariantCulture);
+            return name.Length + written;
+        }
     }
 
     /// <summary>Reads a stored text: null for the empty text and for the JSON literal null.
