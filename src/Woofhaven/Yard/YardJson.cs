@@ -28,33 +28,63 @@ public static class YardJson
     internal static string WriteGifts(StatusDogsFeedback gifts)
     {
         const string head = "{\"dogFeedbacks\":[";
+        const string dogName = "{\"dogIndex\":";
+        const string toyName = ",\"toyIndex\":";
+        const string bonesName = ",\"feedbackBoneNum\":";
         var list = gifts.dogFeedbacks;
-        var buffer = new char[head.Length + 2 + (list.Count * 80)];
-        head.CopyTo(buffer);
-        var n = head.Length;
-        for (var i = 0; i < list.Count; i++)
+        long length = head.Length + 2 + Math.Max(list.Count - 1, 0);
+        foreach (var gift in list)
         {
-            var gift = list[i];
-            if (i > 0)
-            {
-                buffer[n++] = ',';
-            }
-
-            n += append(buffer, n, "{\"dogIndex\":", gift.dogIndex);
-            n += append(buffer, n, ",\"toyIndex\":", gift.toyIndex);
-            n += append(buffer, n, ",\"feedbackBoneNum\":", gift.feedbackBoneNum);
-            buffer[n++] = '}';
+            length += dogName.Length + toyName.Length + bonesName.Length + 1
+                + digits(gift.dogIndex) + digits(gift.toyIndex) + digits(gift.feedbackBoneNum);
         }
 
-        buffer[n++] = ']';
-        buffer[n++] = '}';
-        return new string(buffer, 0, n);
-
-        static int append(char[] buffer, int at, string name, int value)
+        if (length > int.MaxValue)
         {
-            name.CopyTo(buffer.AsSpan(at));
-            value.TryFormat(buffer.AsSpan(at + name.Length), out var written, default, CultureInfo.InvariantCulture);
+            throw new NotSupportedException("The mailbox is too large to store.");
+        }
+
+        return string.Create((int)length, list, static (text, list) =>
+        {
+            head.CopyTo(text);
+            var n = head.Length;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var gift = list[i];
+                if (i > 0)
+                {
+                    text[n++] = ',';
+                }
+
+                n += append(text[n..], dogName, gift.dogIndex);
+                n += append(text[n..], toyName, gift.toyIndex);
+                n += append(text[n..], bonesName, gift.feedbackBoneNum);
+                text[n++] = '}';
+            }
+
+            text[n++] = ']';
+            text[n] = '}';
+        });
+
+        static int append(Span<char> text, string name, int value)
+        {
+            name.CopyTo(text);
+            value.TryFormat(text[name.Length..], out var written, default, CultureInfo.InvariantCulture);
             return name.Length + written;
+        }
+
+        static int digits(int value)
+        {
+            var sign = value < 0 ? 1 : 0;
+            var magnitude = value < 0 ? (uint)(-(long)value) : (uint)value;
+            var count = 1;
+            while (magnitude >= 10)
+            {
+                magnitude /= 10;
+                count++;
+            }
+
+            return sign + count;
         }
     }
 
