@@ -3,6 +3,7 @@ using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.SceneLoading;
 
 namespace Woofhaven.Economy;
 
@@ -35,10 +36,6 @@ public sealed class AdsManager : Component
     /// <summary>Resumes the match-three life timer after a video.</summary>
     public static Action? resumeLifeTimer;
 
-    /// <summary>The current scene's buttons that offer a video, or null when the scene has no holder
-    /// of them (the scene's system event manager attaches it).</summary>
-    public static Func<IReadOnlyList<GameObject>?>? watchRewardedVideoButtonsProvider;
-
     /// <summary>Told, at each refresh of the video buttons, whether a video can be shown: the shop
     /// resizes its coin list, the yard re-evaluates its daily-reward offer and claim button.</summary>
     public static event Action<bool>? rewardedVideoAvailabilityChecked;
@@ -54,7 +51,9 @@ public sealed class AdsManager : Component
     private volatile string loadedProvider = string.Empty;
     private Coroutine? delayedRequest;
 
-    public static AdsManager? instance { get; private set; }
+    private static AdsManager? current;
+
+    public static AdsManager? instance => current;
 
     /// <summary>Time of the last successful load, in seconds of the game's time base.</summary>
     public static int latestLoadedRewardedVideoInSeconds
@@ -127,14 +126,11 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (!Singleton.Claim(ref current, this))
         {
-            Destroy(this);
             return;
         }
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         if (GoogleAdMobAdsManager.instance is null)
         {
             gameObject.AddComponent<GoogleAdMobAdsManager>();
@@ -172,9 +168,9 @@ public sealed class AdsManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
-            instance = null;
+            Singleton.Release(ref current, this);
             waitingRoutine = null;
             isCheckingRewardedVideoRelatedButtons = false;
         }
@@ -503,14 +499,14 @@ public sealed class AdsManager : Component
         try
         {
             var hasVideo = HasRewardedVideo();
-            var buttons = watchRewardedVideoButtonsProvider?.Invoke();
-            if (buttons is null)
+            var holder = SystemEventManager.GetCurrentSystemEventManager();
+            if (holder is null)
             {
                 Debug.LogWarning("[AdsManager][DelayCheckRewardedVideoRelatedButtonsCor] No SystemEventManager found in current scene");
             }
             else
             {
-                foreach (var button in buttons)
+                foreach (var button in holder.watchRewardedVideoButtons ?? [])
                 {
                     if (button is not null && !button.IsDestroyed)
                     {
@@ -541,7 +537,6 @@ public sealed class AdsManager : Component
         waitingRoutine = null;
         pauseLifeTimer = null;
         resumeLifeTimer = null;
-        watchRewardedVideoButtonsProvider = null;
         rewardedVideoAvailabilityChecked = null;
         Interlocked.Exchange(ref pendingNextCell, 0);
         Interlocked.Exchange(ref pendingForceReload, 0);

@@ -17,30 +17,19 @@ public sealed class GoogleAdMobAdsManager : Component
     private static int initialized;
     private static volatile LocalRewardedAd? current;
 
-    public static GoogleAdMobAdsManager? instance { get; private set; }
+    private static GoogleAdMobAdsManager? running;
+
+    public static GoogleAdMobAdsManager? instance => running;
 
     /// <summary>The rewarded advert now held, or null when it was dropped.</summary>
     public static LocalRewardedAd? rewardedVideo => current;
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
-        {
-            Destroy(this);
-            return;
-        }
-
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        Singleton.Claim(ref running, this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singleton.Release(ref running, this);
 
     /// <summary>Starts the client once; its completion does nothing.</summary>
     public static void InitializeAdMob()

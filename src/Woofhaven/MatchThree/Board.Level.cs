@@ -133,8 +133,10 @@ public sealed partial class Board
 
     private static int Number(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private static string[] Numbers(string line, string keyword) =>
-        line[keyword.Length..].Trim().Split('/', StringSplitOptions.RemoveEmptyEntries);
+    /// <summary>The "/"-separated numbers after a keyword. Only the size line drops empty pieces; on
+    /// the other lines an empty piece ("LIMIT 0//25", "COLLECT COUNT 2/") is a number that does not parse.</summary>
+    private static string[] Numbers(string line, string keyword, bool dropEmpty = false) =>
+        line[keyword.Length..].Trim().Split('/', dropEmpty ? StringSplitOptions.RemoveEmptyEntries : StringSplitOptions.None);
 
     private static string? ReadLine(LevelDescription data, string line, ref int mapRow)
     {
@@ -144,7 +146,7 @@ public sealed partial class Board
         }
         else if (line.StartsWith("SIZE ", StringComparison.Ordinal))
         {
-            var parts = Numbers(line, "SIZE");
+            var parts = Numbers(line, "SIZE", dropEmpty: true);
             if (parts.Length < 2)
             {
                 return "SIZE needs two numbers";
@@ -171,8 +173,15 @@ public sealed partial class Board
                 return "LIMIT needs two numbers";
             }
 
-            data.limitType = (LIMIT)Number(parts[0]);
+            var kind = Number(parts[0]);
             data.Limit = Number(parts[1]);
+            if (kind is not ((int)LIMIT.MOVES or (int)LIMIT.TIME))
+            {
+                // Neither moves nor seconds would ever be counted down: the level could not end.
+                return "limit kind is neither moves nor time";
+            }
+
+            data.limitType = (LIMIT)kind;
         }
         else if (line.StartsWith("COLOR LIMIT ", StringComparison.Ordinal))
         {
@@ -223,10 +232,20 @@ public sealed partial class Board
                 var value = Number(parts[i]);
                 if (data.target == Target.COLLECT)
                 {
+                    if (value < (int)CollectItems.None || value > (int)CollectItems.Item6)
+                    {
+                        return "collect kind out of range";
+                    }
+
                     data.collectItems[i] = (CollectItems)value;
                 }
                 else if (data.target == Target.INGREDIENT)
                 {
+                    if (value < (int)Ingredients.None || value > (int)Ingredients.Ingredient2)
+                    {
+                        return "ingredient kind out of range";
+                    }
+
                     data.ingrTarget[i] = (Ingredients)value;
                 }
             }

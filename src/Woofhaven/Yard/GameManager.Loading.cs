@@ -94,13 +94,31 @@ public sealed partial class GameManager
         savedPicAllDogStatus = new PicAllDogStatus { individualDogStatus = entries };
     }
 
-    /// <summary>Writes the gifts, the yard, the statistics and the main dog, then saves the store once.</summary>
+    /// <summary>Writes the gifts, the yard, the statistics and the main dog, then saves the store
+    /// once. A record not held in memory (the statistics when the catalogue was missing at load)
+    /// leaves its stored text alone rather than erasing it.</summary>
     public void SaveGameStatus()
     {
-        savedDogsFeedbackStatus = statusDogsFeedback;
-        savedGameViewStatus = gameStatus;
-        savedDogStatistics = dogStatistics;
-        savedMainDogStatus = mainDogStatus;
+        if (statusDogsFeedback != null)
+        {
+            savedDogsFeedbackStatus = statusDogsFeedback;
+        }
+
+        if (gameStatus != null)
+        {
+            savedGameViewStatus = gameStatus;
+        }
+
+        if (dogStatistics != null)
+        {
+            savedDogStatistics = dogStatistics;
+        }
+
+        if (mainDogStatus != null)
+        {
+            savedMainDogStatus = mainDogStatus;
+        }
+
         PlayerPrefs.Save();
     }
 

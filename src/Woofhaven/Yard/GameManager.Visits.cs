@@ -26,22 +26,29 @@ public sealed partial class GameManager
         try
         {
             AddStayingMinutesToDogStatistics(dogIndex, stayingTime);
-            float bases = dogInfo[dogIndex].boneBase * toyInfo[toyIndex].boneBase;
-            float scaled = bases * stayingTime;
-            float bones = scaled * GlobalValue.adjustBoneFeedbackRatio;
-            if (float.IsNaN(bones))
-            {
-                return 0;
-            }
-
-            var whole = MathF.Truncate(bones);
-            return whole >= int.MaxValue ? int.MaxValue : whole <= int.MinValue ? int.MinValue + 1 : (int)whole + 1;
+            return giftBones(dogInfo[dogIndex].boneBase, toyInfo[toyIndex].boneBase, stayingTime);
         }
         catch (Exception e) when (e is IndexOutOfRangeException or NullReferenceException)
         {
             Debug.LogError("[GameManager][computeDogFeedback] Exception occurred when computing the gift of dog " + dogIndex + " at toy " + toyIndex + ": " + e.Message);
             return 0;
         }
+    }
+
+    /// <summary>truncate(dog base × toy base × minutes × 0.15) + 1, in single precision in that
+    /// order; 0 when the bases are not numbers.</summary>
+    internal static int giftBones(float dogBoneBase, float toyBoneBase, int stayingTime)
+    {
+        float bases = dogBoneBase * toyBoneBase;
+        float scaled = bases * stayingTime;
+        float bones = scaled * GlobalValue.adjustBoneFeedbackRatio;
+        if (float.IsNaN(bones))
+        {
+            return 0;
+        }
+
+        var whole = MathF.Truncate(bones);
+        return whole >= int.MaxValue ? int.MaxValue : whole <= int.MinValue ? int.MinValue + 1 : (int)whole + 1;
     }
 
     /// <summary>Records an arrival: latest time, one more visit, one more visit of that toy.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -19,7 +20,72 @@ public static class YardJson
         where T : class
     {
         Normalise(record);
-        return JsonSerializer.Serialize(record, TypeInfo<T>());
+        return record is StatusDogsFeedback gifts ? WriteGifts(gifts) : JsonSerializer.Serialize(record, TypeInfo<T>());
+    }
+
+    /// <summary>The serializer's form of the mailbox, written directly: after a long absence it
+    /// holds thousands of gifts and is written at the end of every replay.</summary>
+    internal static string WriteGifts(StatusDogsFeedback gifts)
+    {
+        const string head = "{\"dogFeedbacks\":[";
+        const string dogName = "{\"dogIndex\":";
+        const string toyName = ",\"toyIndex\":";
+        const string bonesName = ",\"feedbackBoneNum\":";
+        var list = gifts.dogFeedbacks;
+        long length = head.Length + 2 + Math.Max(list.Count - 1, 0);
+        foreach (var gift in list)
+        {
+            length += dogName.Length + toyName.Length + bonesName.Length + 1
+                + digits(gift.dogIndex) + digits(gift.toyIndex) + digits(gift.feedbackBoneNum);
+        }
+
+        if (length > int.MaxValue)
+        {
+            throw new NotSupportedException("The mailbox is too large to store.");
+        }
+
+        return string.Create((int)length, list, static (text, list) =>
+        {
+            head.CopyTo(text);
+            var n = head.Length;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var gift = list[i];
+                if (i > 0)
+                {
+                    text[n++] = ',';
+                }
+
+                n += append(text[n..], dogName, gift.dogIndex);
+                n += append(text[n..], toyName, gift.toyIndex);
+                n += append(text[n..], bonesName, gift.feedbackBoneNum);
+                text[n++] = '}';
+            }
+
+            text[n++] = ']';
+            text[n] = '}';
+        });
+
+        static int append(Span<char> text, string name, int value)
+        {
+            name.CopyTo(text);
+            value.TryFormat(text[name.Length..], out var written, default, CultureInfo.InvariantCulture);
+            return name.Length + written;
+        }
+
+        static int digits(int value)
+        {
+            var sign = value < 0 ? 1 : 0;
+            var magnitude = value < 0 ? (uint)(-(long)value) : (uint)value;
+            var count = 1;
+            while (magnitude >= 10)
+            {
+                magnitude /= 10;
+                count++;
+            }
+
+            return sign + count;
+        }
     }
 
     /// <summary>Reads a stored text: null for the empty text and for the JSON literal null.

@@ -3,6 +3,7 @@ using Woofhaven.Economy;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.SceneLoading;
 using Woofhaven.Tests.Services;
 
 namespace Woofhaven.Tests.Economy;
@@ -236,24 +237,40 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void Video_buttons_follow_whether_a_video_can_be_shown()
+    public void Video_buttons_of_the_current_scene_follow_whether_a_video_can_be_shown()
     {
         var (f, manager) = StartWithSavedConfig(Config(Cell("a")));
         using (f)
         {
+            // The scene's holder lists its video buttons; the refresh finds them through it.
+            var holder = new GameObject("SystemEventManager", f.Services).AddComponent<SystemEventManager>();
             var button = new GameObject("WatchVideoButton", f.Services);
             button.SetActive(false);
-            var told = new List<bool>();
-            AdsManager.watchRewardedVideoButtonsProvider = () => [button];
-            AdsManager.rewardedVideoAvailabilityChecked += told.Add;
+            holder.watchRewardedVideoButtons.Add(button);
+            SystemEventManager.RegisterSceneHolder("Test", () => holder);
+            try
+            {
+                var told = new List<bool>();
+                AdsManager.rewardedVideoAvailabilityChecked += told.Add;
 
-            manager.CheckRefreshAds();
-            f.RunUntil(() => button.activeSelf, maxFrames: 200);
-            Assert.Equal([true], told);
+                manager.CheckRefreshAds();
+                f.RunUntil(() => button.activeSelf, maxFrames: 200);
+                Assert.Equal([true], told);
 
-            // The pending mark clears one frame after the refresh.
+                // Shown: no video is loaded any more, so the next refresh hides the button again.
+                f.Host.RunFrames(1);
+                AdsManager.ShowRewardedVideo();
+                AdsManager.CheckRewardedVideoRelatedButtons();
+                f.Host.RunSeconds(1f);
+                Assert.False(button.activeSelf);
+            }
+            finally
+            {
+                SystemEventManager.UnregisterSceneHolder("Test");
+            }
+
+            // A scene without a holder: logged, nothing else.
             f.Host.RunFrames(1);
-            AdsManager.watchRewardedVideoButtonsProvider = null;
             AdsManager.CheckRewardedVideoRelatedButtons();
             f.Host.RunSeconds(1f);
             Assert.True(f.Log.Contains("[AdsManager][DelayCheckRewardedVideoRelatedButtonsCor] No SystemEventManager found in current scene"));

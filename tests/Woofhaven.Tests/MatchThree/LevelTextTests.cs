@@ -75,7 +75,8 @@ public class LevelTextTests
     [Fact]
     public void A_size_line_after_map_rows_discards_them()
     {
-        var board = Read("SIZE 2/1\n22 22\nSIZE 2/2\n13\n");
+        // The size line alone drops empty pieces between its numbers.
+        var board = Read("SIZE 2/1\n22 22\nSIZE 2//2/\n13\n");
         Assert.True(board.levelLoaded);
         Assert.Equal(4, board.levelSquaresFile.Length);
         Assert.Equal(SquareTypes.EMPTY, board.levelSquaresFile[0].block);
@@ -114,6 +115,13 @@ public class LevelTextTests
     [InlineData("SIZE 2/1\n10 1x\n")]
     [InlineData("SIZE 2/1\n10 10\n10\n")]
     [InlineData("COLOR LIMIT 0\n")]
+    [InlineData("LIMIT 0//25\n")]
+    [InlineData("STARS 1//2/3\n")]
+    [InlineData("COLLECT COUNT 2/\n")]
+    [InlineData("COLLECT COUNT \n")]
+    [InlineData("LIMIT 2/25\n")]
+    [InlineData("MODE 1\nCOLLECT ITEMS 7/1\n")]
+    [InlineData("MODE 2\nCOLLECT ITEMS 1/3\n")]
     public void A_malformed_line_stops_reading_and_leaves_the_previous_level_in_place(string bad)
     {
         using var log = new CapturingLogSink();

@@ -111,7 +111,8 @@ public sealed class DogClockTests
 
         Assert.Empty(f.AllDogs());
         Assert.Equal(-1, f.Status.toyInfoAndDogs[0].toyTypeIndex);
-        // 1 × 2 × 10 × 0.15 is 3.0000001 in single precision (2.9999999999999996 in double).
+        // 1 × 2 × 10 × 0.15 is exactly 3 in single precision (20 × 0.15f is a tie that rounds to
+        // even), but 2.9999999999999996 in double, which would give 3 bones.
         Assert.Equal(4, Assert.Single(f.Yard.statusDogsFeedback.dogFeedbacks).feedbackBoneNum);
         var stats = f.Yard.dogStatistics!.iDogStatistics[0];
         Assert.Equal((0, 10), (stats.timesTotal, stats.minutesTotal));

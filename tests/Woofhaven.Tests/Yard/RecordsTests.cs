@@ -62,13 +62,20 @@ public sealed class RecordsTests
     [Fact]
     public void Without_catalogues_the_statistics_are_logged_and_kept_empty_and_nothing_breaks()
     {
-        using var f = new YardFixture(new YardCatalogue()).Load();
+        using var f = new YardFixture(new YardCatalogue());
+        const string Stored = """{"iDogStatistics":[{"lastDogTime":2950000,"timesTotal":9,"minutesTotal":420,"timesEachToy":[9]}]}""";
+        PlayerPrefs.SetString(GlobalValue.savedDogStatistics, Stored);
+        f.Load();
 
         Assert.True(f.Log.Contains("[initializeDogStatistics] Initialize failed, cannot get dogInfo and toyInfo correctly."));
         Assert.Null(f.Yard.dogStatistics);
         f.Yard.AddToDogStatistics(0, 0, 5);
         Assert.Equal(0, f.Yard.computeDogFeedback(0, 0, 10));
         Assert.Empty(f.Status.toyInfoAndDogs);
+
+        // Saving the yard keeps the statistics it could not load.
+        f.Yard.SaveGameStatus();
+        Assert.Equal(Stored, PlayerPrefs.GetString(GlobalValue.savedDogStatistics));
     }
 
     [Fact]

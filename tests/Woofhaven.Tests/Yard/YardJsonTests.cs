@@ -36,6 +36,27 @@ public sealed class YardJsonTests
         Assert.Equal(text, written);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(500)]
+    public void The_mailbox_written_directly_is_the_serializer_s_form(int count)
+    {
+        var r = new Random(count);
+        var gifts = new StatusDogsFeedback([.. Enumerable.Range(0, count).Select(_ => new DogFeedback(r.Next(-3, 40), r.Next(-1, 80), r.Next(4) == 0 ? int.MinValue + r.Next(2) : r.Next(int.MaxValue)))]);
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture whose minus sign is not "-" must not reach the stored text.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("sv-SE") { NumberFormat = { NegativeSign = "\u2212" } };
+            Assert.Equal(JsonSerializer.Serialize(gifts, YardJsonContext.Default.StatusDogsFeedback), YardJson.Write(gifts));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Fact]
     public void Fields_land_where_their_names_say()
     {

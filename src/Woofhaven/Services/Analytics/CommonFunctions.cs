@@ -28,7 +28,9 @@ public sealed class CommonFunctions : Component
     /// <summary>Cached language code ("" until <see cref="GetISO"/> first ran).</summary>
     public static string currentCodeISO = string.Empty;
 
-    public static CommonFunctions? instance { get; private set; }
+    private static CommonFunctions? current;
+
+    public static CommonFunctions? instance => current;
 
     /// <summary>The remote-configuration wait is running.</summary>
     public static bool isCheckingRemoteConfigStatus
@@ -41,21 +43,18 @@ public sealed class CommonFunctions : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (!Singleton.Claim(ref current, this))
         {
-            Destroy(this);
             return;
         }
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
-            instance = null;
+            Singleton.Release(ref current, this);
 
             // Its routines went with it.
             isCheckingRemoteConfigStatus = false;

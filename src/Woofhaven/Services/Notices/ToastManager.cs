@@ -37,7 +37,9 @@ public sealed class ToastManager : Component
     public Coroutine? runningRoutine;
 
     /// <summary>The running instance, or null before the first one woke or after it went.</summary>
-    public static ToastManager? instance { get; private set; }
+    public static ToastManager? instance => current;
+
+    private static ToastManager? current;
 
     private static readonly Action<string> RelayToast = PopToast;
     private static readonly Action<string> RelayNativeToast = text => PopAndroidNativeToast(text);
@@ -46,23 +48,20 @@ public sealed class ToastManager : Component
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (!Singleton.Claim(ref current, this))
         {
-            Destroy(this);
             return;
         }
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         NoticeRelay.toastHandler = RelayToast;
         NoticeRelay.nativeToastHandler = RelayNativeToast;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(current, this))
         {
-            instance = null;
+            Singleton.Release(ref current, this);
             Interlocked.CompareExchange(ref NoticeRelay.toastHandler, null, RelayToast);
             Interlocked.CompareExchange(ref NoticeRelay.nativeToastHandler, null, RelayNativeToast);
         }

@@ -40,6 +40,9 @@ public sealed class SystemEventManager : Component
     /// </summary>
     public static void RegisterSceneHolder(string sceneName, Func<SystemEventManager?> lookup) => SceneHolders[sceneName] = lookup;
 
+    /// <summary>Forgets the lookup of a scene (tests and tools that registered one for a while).</summary>
+    internal static void UnregisterSceneHolder(string sceneName) => SceneHolders.Remove(sceneName);
+
     /// <summary>The holder of the running scene, or none (for example in the loading scene).</summary>
     public static SystemEventManager? GetCurrentSystemEventManager()
     {
