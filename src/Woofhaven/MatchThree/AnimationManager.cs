@@ -2,12 +2,15 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Woofhaven.Core;
+using Woofhaven.Economy;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
+using Woofhaven.Services.SceneLoading;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.Services;
+using Woofhaven.Services.Analytics;
 using Woofhaven.Services.Sound;
 
 namespace Woofhaven.MatchThree;
@@ -24,7 +27,7 @@ public sealed class AnimationManager : Component
     /// <summary>The "PreFailed" banner stands paused on its offer.</summary>
     public bool bannerPaused { get; private set; }
 
-    private Coroutine? videoWait;
+    private RewardedVideoWatch? videoWatch;
     private Coroutine? running;
 
     private static LevelManager? LM => LevelManager.instance;
@@ -139,9 +142,9 @@ public sealed class AnimationManager : Component
                 break;
             case "GemsShop":
             case "LifeShop":
-                var kind = name == "GemsShop" ? "GetGems" : "GetLifes";
+                var kind = name == "GemsShop" ? RewardedAdsType.GetGems : RewardedAdsType.GetLifes;
                 var offer = name == "GemsShop" ? "Image/CoinShopContents/Button_WatchRewardedVideo" : "Image/LifeItemCanvas/LifeItem_free";
-                Child(offer)?.SetActive(MatchThreeServices.videos?.CanOffer(kind) ?? false);
+                Child(offer)?.SetActive(CanOfferVideo(kind));
                 break;
         }
     }
@@ -230,7 +233,7 @@ public sealed class AnimationManager : Component
             return;
         }
 
-        var offerVideo = MatchThreeServices.videos?.CanOffer("GetGoOn") ?? false;
+        var offerVideo = CanOfferVideo(RewardedAdsType.GetGoOn);
         video?.SetActive(offerVideo);
         coins?.SetActive(!offerVideo);
         if (!offerVideo && coins?.GetComponent<Button>() is { } b)
@@ -340,88 +343,49 @@ public sealed class AnimationManager : Component
 
     public void GetLifesByRewardedVideo() => ShowRewardedVideoByType();
 
+    /// <summary>A video of this kind can be offered: one is loaded and the kind's daily limit is not reached.</summary>
+    public static bool CanOfferVideo(RewardedAdsType type) => AdsManager.HasRewardedVideo() && !RewardedAdsManager.RewardedReachedLimit(type);
+
     /// <summary>Shows the rewarded video that fits this menu and pays its reward when it completes.</summary>
     public void ShowRewardedVideoByType()
     {
-        var kind = name switch
+        RewardedAdsType? type = name switch
         {
-            "GemsShop" => "GetGems",
-            "LifeShop" => "GetLifes",
-            "PreFailed" => "GetGoOn",
+            "GemsShop" => RewardedAdsType.GetGems,
+            "LifeShop" => RewardedAdsType.GetLifes,
+            "PreFailed" => RewardedAdsType.GetGoOn,
             _ => null,
         };
-        if (kind == null)
+        if (type is not { } kind)
         {
             Debug.Log("[AnimationManager][ShowRewardedVideoByType] Current object shouldn't show rewarded ads.");
             return;
         }
 
-        if (videoWait != null)
-        {
-            StopCoroutine(videoWait);
-            videoWait = null;
-        }
-
-        var videos = MatchThreeServices.videos;
-        if (videos == null || !videos.RaiseDailyCount(kind))
-        {
-            Notice(TextManager.localizeText(Phrases.SomethingWentWrong));
-            return;
-        }
-
-        videos.Show(kind);
-        videoWait = StartCoroutine(WaitForVideo(videos, kind));
+        // The shared watch counts the video against its daily limit, shows it and waits behind the
+        // loading canvas, checking once a second at most 15 times; a new request stops a running wait.
+        videoWatch ??= new RewardedVideoWatch(this, on => InitScript.instance?.EnableLoadingCanvas(on));
+        CommonFunctions.LogWatchRewardedVideoEvent(kind.ToString());
+        videoWatch.Request(kind, () => PayVideo(kind));
     }
 
-    private IEnumerator WaitForVideo(IMatchThreeVideos videos, string kind)
-    {
-        InitScript.instance?.EnableLoadingCanvas(true);
-        var checks = 0;
-        while (true)
-        {
-            yield return Wait.Realtime(1f);
-            if (videos.completed)
-            {
-                PayVideo(kind);
-                break;
-            }
-
-            if (!videos.playing)
-            {
-                videos.Recheck();
-                break;
-            }
-
-            if (++checks >= 15)
-            {
-                NoticeRelay.ShowToast(TextManager.localizeText(Phrases.SomethingWentWrong));
-                videos.Recheck();
-                break;
-            }
-        }
-
-        InitScript.instance?.EnableLoadingCanvas(false);
-        videoWait = null;
-        yield return null;
-    }
-
-    private void PayVideo(string kind)
+    private void PayVideo(RewardedAdsType kind)
     {
         switch (kind)
         {
-            case "GetLifes":
+            case RewardedAdsType.GetLifes:
                 InitScript.AddLife(GlobalValue.lifeNumOfRewardedVideo);
                 SaveManager.SaveAll();
                 CloseMenu();
                 Notice(TextManager.localizeText(Phrases.GotLives, GlobalValue.lifeNumOfRewardedVideo));
                 Debug.Log("[Match3] Get life");
                 break;
-            case "GetGems":
+            case RewardedAdsType.GetGems:
                 InitScript.instance?.AddGems(GlobalValue.goldPointOfRewardedVideo);
                 Notice(TextManager.localizeText(Phrases.GotCoins, GlobalValue.goldPointOfRewardedVideo, SaveManager.SavedGoldPoint));
                 Debug.Log("[CoinShop] Get coin");
                 break;
-            case "GetGoOn":
+            case RewardedAdsType.GetGoOn:
                 LM?.GoOnFailed();
                 Debug.Log("[Match3] Get go-on");
                 break;
@@ -546,7 +510,7 @@ public sealed class AnimationManager : Component
         SoundBase.PlaySound("click");
         Time.timeScale = 1f;
         LevelManager.levelToStartAfterLoad = lm.currentLevel;
-        SceneManager.LoadScene(MatchThreeScene.SceneName);
+        SceneLoadingManager.SwitchScene(MatchThreeScene.SceneName);
     }
 
     /// <summary>Opens the life shop (only while lives are missing).</summary>

@@ -34,7 +34,7 @@ public static class MatchThreeScene
         var manager = root.AddComponent<LevelManager>();
         var init = root.AddComponent<InitScript>();
         var events = root.AddComponent<SystemEventManager>();
-        var wiring = root.AddComponent<MatchThreeWiring>();
+        root.AddComponent<MatchThreeWiring>();
         root.AddComponent<Map.TutorialManager>();
 
         var canvas = UIFactory.CreateCanvas("Canvas", 0);
@@ -77,9 +77,9 @@ public static class MatchThreeScene
         // The scene's toast, loading canvas and storyteller, reached through its system event manager.
         NoticesFactory.BuildScenePieces(events);
         init.loadingCanvas = events.LoadingCanvas;
-        wiring.videoButtons.Add(global.FindChild("LifeShop/Image/LifeItemCanvas/LifeItem_free")!);
-        wiring.videoButtons.Add(global.FindChild("GemsShop/Image/CoinShopContents/Button_WatchRewardedVideo")!);
-        events.watchRewardedVideoButtons.AddRange(wiring.videoButtons);
+        // The offers that follow the advert state (the coin and go-on offer of "PreFailed" is set when it opens).
+        events.watchRewardedVideoButtons.Add(global.FindChild("LifeShop/Image/LifeItemCanvas/LifeItem_free")!);
+        events.watchRewardedVideoButtons.Add(global.FindChild("GemsShop/Image/CoinShopContents/Button_WatchRewardedVideo")!);
 
         var flights = UIFactory.CreateCanvas("FlightCanvas", 20);
         manager.flightLayer = flights.AddComponent<FlightLayer>();

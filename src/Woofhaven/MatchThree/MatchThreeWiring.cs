@@ -10,31 +10,24 @@ using Woofhaven.Services.Onboarding;
 namespace Woofhaven.MatchThree;
 
 /// <summary>
-/// Connects the match-three scene to the game's shared services while the scene runs: rewarded
-/// videos, analytics, rate-us, the life shop's coins, the life timer around videos, the map's
-/// level taps, onboarding flags and the storyteller. Everything is put back when the scene goes.
+/// Connects the match-three scene to the game's shared services while the scene runs: analytics,
+/// rate-us, the life shop's coins, the life timer around videos, the map's level taps, onboarding
+/// flags and the storyteller. Everything is put back when the scene goes.
 /// </summary>
 public sealed class MatchThreeWiring : Component
 {
-    private IMatchThreeVideos? previousVideos;
     private Action<int>? previousSpendCoins;
     private Action? previousOpenCoinShop;
     private Action? previousPause;
     private Action? previousResume;
-    private Func<IReadOnlyList<GameObject>?>? previousButtons;
     private Action<IReadOnlyList<StoryCell>>? previousStory;
     private Func<MatchThreeOnboardingStep, bool>? previousIsFinished;
     private Func<MatchThreeOnboardingStep, bool>? previousSetFinished;
     private Action<string>? previousCrashLog;
     private Action? previousTimeCheater;
 
-    /// <summary>The scene's buttons that offer a rewarded video and follow the advert state.</summary>
-    public readonly List<GameObject> videoButtons = [];
-
     protected override void Awake()
     {
-        previousVideos = MatchThreeServices.videos;
-        MatchThreeServices.videos = new AdsManagerVideos();
         MatchThreeServices.levelEvent = CommonFunctions.LogMatchThreeLevelEvent;
         MatchThreeServices.boostBought = CommonFunctions.LogBuyMatchThreeBoostEvent;
         MatchThreeServices.goOnByCoins = CommonFunctions.LogGetGoOnByGoldPoint;
@@ -53,10 +46,8 @@ public sealed class MatchThreeWiring : Component
         // A video pauses the life timer; it resumes a second after the video ends.
         previousPause = AdsManager.pauseLifeTimer;
         previousResume = AdsManager.resumeLifeTimer;
-        previousButtons = AdsManager.watchRewardedVideoButtonsProvider;
         AdsManager.pauseLifeTimer = LifesManager.ForcePausingTimer;
         AdsManager.resumeLifeTimer = ResumeLifeTimer;
-        AdsManager.watchRewardedVideoButtonsProvider = () => videoButtons;
 
         previousStory = MapServices.PopStoryteller;
         previousIsFinished = MapServices.IsMatchThreeOnboardingStepFinished;
@@ -106,7 +97,6 @@ public sealed class MatchThreeWiring : Component
     protected override void OnDestroy()
     {
         LevelsMap.LevelSelected -= OnLevelSelected;
-        MatchThreeServices.videos = previousVideos;
         MatchThreeServices.levelEvent = null;
         MatchThreeServices.boostBought = null;
         MatchThreeServices.goOnByCoins = null;
@@ -117,31 +107,8 @@ public sealed class MatchThreeWiring : Component
         LifesManager.onTimeCheater = previousTimeCheater;
         AdsManager.pauseLifeTimer = previousPause;
         AdsManager.resumeLifeTimer = previousResume;
-        AdsManager.watchRewardedVideoButtonsProvider = previousButtons;
         MapServices.PopStoryteller = previousStory ?? MapServices.PopStoryteller;
         MapServices.IsMatchThreeOnboardingStepFinished = previousIsFinished ?? MapServices.IsMatchThreeOnboardingStepFinished;
         MapServices.SetMatchThreeOnboardingStepFinished = previousSetFinished ?? MapServices.SetMatchThreeOnboardingStepFinished;
     }
-}
-
-/// <summary>The match-three menus' rewarded videos over the game's advertising service and its daily limits.</summary>
-public sealed class AdsManagerVideos : IMatchThreeVideos
-{
-    private static bool TryKind(string kind, out RewardedAdsType type) => Enum.TryParse(kind, ignoreCase: false, out type) && Enum.IsDefined(type);
-
-    public bool CanOffer(string kind) => TryKind(kind, out var type) && AdsManager.HasRewardedVideo() && !RewardedAdsManager.RewardedReachedLimit(type);
-
-    public bool RaiseDailyCount(string kind) => TryKind(kind, out var type) && RewardedAdsManager.RewardedAddCount(type);
-
-    public void Show(string kind)
-    {
-        CommonFunctions.LogWatchRewardedVideoEvent(kind);
-        AdsManager.ShowRewardedVideo();
-    }
-
-    public bool completed => AdsManager.isRewardedVideoShownComplete;
-
-    public bool playing => AdsManager.isRewardedVideoPlaying;
-
-    public void Recheck() => AdsManager.CheckRewardedVideoRelatedButtons();
 }

@@ -6,6 +6,7 @@ using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
+using Woofhaven.Services.SceneLoading;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -88,8 +89,19 @@ public sealed class WiredGameTests : IDisposable
         Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
         var before = f.LM;
         var lives = InitScript.GetLife();
+
+        // The scene comes back through the loading scene (here one with only its loader).
+        var nextScene = SceneLoadingManager.loadingSceneName;
+        SceneManager.Register(SceneLoadingManager.ManagerSceneName, _ =>
+        {
+            new GameObject("SceneLoadingManager").AddComponent<SceneLoadingManager>();
+            return [1f];
+        });
         f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Again");
-        Assert.True(f.host.RunUntil(() => LevelManager.instance is { } lm && lm != before && lm.gameStatus is GameState.PrepareGame or GameState.WaitForPopup or GameState.Playing, 300));
+        Assert.True(f.host.RunUntil(() => LevelManager.instance is { } lm && lm != before && lm.gameStatus is GameState.PrepareGame or GameState.WaitForPopup or GameState.Playing, 600));
+        Assert.Equal(MatchThreeScene.SceneName, SceneManager.GetActiveScene().name);
+        ManagerScene.Register();
+        SceneLoadingManager.loadingSceneName = nextScene;
         Assert.Equal(4, f.LM.currentLevel);
         Assert.Equal(lives - 1, InitScript.GetLife());
 
@@ -332,12 +344,16 @@ public sealed class RewardedContinuationTests : IDisposable
         }
     }
 
+    private int framesRun;
+
     /// <summary>Runs frames until a flag set on the network's worker thread is seen.</summary>
     private bool RunUntil(Func<bool> condition, int maxFrames)
     {
+        framesRun = 0;
         for (var i = 0; i < maxFrames && !condition(); i++)
         {
             f.host.RunFrames(1);
+            framesRun++;
             Thread.Sleep(1);
         }
 
@@ -370,7 +386,7 @@ public sealed class RewardedContinuationTests : IDisposable
 
         // The advert counts down about six seconds; the menu checks once a second and then goes on.
         Assert.True(RunUntil(() => f.LM.gameStatus == GameState.Playing, 30 * 12), "the level did not go on: " + f.LM.gameStatus);
-        Assert.True(AdsManager.isRewardedVideoShownComplete);
+        Assert.True(framesRun >= 30 * 5, "went on after " + framesRun + " frames, before the advert's countdown ended");
         Assert.Equal(1, LevelManager.CurrentLevelGetGoOnTimes);
         Assert.Equal(5, f.LM.Limit);
         Assert.False(f.MenuOpen("PreFailed"));
