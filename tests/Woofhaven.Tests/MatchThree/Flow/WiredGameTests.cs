@@ -220,6 +220,34 @@ public sealed class WiredGameTests : IDisposable
     }
 
     [Fact]
+    public void Level_one_raises_the_hinted_pieces_under_a_moving_hand_until_the_first_press_of_this_visit()
+    {
+        FinishOnboarding();
+        f.Level(1, GameSceneFixture.LevelText(0, 0, 5, 1_000_000));
+        f.StartLevel(1);
+        Assert.True(f.host.RunUntil(() => f.LM.view!.raised.Count > 0, 120));
+        var view = f.LM.view!;
+        Assert.Equal(3, view.raised.Count);
+        Assert.All(view.raised, item => Assert.Contains(item, f.board.ai.nextMoveItems));
+        var overlay = view.gameObject.FindChild(TutorialManager.OverlayName)!;
+        Assert.True(overlay.activeSelf);
+        var hand = overlay.GetComponentInChildren<HandTutorial>()!;
+        var at = hand.transform.anchoredPosition;
+        f.host.RunFrames(10);
+        Assert.NotEqual(at, hand.transform.anchoredPosition);
+
+        f.PlayMove();
+        Assert.Empty(view.raised);
+        Assert.False(overlay.activeSelf);
+
+        // Played again in the same visit, the hint stays away.
+        f.LM.gameStatus = GameState.Map;
+        f.StartLevel(1);
+        f.host.RunFrames(60);
+        Assert.Empty(view.raised);
+    }
+
+    [Fact]
     public void A_steady_frame_rebuilds_no_label()
     {
         FinishOnboarding();
