@@ -36,6 +36,8 @@ public static class YardScene
 
     private static IEnumerable<float> Build(Scene scene)
     {
+        // The loading scene makes the long-lived services; a yard opened on its own makes the notices'.
+        NoticesFactory.CreateServices();
         var catalogue = catalogueSource();
         DeveloperYard.Apply(catalogue);
         var root = new GameObject("GameManager");
