@@ -17,10 +17,8 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>The shop's pictures prepared once per run (shop-sprite keeper).</summary>
-    private void prepareShopSprites()
-    {
-    }
+    /// <summary>The shop's pictures prepared once per run by the shop-sprite keeper.</summary>
+    private void prepareShopSprites() => KeepingObjectManager.instance?.SetupAllShopSprites(catalogue);
 
     /// <summary>The onboarding's masks over the yard (yard onboarding).</summary>
     private void applyOnboardingMasks(bool forceMaskCanvas)

@@ -38,6 +38,11 @@ public static class YardScene
     {
         // The loading scene makes the long-lived services; a yard opened on its own makes the notices'.
         NoticesFactory.CreateServices();
+        if (KeepingObjectManager.instance is not { IsDestroyed: false })
+        {
+            new GameObject("KeepingObjectManager").AddComponent<KeepingObjectManager>();
+        }
+
         var catalogue = catalogueSource();
         DeveloperYard.Apply(catalogue);
         var root = new GameObject("GameManager");

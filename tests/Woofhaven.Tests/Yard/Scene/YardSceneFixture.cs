@@ -170,6 +170,7 @@ internal sealed class YardSceneFixture : IDisposable
         Host.Dispose();
         Log.Dispose();
         NoticeRelay.Reset();
+        KeepingObjectManager.Reset();
         GameManager.isInCameraView = false;
         GameManager.isExitingFromPlaceView = false;
         YardScene.catalogueSource = previousCatalogue;
