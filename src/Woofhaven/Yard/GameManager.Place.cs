@@ -76,9 +76,30 @@ public sealed partial class GameManager
     {
         var toy = nowPlacingToyId;
         var now = GlobalValue.CurrentDogTime;
-        var slots = gameStatus?.toyInfoAndDogs ?? [];
+        var locationCount = currentLocations().Length;
+        if (toy != -1 && (posIndex < 0 || posIndex >= locationCount || gameStatus == null))
+        {
+            // Not a location of this background: the toy stays where it stands.
+            Debug.LogError("[GameManager][PlaceToyWithPositionIndex] Location " + posIndex + " is not in the yard.");
+            toy = -1;
+        }
+
         if (toy != -1)
         {
+            // A stored yard with fewer slots than the background has locations gets the missing ones.
+            var slots = gameStatus!.toyInfoAndDogs ?? [];
+            if (slots.Length < locationCount)
+            {
+                var grown = new ToyInfoAndDogs[locationCount];
+                Array.Copy(slots, grown, slots.Length);
+                for (var i = slots.Length; i < grown.Length; i++)
+                {
+                    grown[i] = new ToyInfoAndDogs(-1, -1);
+                }
+
+                gameStatus.toyInfoAndDogs = slots = grown;
+            }
+
             var takenAway = false;
             for (var i = 0; i < slots.Length; i++)
             {
@@ -90,7 +111,7 @@ public sealed partial class GameManager
                 }
             }
 
-            if (!takenAway && posIndex >= 0 && posIndex < slots.Length)
+            if (!takenAway)
             {
                 if (slots[posIndex] is { } old)
                 {
@@ -98,10 +119,6 @@ public sealed partial class GameManager
                 }
 
                 slots[posIndex] = new ToyInfoAndDogs(toy, -1);
-            }
-            else if (!takenAway)
-            {
-                Debug.LogError("[GameManager][PlaceToyWithPositionIndex] Location " + posIndex + " is not in the yard.");
             }
         }
 

@@ -328,7 +328,8 @@ public sealed partial class GameManager
                 {
                     foreach (var dog in dogs)
                     {
-                        if (dogPose(dog) != null && dog.dogIndex < seen.Length)
+                        // A visit on a place the variant does not have (a damaged record) is not drawn, so not seen.
+                        if (dogPose(dog) != null && placeOf(slot, dog) != null && dog.dogIndex < seen.Length)
                         {
                             seen[dog.dogIndex] = true;
                         }

@@ -135,5 +135,25 @@ public sealed class YardPlaceTests
         Assert.Empty(f.Drawn(1));
     }
 
+    [Fact]
+    public void A_yard_stored_with_fewer_slots_gets_the_missing_ones_and_a_tap_outside_the_locations_moves_nothing()
+    {
+        using var f = new YardSceneFixture();
+        YardSceneFixture.FinishOnboarding();
+        f.StoreYard(10, new ToyInfoAndDogs(0, -1));
+        f.Start();
+        var y = f.Yard;
+
+        y.ChangeToPlaceView(0);
+        y.PlaceToyWithPositionIndex(7);
+        Assert.Equal(0, y.gameStatus!.toyInfoAndDogs[0].toyIndex);
+        Assert.True(f.Log.Contains("[GameManager][PlaceToyWithPositionIndex] Location 7 is not in the yard."));
+
+        y.ChangeToPlaceView(0);
+        y.PlaceToyWithPositionIndex(2);
+        Assert.Equal([-1, -1, 0], y.gameStatus!.toyInfoAndDogs.Select(s => s.toyIndex));
+        Assert.Equal(3, GameManager.savedGameViewStatus!.toyInfoAndDogs.Length);
+    }
+
     private static string YardJsonRoundTrip(GameStatus status) => YardJson.Write(status);
 }

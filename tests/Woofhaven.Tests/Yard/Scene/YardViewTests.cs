@@ -141,4 +141,24 @@ public sealed class YardViewTests
         Assert.Equal(new Vector2(Screen.height, Screen.height), y.GameViewObject!.transform.sizeDelta);
         Assert.Equal(0.5f, y.HorizontalScrollbarObject!.GetComponent<ScrollRect>()!.horizontalNormalizedPosition, 3);
     }
+
+    [Fact]
+    public void A_damaged_stored_yard_draws_what_it_can_and_the_yard_still_starts()
+    {
+        using var f = new YardSceneFixture();
+        YardSceneFixture.FinishOnboarding();
+        var now = f.Now;
+        f.StoreYard(10,
+            new ToyInfoAndDogs(0, 5, [Visit(0, 0, 0, 3, now)]),
+            new ToyInfoAndDogs(99, -1),
+            new ToyInfoAndDogs(0, 0, [Visit(42, 0, 0, 3, now), Visit(1, 7, 1, 3, now), Visit(2, 0, 9, 3, now), Visit(0, 0, 0, 3, now)]),
+            new ToyInfoAndDogs(1, -1));
+        f.Start();
+
+        // Slot 0's variant is unknown (drawn as the plain toy), slot 1's toy is unknown, and slot 3
+        // lies beyond the background's locations; on slot 2 only the sound visit is drawn.
+        Assert.Equal(["toy0original", "toy0behind0", "dog0pose0", "toy0front0"], f.Drawn(1));
+        Assert.Equal([true, false, false], f.Yard.DogSeenStatus);
+        Assert.True(f.Yard.isStartUpFinished);
+    }
 }
