@@ -14,6 +14,9 @@ public sealed partial class GameManager
     /// <summary>Seconds the closing place view waits for the shop's toy page after a placement.</summary>
     public const float placeViewClosingWait = 0.5f;
 
+    /// <summary>The picture of the toy being placed, in the place view's card.</summary>
+    public Platform.UI.Image? PlaceViewToyImage;
+
     /// <summary>Enters the place view for <paramref name="toyId"/> (the shop calls it).</summary>
     public void ChangeToPlaceView(int toyId)
     {
@@ -28,6 +31,12 @@ public sealed partial class GameManager
         }
 
         nowPlacingToyId = toyId;
+        if (PlaceViewToyImage != null)
+        {
+            PlaceViewToyImage.sprite = toyId >= 0 && toyId < toyTotalCount ? toyInfo[toyId].original : null;
+            PlaceViewToyImage.gameObject.SetActive(PlaceViewToyImage.sprite != null);
+        }
+
         initializePlaceView();
         ObjPlaceLocationCanvas?.SetActive(true);
         PlaceViewGUICanvas?.SetActive(true);

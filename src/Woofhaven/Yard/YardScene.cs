@@ -25,6 +25,14 @@ public static class YardScene
     private static readonly Color Mint = Color.FromHex("#7CCB8A");
     private static readonly Color Coral = Color.FromHex("#F28B82");
 
+    /// <summary>The mark on the location that already holds the toy being placed.</summary>
+    private static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """
+        <svg xmlns="http://www.w3.org/2000/svg" width="48" height="48" viewBox="0 0 48 48">
+          <circle cx="24" cy="24" r="21" fill="#7CCB8A" stroke="#5B3A29" stroke-width="3"/>
+          <path d="M14 25 L21 32 L35 17" fill="none" stroke="#FFF6E5" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>
+        </svg>
+        """, 48, 48);
+
     /// <summary>The catalogue the scene is built with (tests give a small one of their own).</summary>
     public static Func<YardCatalogue> catalogueSource = () => YardContent.Catalogue;
 
@@ -134,10 +142,9 @@ public static class YardScene
             var index = j;
             var marker = UIFactory.CreateImage(markers, "ObjectLocation" + j, new Vector2(60, 60), Color.white);
             marker.gameObject.AddComponent<Button>().onClick.AddListener(() => yard.PlaceToyWithPositionIndex(index));
-            var mark = UIFactory.CreateImage(marker.gameObject, "HoldsThisToy", new Vector2(34, 34), Mint, null, 17);
+            var mark = UIFactory.CreateImage(marker.gameObject, "HoldsThisToy", new Vector2(36, 36), Color.white, CheckMark);
             mark.raycastTarget = false;
             mark.transform.SetAnchor(1f, 1f);
-            UIFactory.CreateText(mark.gameObject, "Text", "✓", 26, new Vector2(34, 34)).color = Cream;
             mark.gameObject.SetActive(false);
             var no = UIFactory.CreateImage(markers, "ObjectNoLocation" + j, new Vector2(60, 60), Color.white);
             no.raycastTarget = false;
@@ -201,6 +208,27 @@ public static class YardScene
         follow.handle = handle.transform;
 
         var place = UIFactory.CreateCanvas("PlaceViewGUICanvas", 10);
+        var cardRim = UIFactory.CreateImage(place, "HintRim", new Vector2(540, 126), Ink.WithAlpha(0.35f), null, 34);
+        cardRim.transform.SetAnchor(0.5f, 1f);
+        cardRim.transform.anchoredPosition = new Vector2(0, -84);
+        cardRim.raycastTarget = false;
+        var card = UIFactory.CreateImage(place, "Hint", new Vector2(532, 118), Cream, null, 30);
+        card.transform.SetAnchor(0.5f, 1f);
+        card.transform.anchoredPosition = new Vector2(0, -80);
+        card.raycastTarget = false;
+        var toyPicture = UIFactory.CreateImage(card.gameObject, "PlacingToy", new Vector2(92, 92), Color.white);
+        toyPicture.preserveAspect = true;
+        toyPicture.raycastTarget = false;
+        toyPicture.transform.SetAnchor(0f, 0.5f);
+        toyPicture.transform.anchoredPosition = new Vector2(66, 0);
+        yard.PlaceViewToyImage = toyPicture;
+        var hint = UIFactory.CreateText(card.gameObject, "HintText", TextManager.localizeText(Phrases.PlaceToyHint), 28, new Vector2(390, 100));
+        hint.transform.anchoredPosition = new Vector2(50, 0);
+        hint.color = Ink;
+        hint.fontStyle = FontStyle.Bold;
+        hint.resizeTextForBestFit = true;
+        hint.resizeTextMinSize = 14;
+        hint.resizeTextMaxSize = 28;
         var back = BigButton(place, "ExitPlaceView", TextManager.localizeText(Phrases.Back), new Vector2(200, 76), Coral);
         back.transform.SetAnchor(0.5f, 0f);
         back.transform.anchoredPosition = new Vector2(0, 70);
