@@ -117,6 +117,23 @@ public sealed class YardLifecycleTests
         Assert.True(TextManager.isStorytellerCanvasActive);
     }
 
+    [Fact]
+    public void The_top_bar_play_button_opens_the_match_three_half_through_the_loading_scene()
+    {
+        using var f = new YardSceneFixture();
+        f.Start();
+        GameManager.isInCameraView = true;
+        f.Host.InputSim.Tap("MainGUICanvas/TopBar/PlayMatchThree");
+        f.Host.RunFrames(1);
+        Assert.Equal(GameManager.SceneName, SceneManager.GetActiveScene().name);
+
+        GameManager.isInCameraView = false;
+        f.Host.InputSim.Tap("MainGUICanvas/TopBar/PlayMatchThree");
+        f.Host.RunFrames(1);
+        Assert.Equal(SceneLoadingManager.ManagerSceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal("game", SceneLoadingManager.loadingSceneName);
+    }
+
     private static void Back(YardSceneFixture f)
     {
         f.Host.InputSim.Key(KeyCode.Escape);
