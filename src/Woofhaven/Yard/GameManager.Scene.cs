@@ -112,10 +112,11 @@ public sealed partial class GameManager
     {
         if (GameViewObject != null)
         {
-            // The background is square and as high as the screen; the view starts at its middle.
+            // The background is square and as high as the screen; its top-left corner starts at the
+            // screen's top-left corner, and the player scrolls it sideways.
             var view = GameViewObject.transform;
             view.sizeDelta = new System.Numerics.Vector2(Screen.height, Screen.height);
-            view.anchoredPosition = new System.Numerics.Vector2(-(Screen.height - Screen.width) / 2f, 0);
+            view.anchoredPosition = System.Numerics.Vector2.Zero;
         }
 
         imageRatio = Screen.height / 2048f;

@@ -20,7 +20,8 @@ namespace Woofhaven.Tests.Yard.Scene;
 /// </summary>
 internal static class SceneCatalogue
 {
-    public static readonly Vector2[] Locations = [new(-200, 0), new(0, -300), new(200, 100)];
+    // On the part of the background the view shows at its start (its left edge).
+    public static readonly Vector2[] Locations = [new(-700, 0), new(-500, -300), new(-300, 100)];
 
     public static Sprite Picture(string name, float w = 100, float h = 80) => Sprite.FromSvg(name, "<svg/>", w, h);
 

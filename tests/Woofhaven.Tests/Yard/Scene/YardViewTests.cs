@@ -137,9 +137,17 @@ public sealed class YardViewTests
             Assert.Same(expected, y.objectLocations[j].GetComponent<Image>()!.sprite);
         }
 
-        // The view is the background's square, as high as the screen, starting at its middle.
+        // The name sign carries the main dog's name and follows a rename.
+        Assert.Equal("Doggy's\nYard", y.SignText!.text);
+        y.SetMainDogName("Rex");
+        Assert.Equal("Rex", SaveManager.NameMainDog);
+        Assert.Equal("Rex's\nYard", y.SignText.text);
+        Assert.Same(y.CanvasInFrontOfMainDogTransform, y.SignObject!.transform.parent!.gameObject);
+
+        // The view is the background's square, as high as the screen, starting at its left edge.
         Assert.Equal(new Vector2(Screen.height, Screen.height), y.GameViewObject!.transform.sizeDelta);
-        Assert.Equal(0.5f, y.HorizontalScrollbarObject!.GetComponent<ScrollRect>()!.horizontalNormalizedPosition, 3);
+        Assert.Equal(0f, y.HorizontalScrollbarObject!.GetComponent<ScrollRect>()!.horizontalNormalizedPosition, 3);
+        Assert.Equal(0f, y.GameViewObject.transform.WorldRect.x, 2);
     }
 
     [Fact]
