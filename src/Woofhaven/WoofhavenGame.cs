@@ -4,6 +4,7 @@ using Woofhaven.MatchThree.Map;
 using Woofhaven.Services;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
+using Woofhaven.Yard;
 
 namespace Woofhaven;
 
@@ -25,6 +26,9 @@ public static class WoofhavenGame
 
         // And for the level map on its own ("--scene MapDemo").
         MapDemoScene.Register();
+
+        // The yard, the first scene a player sees.
+        YardScene.Register();
 
         // The match-three half.
         MatchThreeScene.Register();

@@ -61,12 +61,6 @@ public sealed partial class GameManager : Component, IRunningYard
         toyTotalCountCache = dogTotalCountCache = bgTotalCountCache = foodTotalCountCache = 0;
     }
 
-    protected override void Awake() => initializeGameSettings();
-
-    protected override void Start() => initializePicAllDogStatus();
-
-    protected override void OnDestroy() => unregister();
-
     /// <summary>Stops being the running yard (when the scene goes).</summary>
     internal void unregister()
     {
@@ -77,7 +71,8 @@ public sealed partial class GameManager : Component, IRunningYard
         }
     }
 
-    /// <summary>Creation of the controller: becomes the running yard and loads its records.</summary>
+    /// <summary>Creation of the controller: becomes the running yard and loads its records (the
+    /// scene's creation then sets up the view, see initializeView).</summary>
     internal void initializeGameSettings()
     {
         instance = this;

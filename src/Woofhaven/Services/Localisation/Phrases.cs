@@ -230,6 +230,7 @@ public static class Phrases
     public const string Next = "Next";
     public const string Previous = "Previous";
     public const string Back = "Back";
+    public const string PlaceToyHint = "Tap a marked place to put your toy there.";
     public const string Close = "Close";
     public const string Rename = "Rename";
     public const string Save = "Save";

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Woofhaven.Economy;
+using Woofhaven.Platform.Runtime;
+
+namespace Woofhaven.Yard;
+
+// Where the yard meets the panels and managers that join it later: the main dog, the shop and its
+// sprites, the menus, albums and the dog book, the camera view, the achievements and prize cups,
+// the daily reward, the onboarding flow and the cloud backup. Each hook does what the running
+// game has today; a manager that joins the yard fills in its own hook and nothing else changes.
+public sealed partial class GameManager
+{
+    // ---- Start-up ------------------------------------------------------------------------
+
+    /// <summary>The main dog redrawn from its record (main dog manager).</summary>
+    private void refreshMainDog()
+    {
+    }
+
+    /// <summary>The shop's pictures prepared once per run by the shop-sprite keeper.</summary>
+    private void prepareShopSprites() => KeepingObjectManager.instance?.SetupAllShopSprites(catalogue);
+
+    /// <summary>The onboarding's masks over the yard (yard onboarding).</summary>
+    private void applyOnboardingMasks(bool forceMaskCanvas)
+    {
+        _ = forceMaskCanvas;
+    }
+
+    /// <summary>The advertising manager checks whether its loaded videos are too old.</summary>
+    private static void checkRewardedVideosNeedRefreshing() => AdsManager.instance?.CheckRefreshAds();
+
+    /// <summary>Start-up step: the onboarding's check at the yard's start (yard onboarding).</summary>
+    private void checkOnboardingAtStart()
+    {
+    }
+
+    /// <summary>Start-up step: the main dog's thumbnail in the menu (yard menus).</summary>
+    private void refreshMainDogThumbnailInMenu()
+    {
+    }
+
+    /// <summary>Start-up step: the daily reward check (daily reward).</summary>
+    private void checkDailyReward()
+    {
+    }
+
+    /// <summary>The prize cup of the poisoned-dog score (achievements).</summary>
+    private static void unlockPoisonMainDogPrizeCup() =>
+        Debug.Log("[GameManager][checkAndUpdatePrizeCup] The lowest little-game score earns the PoisonMainDog prize cup; no achievement manager runs yet.");
+
+    // ---- Back key ------------------------------------------------------------------------
+
+    /// <summary>Closes the dog album or the main dog album when one is open.</summary>
+    private bool closeAlbumsOnBack() => false;
+
+    /// <summary>The camera view's own back handling; without its manager it just closes.</summary>
+    private void cameraViewOnBack() => ExitFromCameraViewDirectly();
+
+    /// <summary>Closes the top-most yard panel in the fixed order of the back key (More Games,
+    /// menu, shop, main dog menus, fitting room, dog info, dog book, prize cups, achievements,
+    /// mailbox, food shop, backup, gift codes, settings, daily reward).</summary>
+    private bool closePanelOnBack() => false;
+
+    private static bool isCloudSignInPending() => false;
+
+    /// <summary>A photo of one dog or of the whole view is being taken, saved or shared.</summary>
+    private static bool isPhotoBusy() => isWholeViewPhotoBusy();
+
+    private static bool isWholeViewPhotoBusy() => false;
+
+    private static bool isSharingApp() => false;
+
+    private static bool isMainDogSelectionOpen() => false;
+
+    // ---- View ----------------------------------------------------------------------------
+
+    private void stopMainDogAnimation()
+    {
+    }
+
+    private void startMainDogAnimation()
+    {
+    }
+
+    /// <summary>Height of the main dog's head above its place, screen units.</summary>
+    private float mainDogHeadOffset() => 0f;
+
+    /// <summary>The picture of the prize cup in use; none while no achievement manager runs.</summary>
+    private static Sprite? prizeCupInUsePicture() => null;
+
+    private static string? prizeCupInUseNumberText() => null;
+
+    /// <summary>The achievement notice follows the achievement manager's check; hidden without it.</summary>
+    private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(false);
+
+    /// <summary>Opens a dog's info panel (yard menus); the tap is reported either way.</summary>
+    public void OpenIndividualDogInfo(int dogIndex, bool isFromDogBook) =>
+        Debug.Log("[GameManager][OpenIndividualDogInfo] Dog " + dogIndex + (isFromDogBook ? " from the dog book" : " from the yard"));
+
+    private static bool setupCameraDogView() => false;
+
+    private static void pointCameraAtDog(int dogIndex, Vector2 position)
+    {
+        _ = dogIndex;
+        _ = position;
+    }
+
+    private static void closeCameraWholeViewCanvas()
+    {
+    }
+
+    private static void rebuildCameraDogMask()
+    {
+    }
+
+    // ---- Place view ----------------------------------------------------------------------
+
+    private static void hideBaseballItemPointer()
+    {
+    }
+
+    private static void rebuildShopToyPage()
+    {
+    }
+
+    private static void closeShop()
+    {
+    }
+}
