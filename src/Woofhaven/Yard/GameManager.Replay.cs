@@ -1,3 +1,4 @@
+using System.Numerics;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 
@@ -24,27 +25,67 @@ public sealed partial class GameManager
     /// The yard that comes out has the same distribution as the step-by-step walk that draws
     /// everything, with chances compared at the precision of the engine's float draws.
     ///
-    /// Bookkeeping keeps each step to the work its events need: the dogs staying are held in one
-    /// flat table with their end times, so a departure step finds its leavers without walking
-    /// the slots (and hands out their gifts in the slots' order, last arrival first, as a walk
-    /// would); each toy keeps a bit set of its attractions whose dog is away and its room, both
-    /// updated as dogs come and go, so listing a step's trials touches only those trials.
+    /// Bookkeeping: the first step's departures walk the records themselves; from then on the
+    /// replay works on its own tables of ints and writes the records back once, at the end. Each
+    /// visit is a row of the visit table (dog, pose, place, arrival, stay, slot, the step it ends
+    /// at); each slot keeps its visits in list order, its variant and the places taken as bits;
+    /// a ring of departure buckets, one per step, holds the visits ending at that step, so a
+    /// departure step touches only its leavers (and hands out their gifts in the slots' order,
+    /// last arrival first, as a walk would). Each toy keeps a bit set of its attractions whose dog
+    /// is away, updated as dogs come and go, so listing a step's trials touches only those trials.
+    /// Statistics are summed per dog and per toy and added to the records at the end.
     /// </summary>
     private sealed class VisitReplay
     {
         private const long never = long.MaxValue;
+        private const int none = -1;
 
         private readonly GameManager yard;
-        private readonly ToyInfoAndDogs[]? slots;
+        private readonly ToyInfoAndDogs?[]? slots;
         private readonly bool[] present;
         private readonly bool[] left;
         private readonly List<DogFeedback> gifts;
+        private readonly long period = GlobalValue.checkPeriodInMinutes;
+        private readonly long foodEnd;
+
+        // ---- Per dog ------------------------------------------------------------------------
+
+        // How many visits of the table name each dog: a dog is present while it has one.
+        private readonly int[] stayCount;
+
+        // Exclusive upper bound of a dog's stay draw.
+        private readonly int[] stayBound;
+
+        // Sums for the statistics, added to the records at the end: arrivals, latest arrival,
+        // arrivals per toy (dog × toy) and minutes of the stays that ended.
+        private readonly int toyCount;
+        private readonly int[] arrivalsOfDog;
+        private readonly int[] lastArrivalOfDog;
+        private readonly int[] arrivalsOfDogAtToy;
+        private readonly int[] minutesOfDog;
+        private bool anyArrival;
+        private bool anyMinutes;
+
+        // For each dog, its live attractions (slot and entry).
+        private readonly int[][] attractionSlotOfDog;
+        private readonly int[][] attractionEntryOfDog;
+
+        // ---- Per slot -----------------------------------------------------------------------
+
+        private readonly int slotCount;
+        private readonly int[][] occupants;
+        private readonly int[] occupantCount;
+        private readonly int[] variantOf;
+        private readonly bool[] slotChanged;
+        private bool anySlotChanged;
 
         // Arrival candidates among the locations 0..arrivalSlotCount-1.
         private readonly int arrivalSlotCount;
         private readonly ToyInfo?[] slotToy;
         private readonly int[] slotMinimumRoom;
+        private readonly int[][] variantPlaces;
         private readonly int[] slotRoom;
+        private readonly uint[] occupiedMask;
 
         // Attractions that can succeed with the food served, per slot (dog and chance of the
         // trial failing); a bit set per slot of those whose dog is away, and their number.
@@ -53,19 +94,8 @@ public sealed partial class GameManager
         private readonly ulong[][] absentBits;
         private readonly int[] liveAbsent;
 
-        // For each dog, its live attractions (slot and entry).
-        private readonly int[][] attractionSlotOfDog;
-        private readonly int[][] attractionEntryOfDog;
+        // ---- Trials of a step (slot, attraction, chance of failing) and the successful ones --
 
-        // Per arrival slot, the places taken (bit p for place p).
-        private readonly uint[] occupiedMask;
-
-        // How many entries of the staying table name each dog: a dog is present while it has one.
-        private readonly int[] stayCount;
-
-        private readonly long foodEnd;
-
-        // Trials of a step (slot, attraction, chance of failing) and the successful ones.
         private readonly int[] trialSlot;
         private readonly int[] trialEntry;
         private readonly double[] trialFail;
@@ -75,39 +105,77 @@ public sealed partial class GameManager
         private readonly int[] groupOrder;
         private double allFail = 1.0;
 
-        // The dogs staying: end of stay, slot, record and whether the record was made by this
-        // replay, in no particular order.
-        private long[] stayEnd = new long[32];
-        private int[] staySlot = new int[32];
-        private DogInfoAndPosition[] stayDog = new DogInfoAndPosition[32];
-        private bool[] stayOwned = new bool[32];
+        // ---- The visit table ------------------------------------------------------------------
+
+        private int[] visitDog = new int[64];
+        private int[] visitPose = new int[64];
+        private int[] visitPlace = new int[64];
+        private int[] visitArrival = new int[64];
+        private int[] visitStay = new int[64];
+        private int[] visitSlot = new int[64];
+        private long[] visitEndStep = new long[64];
+        private int[] visitNext = new int[64];
+
+        // The record a visit came from when it was in the yard before this replay.
+        private DogInfoAndPosition?[] visitRecord = new DogInfoAndPosition?[64];
+        private int visitRows;
+        private int[] freeRows = new int[64];
+        private int freeRowCount;
         private int dogsStaying;
 
-        // Leavers of one departure step, sorted into the order a walk over the slots meets them.
-        private int[] leaveSlot = new int[8];
-        private int[] leavePosition = new int[8];
-        private DogInfoAndPosition[] leaveDog = new DogInfoAndPosition[8];
-        private bool[] leaveOwned = new bool[8];
+        // ---- Departures: steps are numbered from the first (0) --------------------------------
 
-        // Records of dogs that came and went within this replay: nobody else has seen them, so
-        // they carry the next visitors.
-        private readonly Stack<DogInfoAndPosition> spare = new();
-
-        private long nextDeparture = never;
+        private long firstStep;
+        private readonly int ringMask;
+        private readonly int[] bucketHead;
+        private int ringVisits;
+        private long ringBase;
+        private int[] farRows = new int[8];
+        private int farCount;
+        private long farMinimum = never;
+        private long nextStep = never;
+        private int[] touchedSlots = new int[16];
+        private readonly int[] slotTouchMark;
+        private int touchStamp;
 
         public VisitReplay(GameManager yard, bool[] left)
         {
             this.yard = yard;
             this.left = left;
-            present = new bool[left.Length];
-            stayCount = new int[left.Length];
+            var dogs = left.Length;
+            present = new bool[dogs];
+            stayCount = new int[dogs];
+            stayBound = new int[dogs];
+            arrivalsOfDog = new int[dogs];
+            lastArrivalOfDog = new int[dogs];
+            minutesOfDog = new int[dogs];
+            toyCount = yard.toyTotalCount;
+            arrivalsOfDogAtToy = new int[dogs * toyCount];
+            var longestStay = minimumStayingTime;
+            for (var d = 0; d < dogs && d < yard.dogInfo.Length; d++)
+            {
+                if (yard.dogInfo[d] is { } info)
+                {
+                    stayBound[d] = Math.Clamp(info.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
+                    longestStay = Math.Max(longestStay, stayBound[d] - 1);
+                }
+            }
+
             slots = yard.gameStatus?.toyInfoAndDogs;
             gifts = yard.statusDogsFeedback!.dogFeedbacks;
             foodEnd = yard.servedFood() is { } food ? (long)yard.gameStatus!.foodStartUsingTime + food.foodDuration : long.MinValue;
 
+            slotCount = slots?.Length ?? 0;
+            occupants = new int[slotCount][];
+            occupantCount = new int[slotCount];
+            variantOf = new int[slotCount];
+            slotChanged = new bool[slotCount];
+            slotTouchMark = new int[slotCount];
+
             arrivalSlotCount = slots == null ? 0 : Math.Min(yard.getToyLocationCount(), slots.Length);
             slotToy = new ToyInfo?[arrivalSlotCount];
             slotMinimumRoom = new int[arrivalSlotCount];
+            variantPlaces = new int[arrivalSlotCount][];
             slotRoom = new int[arrivalSlotCount];
             liveDogs = new int[arrivalSlotCount][];
             liveFail = new double[arrivalSlotCount][];
@@ -116,7 +184,7 @@ public sealed partial class GameManager
             groupStart = new int[arrivalSlotCount + 1];
             groupOrder = new int[arrivalSlotCount];
             occupiedMask = new uint[arrivalSlotCount];
-            var incidence = new int[present.Length];
+            var incidence = new int[dogs];
             var trials = 0;
             for (var s = 0; s < arrivalSlotCount; s++)
             {
@@ -124,9 +192,9 @@ public sealed partial class GameManager
                 trials += liveDogs[s].Length;
             }
 
-            attractionSlotOfDog = new int[present.Length][];
-            attractionEntryOfDog = new int[present.Length][];
-            for (var d = 0; d < present.Length; d++)
+            attractionSlotOfDog = new int[dogs][];
+            attractionEntryOfDog = new int[dogs][];
+            for (var d = 0; d < dogs; d++)
             {
                 attractionSlotOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
                 attractionEntryOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
@@ -135,10 +203,10 @@ public sealed partial class GameManager
 
             for (var s = 0; s < arrivalSlotCount; s++)
             {
-                var dogs = liveDogs[s];
-                for (var e = 0; e < dogs.Length; e++)
+                var liveDogsOfSlot = liveDogs[s];
+                for (var e = 0; e < liveDogsOfSlot.Length; e++)
                 {
-                    var d = dogs[e];
+                    var d = liveDogsOfSlot[e];
                     attractionSlotOfDog[d][incidence[d]] = s;
                     attractionEntryOfDog[d][incidence[d]++] = e;
                 }
@@ -149,6 +217,14 @@ public sealed partial class GameManager
             trialFail = new double[trials];
             successSlot = new int[trials];
             successEntry = new int[trials];
+
+            // One bucket per step over the longest stay a visitor can draw; visits ending later
+            // (only records brought in from before) wait in a short list.
+            var ringSteps = Math.Min((longestStay / period) + 2, 1 << 14);
+            var ringSize = (int)BitOperations.RoundUpToPowerOf2((uint)ringSteps);
+            ringMask = ringSize - 1;
+            bucketHead = new int[ringSize];
+            Array.Fill(bucketHead, none);
         }
 
         public void Run(int last, int now)
@@ -158,14 +234,26 @@ public sealed partial class GameManager
                 return;
             }
 
-            long period = GlobalValue.checkPeriodInMinutes;
             var t = (long)last + period;
             if (t > now)
             {
                 return;
             }
 
-            firstDepartures(t);
+            try
+            {
+                firstStep = t;
+                firstDepartures(t);
+                steps(t, now);
+            }
+            finally
+            {
+                writeBack();
+            }
+        }
+
+        private void steps(long t, int now)
+        {
             while (true)
             {
                 var foodEnough = t <= foodEnd;
@@ -174,6 +262,7 @@ public sealed partial class GameManager
                     return;
                 }
 
+                var nextDeparture = nextStep == never ? never : firstStep + (nextStep * period);
                 var pairCount = foodEnough ? collectTrials() : 0;
                 if (pairCount == 0)
                 {
@@ -199,6 +288,9 @@ public sealed partial class GameManager
                     else
                     {
                         t += quiet * period;
+
+                        // Every stay still running ends after this step.
+                        ringBase = (t - firstStep) / period;
                         arrivals((int)t, pairCount);
                         t += period;
                     }
@@ -209,9 +301,9 @@ public sealed partial class GameManager
                     return;
                 }
 
-                if (t >= nextDeparture)
+                if (nextStep != never && t >= firstStep + (nextStep * period))
                 {
-                    departures(t);
+                    departures((t - firstStep) / period);
                 }
             }
         }
@@ -244,6 +336,7 @@ public sealed partial class GameManager
             liveDogs[s] = [];
             liveFail[s] = [];
             absentBits[s] = [];
+            variantPlaces[s] = [];
             var slot = slots![s];
             if (slot == null || slot.toyIndex < 0 || slot.toyIndex >= yard.toyTotalCount || yard.toyInfo[slot.toyIndex] is not { } toy)
             {
@@ -252,11 +345,14 @@ public sealed partial class GameManager
 
             slotToy[s] = toy;
             var room = toy.toyTypes.Length == 0 ? 0 : GlobalValue.maxDogCapacityOfToy;
-            foreach (var variant in toy.toyTypes)
+            var places = new int[toy.toyTypes.Length];
+            for (var v = 0; v < places.Length; v++)
             {
-                room = Math.Min(room, variant?.dogOffsetInfo?.Length ?? 0);
+                places[v] = toy.toyTypes[v]?.dogOffsetInfo?.Length ?? 0;
+                room = Math.Min(room, places[v]);
             }
 
+            variantPlaces[s] = places;
             slotMinimumRoom[s] = room;
             var food = yard.servedFood();
             var dogs = new List<int>(toy.dogPref.Length);
@@ -293,11 +389,6 @@ public sealed partial class GameManager
         /// <summary>A dog becomes present or away: its attractions leave or join their toys' trials.</summary>
         private void setPresent(int d, bool value)
         {
-            if (present[d] == value)
-            {
-                return;
-            }
-
             present[d] = value;
             var attractionSlots = attractionSlotOfDog[d];
             var attractionEntries = attractionEntryOfDog[d];
@@ -318,45 +409,111 @@ public sealed partial class GameManager
             }
         }
 
-        private void addStaying(long end, int s, DogInfoAndPosition dog, bool owned)
+        // ---- The visit table ------------------------------------------------------------------
+
+        private int newVisit(int d, int pose, int place, int arrival, int stay, int s, DogInfoAndPosition? record)
         {
-            if (dogsStaying == stayEnd.Length)
+            int row;
+            if (freeRowCount > 0)
             {
-                Array.Resize(ref stayEnd, dogsStaying * 2);
-                Array.Resize(ref staySlot, dogsStaying * 2);
-                Array.Resize(ref stayDog, dogsStaying * 2);
-                Array.Resize(ref stayOwned, dogsStaying * 2);
+                row = freeRows[--freeRowCount];
+            }
+            else
+            {
+                if (visitRows == visitDog.Length)
+                {
+                    var size = visitRows * 2;
+                    Array.Resize(ref visitDog, size);
+                    Array.Resize(ref visitPose, size);
+                    Array.Resize(ref visitPlace, size);
+                    Array.Resize(ref visitArrival, size);
+                    Array.Resize(ref visitStay, size);
+                    Array.Resize(ref visitSlot, size);
+                    Array.Resize(ref visitEndStep, size);
+                    Array.Resize(ref visitNext, size);
+                    Array.Resize(ref visitRecord, size);
+                }
+
+                row = visitRows++;
             }
 
-            stayEnd[dogsStaying] = end;
-            staySlot[dogsStaying] = s;
-            stayDog[dogsStaying] = dog;
-            stayOwned[dogsStaying] = owned;
+            visitDog[row] = d;
+            visitPose[row] = pose;
+            visitPlace[row] = place;
+            visitArrival[row] = arrival;
+            visitStay[row] = stay;
+            visitSlot[row] = s;
+            visitRecord[row] = record;
+
+            var list = occupants[s];
+            var count = occupantCount[s];
+            if (count == list.Length)
+            {
+                Array.Resize(ref occupants[s], Math.Max(4, count * 2));
+                list = occupants[s];
+            }
+
+            list[count] = row;
+            occupantCount[s] = count + 1;
+
+            // The first step t0 + k × period at or after the end of the stay.
+            var end = (long)arrival + stay;
+            var step = end <= firstStep ? 0 : (end - firstStep + period - 1) / period;
+            visitEndStep[row] = step;
+            schedule(row, step);
             dogsStaying++;
-            nextDeparture = Math.Min(nextDeparture, end);
-            var d = dog.dogIndex;
             if (d >= 0 && d < stayCount.Length && stayCount[d]++ == 0)
             {
                 setPresent(d, true);
             }
+
+            return row;
         }
 
-        /// <summary>A dog's stay ends: its gift, its flags, and its record leaves the slot's list
-        /// (by the caller).</summary>
-        private void depart(ToyInfoAndDogs slot, DogInfoAndPosition dog)
+        private void schedule(int row, long step)
         {
-            var d = dog.dogIndex;
+            if (step - ringBase <= ringMask)
+            {
+                var bucket = (int)(step & ringMask);
+                visitNext[row] = bucketHead[bucket];
+                bucketHead[bucket] = row;
+                ringVisits++;
+            }
+            else
+            {
+                if (farCount == farRows.Length)
+                {
+                    Array.Resize(ref farRows, farCount * 2);
+                }
+
+                farRows[farCount++] = row;
+                farMinimum = Math.Min(farMinimum, step);
+            }
+
+            nextStep = Math.Min(nextStep, step);
+        }
+
+        /// <summary>A dog's stay ends: its gift, its flags and its minutes.</summary>
+        private void depart(int toyIndex, int d, int stay)
+        {
             if (d >= 0 && d < left.Length)
             {
                 left[d] = true;
             }
 
-            var toyIndex = slot.toyIndex;
-            var stay = dog.dogStayingTimeInMinutes;
             int bones;
             if (d >= 0 && d < yard.dogInfo.Length && toyIndex < yard.toyInfo.Length && yard.dogInfo[d] is { } info && yard.toyInfo[toyIndex] is { } toy)
             {
-                yard.AddStayingMinutesToDogStatistics(d, stay);
+                if (stay > 0 && d < minutesOfDog.Length)
+                {
+                    minutesOfDog[d] += stay;
+                    anyMinutes = true;
+                }
+                else
+                {
+                    yard.AddStayingMinutesToDogStatistics(d, stay);
+                }
+
                 bones = giftBones(info.boneBase, toy.boneBase, stay);
             }
             else
@@ -366,17 +523,19 @@ public sealed partial class GameManager
 
             if (bones >= 1)
             {
-                gifts.Add(new DogFeedback(d, slot.toyIndex, bones));
+                gifts.Add(new DogFeedback(d, toyIndex, bones));
             }
         }
 
-        /// <summary>The first step's departure pass over every slot, which also takes in the dogs
-        /// already there.</summary>
+        /// <summary>The first step's departure pass over every slot's records; the dogs that stay
+        /// go into the visit table.</summary>
         private void firstDepartures(long t)
         {
-            for (var s = 0; s < slots!.Length; s++)
+            for (var s = 0; s < slotCount; s++)
             {
-                var slot = slots[s];
+                occupants[s] = [];
+                var slot = slots![s];
+                variantOf[s] = slot?.toyTypeIndex ?? none;
                 if (slot == null || slot.toyIndex < 0 || slot.dogInfoAndPosition == null)
                 {
                     continue;
@@ -389,165 +548,223 @@ public sealed partial class GameManager
                     var end = (long)dog.dogTimeStayingHereStart + dog.dogStayingTimeInMinutes;
                     if (end <= t)
                     {
-                        depart(slot, dog);
+                        depart(slot.toyIndex, dog.dogIndex, dog.dogStayingTimeInMinutes);
                         dogs.RemoveAt(i);
-                    }
-                    else
-                    {
-                        addStaying(end, s, dog, owned: false);
                     }
                 }
 
                 if (dogs.Count == 0)
                 {
-                    slot.toyTypeIndex = -1;
+                    slot.toyTypeIndex = none;
+                    variantOf[s] = none;
+                    continue;
+                }
+
+                occupants[s] = new int[Math.Max(dogs.Count, GlobalValue.maxDogCapacityOfToy)];
+                foreach (var dog in dogs)
+                {
+                    newVisit(dog.dogIndex, dog.dogPoseIndex, dog.dogOfToyTypeOffsetIndex, dog.dogTimeStayingHereStart, dog.dogStayingTimeInMinutes, s, dog);
                 }
             }
 
             for (var s = 0; s < arrivalSlotCount; s++)
             {
-                slotRoom[s] = roomOf(s);
-                occupiedMask[s] = placesTaken(slots[s]);
-            }
-        }
-
-        /// <summary>The places taken on a slot, as bits.</summary>
-        private static uint placesTaken(ToyInfoAndDogs? slot)
-        {
-            var mask = 0u;
-            if (slot?.dogInfoAndPosition is { } dogs)
-            {
-                foreach (var dog in dogs)
+                if (occupants[s].Length == 0 && slotToy[s] != null)
                 {
-                    if (dog.dogOfToyTypeOffsetIndex >= 0 && dog.dogOfToyTypeOffsetIndex < GlobalValue.maxDogCapacityOfToy)
-                    {
-                        mask |= 1u << dog.dogOfToyTypeOffsetIndex;
-                    }
+                    occupants[s] = new int[GlobalValue.maxDogCapacityOfToy];
                 }
-            }
 
-            return mask;
+                updateRoom(s);
+            }
         }
 
-        /// <summary>The departures of a later step: the dogs whose stay has ended leave, in the
-        /// order a pass over the slots (each from its last arrival to its first) would meet them.</summary>
-        private void departures(long t)
+        /// <summary>The departures at step <paramref name="step"/>: the dogs whose stay has ended
+        /// leave, slot by slot in index order, each slot from its last arrival to its first.</summary>
+        private void departures(long step)
         {
-            var leaving = 0;
-            var next = never;
-            for (var i = 0; i < dogsStaying;)
+            if (farCount > 0 && farMinimum - step <= ringMask)
             {
-                if (stayEnd[i] > t)
+                takeInFarVisits(step);
+            }
+
+            // Every step from the earliest pending one (normally this very step) is emptied.
+            var touched = 0;
+            touchStamp++;
+            for (var due = Math.Max(nextStep, ringBase); due <= step; due++)
+            {
+                var bucket = (int)(due & ringMask);
+                for (var row = bucketHead[bucket]; row != none; row = visitNext[row])
                 {
-                    next = Math.Min(next, stayEnd[i]);
-                    i++;
+                    ringVisits--;
+                    var s = visitSlot[row];
+                    if (slotTouchMark[s] == touchStamp)
+                    {
+                        continue;
+                    }
+
+                    slotTouchMark[s] = touchStamp;
+                    if (touched == touchedSlots.Length)
+                    {
+                        Array.Resize(ref touchedSlots, touched * 2);
+                    }
+
+                    // Insertion in slot order.
+                    var k = touched++;
+                    while (k > 0 && touchedSlots[k - 1] > s)
+                    {
+                        touchedSlots[k] = touchedSlots[k - 1];
+                        k--;
+                    }
+
+                    touchedSlots[k] = s;
+                }
+
+                bucketHead[bucket] = none;
+            }
+
+            ringBase = step;
+            for (var k = 0; k < touched; k++)
+            {
+                leaveSlot(touchedSlots[k], step);
+            }
+
+            nextStep = findNextStep(step);
+        }
+
+        private void leaveSlot(int s, long step)
+        {
+            var list = occupants[s];
+            var count = occupantCount[s];
+            var toyIndex = slots![s]!.toyIndex;
+            for (var i = count - 1; i >= 0; i--)
+            {
+                var row = list[i];
+                if (visitEndStep[row] > step)
+                {
                     continue;
                 }
 
-                if (leaving == leaveSlot.Length)
-                {
-                    Array.Resize(ref leaveSlot, leaving * 2);
-                    Array.Resize(ref leavePosition, leaving * 2);
-                    Array.Resize(ref leaveDog, leaving * 2);
-                    Array.Resize(ref leaveOwned, leaving * 2);
-                }
-
-                var s = staySlot[i];
-                var dog = stayDog[i];
-                var owned = stayOwned[i];
-                var position = positionIn(slots![s].dogInfoAndPosition, dog);
-
-                // Insertion into (slot ascending, position descending).
-                var k = leaving++;
-                while (k > 0 && (leaveSlot[k - 1] > s || (leaveSlot[k - 1] == s && leavePosition[k - 1] < position)))
-                {
-                    leaveSlot[k] = leaveSlot[k - 1];
-                    leavePosition[k] = leavePosition[k - 1];
-                    leaveDog[k] = leaveDog[k - 1];
-                    leaveOwned[k] = leaveOwned[k - 1];
-                    k--;
-                }
-
-                leaveSlot[k] = s;
-                leavePosition[k] = position;
-                leaveDog[k] = dog;
-                leaveOwned[k] = owned;
-
+                var d = visitDog[row];
+                depart(toyIndex, d, visitStay[row]);
+                Array.Copy(list, i + 1, list, i, count - i - 1);
+                count--;
                 dogsStaying--;
-                stayEnd[i] = stayEnd[dogsStaying];
-                staySlot[i] = staySlot[dogsStaying];
-                stayDog[i] = stayDog[dogsStaying];
-                stayOwned[i] = stayOwned[dogsStaying];
-                stayDog[dogsStaying] = null!;
-            }
+                visitRecord[row] = null;
+                if (freeRowCount == freeRows.Length)
+                {
+                    Array.Resize(ref freeRows, freeRowCount * 2);
+                }
 
-            nextDeparture = next;
-            for (var k = 0; k < leaving; k++)
-            {
-                var s = leaveSlot[k];
-                var slot = slots![s];
-                var dog = leaveDog[k];
-                depart(slot, dog);
-                slot.dogInfoAndPosition.RemoveAt(leavePosition[k]);
-                leaveDog[k] = null!;
-                var d = dog.dogIndex;
+                freeRows[freeRowCount++] = row;
                 if (d >= 0 && d < stayCount.Length && --stayCount[d] == 0)
                 {
                     setPresent(d, false);
                 }
+            }
 
-                if (leaveOwned[k])
-                {
-                    spare.Push(dog);
-                }
-                if (slot.dogInfoAndPosition.Count == 0)
-                {
-                    slot.toyTypeIndex = -1;
-                }
+            occupantCount[s] = count;
+            if (count == 0)
+            {
+                variantOf[s] = none;
+            }
 
-                if (s < arrivalSlotCount)
-                {
-                    slotRoom[s] = roomOf(s);
-                    occupiedMask[s] = placesTaken(slot);
-                }
+            markChanged(s);
+            if (s < arrivalSlotCount)
+            {
+                updateRoom(s);
             }
         }
 
-        private static int positionIn(List<DogInfoAndPosition> dogs, DogInfoAndPosition dog)
+        private void takeInFarVisits(long step)
         {
-            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(dogs);
-            for (var i = span.Length - 1; i >= 0; i--)
+            var kept = 0;
+            farMinimum = never;
+            for (var i = 0; i < farCount; i++)
             {
-                if (ReferenceEquals(span[i], dog))
+                var row = farRows[i];
+                var due = visitEndStep[row];
+                if (due - step <= ringMask)
                 {
-                    return i;
+                    var bucket = (int)(due & ringMask);
+                    visitNext[row] = bucketHead[bucket];
+                    bucketHead[bucket] = row;
+                    ringVisits++;
+                }
+                else
+                {
+                    farRows[kept++] = row;
+                    farMinimum = Math.Min(farMinimum, due);
                 }
             }
 
-            return -1;
+            farCount = kept;
+        }
+
+        /// <summary>The next step with a departure after <paramref name="step"/>, whose bucket
+        /// has just been emptied.</summary>
+        private long findNextStep(long step)
+        {
+            var next = farMinimum;
+            if (ringVisits > 0)
+            {
+                for (var k = step + 1; k <= step + ringMask; k++)
+                {
+                    if (bucketHead[(int)(k & ringMask)] != none)
+                    {
+                        return Math.Min(next, k);
+                    }
+                }
+            }
+
+            return next;
+        }
+
+        private void markChanged(int s)
+        {
+            slotChanged[s] = true;
+            anySlotChanged = true;
+        }
+
+        /// <summary>Room and places taken of an arrival slot.</summary>
+        private void updateRoom(int s)
+        {
+            var list = occupants[s];
+            var count = occupantCount[s];
+            var mask = 0u;
+            for (var i = 0; i < count; i++)
+            {
+                var place = visitPlace[list[i]];
+                if (place >= 0 && place < GlobalValue.maxDogCapacityOfToy)
+                {
+                    mask |= 1u << place;
+                }
+            }
+
+            occupiedMask[s] = mask;
+            slotRoom[s] = roomOf(s);
         }
 
         /// <summary>Places left on a slot's toy for this step.</summary>
         private int roomOf(int s)
         {
-            var slot = slots![s];
-            if (slotToy[s] is not { } toy)
+            if (slotToy[s] == null)
             {
                 return 0;
             }
 
-            if (slot.toyTypeIndex == -1)
+            var variant = variantOf[s];
+            if (variant == none)
             {
                 return slotMinimumRoom[s];
             }
 
-            var variants = toy.toyTypes;
-            if (slot.toyTypeIndex < 0 || slot.toyTypeIndex >= variants.Length)
+            var places = variantPlaces[s];
+            if (variant < 0 || variant >= places.Length)
             {
                 return 0;
             }
 
-            return (variants[slot.toyTypeIndex]?.dogOffsetInfo?.Length ?? 0) - (slot.dogInfoAndPosition?.Count ?? 0);
+            return places[variant] - occupantCount[s];
         }
 
         /// <summary>
@@ -559,6 +776,9 @@ public sealed partial class GameManager
         {
             var count = 0;
             var failure = 1.0;
+            var slotsOfTrials = trialSlot;
+            var entries = trialEntry;
+            var chances = trialFail;
             for (var s = 0; s < arrivalSlotCount; s++)
             {
                 if (liveAbsent[s] == 0 || slotRoom[s] < 1)
@@ -573,12 +793,12 @@ public sealed partial class GameManager
                     var word = bits[w];
                     while (word != 0)
                     {
-                        var e = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word);
+                        var e = (w << 6) + BitOperations.TrailingZeroCount(word);
                         word &= word - 1;
-                        trialSlot[count] = s;
-                        trialEntry[count] = e;
+                        slotsOfTrials[count] = s;
+                        entries[count] = e;
                         var fail = fails[e];
-                        trialFail[count] = fail;
+                        chances[count] = fail;
                         failure *= fail;
                         count++;
                     }
@@ -600,13 +820,14 @@ public sealed partial class GameManager
             var successes = 0;
             var u = allFail + ((1.0 - allFail) * GameRandom.value);
             var start = 0;
+            var chances = trialFail;
             while (start < pairCount)
             {
                 var reach = 1.0;
                 var found = -1;
                 for (var i = start; i < pairCount; i++)
                 {
-                    var next = reach * trialFail[i];
+                    var next = reach * chances[i];
                     if (u >= next)
                     {
                         found = i;
@@ -655,7 +876,6 @@ public sealed partial class GameManager
 
         private void arrivalsAt(int s, int first, int count, int t)
         {
-            var slot = slots![s];
             var toy = slotToy[s]!;
             var room = slotRoom[s];
 
@@ -671,7 +891,7 @@ public sealed partial class GameManager
                     continue;
                 }
 
-                if (!arrive(s, slot, toy, d, t))
+                if (!arrive(s, toy, d, t))
                 {
                     break;
                 }
@@ -684,58 +904,114 @@ public sealed partial class GameManager
 
         /// <summary>Seats a dog that came on a free place of the slot's variant (choosing the
         /// variant first when the toy has none yet). False when no place is free.</summary>
-        private bool arrive(int s, ToyInfoAndDogs slot, ToyInfo toy, int d, int t)
+        private bool arrive(int s, ToyInfo toy, int d, int t)
         {
-            if (slot.toyTypeIndex == -1)
+            if (variantOf[s] == none)
             {
-                slot.toyTypeIndex = GameRandom.Range(0, toy.toyTypes.Length);
+                variantOf[s] = GameRandom.Range(0, toy.toyTypes.Length);
+                markChanged(s);
             }
 
-            var places = toy.toyTypes[slot.toyTypeIndex].dogOffsetInfo;
+            var places = toy.toyTypes[variantOf[s]].dogOffsetInfo;
             var limit = Math.Min(places.Length, GlobalValue.maxDogCapacityOfToy);
             var freeMask = ~occupiedMask[s] & (uint)((1UL << limit) - 1);
-            var free = System.Numerics.BitOperations.PopCount(freeMask);
+            var free = BitOperations.PopCount(freeMask);
             if (free == 0)
             {
-                if (slot.dogInfoAndPosition is not { Count: > 0 })
+                if (occupantCount[s] == 0)
                 {
-                    slot.toyTypeIndex = -1;
+                    variantOf[s] = none;
                 }
 
                 return false;
             }
 
-            slot.dogInfoAndPosition ??= [];
             // The free places in order; take the one drawn.
             for (var skip = drawBelow(free); skip > 0; skip--)
             {
                 freeMask &= freeMask - 1;
             }
 
-            var place = System.Numerics.BitOperations.TrailingZeroCount(freeMask);
+            var place = BitOperations.TrailingZeroCount(freeMask);
             var poses = places[place].availablePoseIndex;
             var pose = poses.Length > 0 ? poses[drawBelow(poses.Length)] : 0;
-            var stay = drawStayingTime(yard.dogInfo[d]);
-            DogInfoAndPosition visit;
-            if (spare.TryPop(out var reused))
+            var stay = GameRandom.Range(minimumStayingTime, stayBound[d]);
+            newVisit(d, pose, place, t, stay, s, null);
+            markChanged(s);
+            occupiedMask[s] |= 1u << place;
+
+            arrivalsOfDog[d]++;
+            lastArrivalOfDog[d] = t;
+            arrivalsOfDogAtToy[(d * toyCount) + slots![s]!.toyIndex]++;
+            anyArrival = true;
+            return true;
+        }
+
+        /// <summary>The replay's tables back into the records: the changed slots' variants and
+        /// dog lists (records brought in are kept, new visits get new records), and the sums of
+        /// the statistics.</summary>
+        private void writeBack()
+        {
+            if (anySlotChanged)
             {
-                visit = reused;
-                visit.dogIndex = d;
-                visit.dogPoseIndex = pose;
-                visit.dogOfToyTypeOffsetIndex = place;
-                visit.dogTimeStayingHereStart = t;
-                visit.dogStayingTimeInMinutes = stay;
-            }
-            else
-            {
-                visit = new DogInfoAndPosition(d, pose, place, t, stay);
+                for (var s = 0; s < slotCount; s++)
+                {
+                    if (!slotChanged[s])
+                    {
+                        continue;
+                    }
+
+                    var slot = slots![s]!;
+                    slot.toyTypeIndex = variantOf[s];
+                    var list = slot.dogInfoAndPosition ??= [];
+                    list.Clear();
+                    var rows = occupants[s];
+                    for (var i = 0; i < occupantCount[s]; i++)
+                    {
+                        var row = rows[i];
+                        list.Add(visitRecord[row] ?? new DogInfoAndPosition(visitDog[row], visitPose[row], visitPlace[row], visitArrival[row], visitStay[row]));
+                    }
+                }
             }
 
-            slot.dogInfoAndPosition.Add(visit);
-            occupiedMask[s] |= 1u << place;
-            addStaying((long)t + stay, s, visit, owned: true);
-            yard.AddToDogStatistics(d, slot.toyIndex, t);
-            return true;
+            if (!anyArrival && !anyMinutes)
+            {
+                return;
+            }
+
+            for (var d = 0; d < present.Length; d++)
+            {
+                if (yard.statisticsOf(d) is not { } entry)
+                {
+                    continue;
+                }
+
+                entry.minutesTotal += minutesOfDog[d];
+                if (arrivalsOfDog[d] == 0)
+                {
+                    continue;
+                }
+
+                entry.lastDogTime = lastArrivalOfDog[d];
+                entry.timesTotal += arrivalsOfDog[d];
+                for (var toy = 0; toy < toyCount; toy++)
+                {
+                    var times = arrivalsOfDogAtToy[(d * toyCount) + toy];
+                    if (times == 0)
+                    {
+                        continue;
+                    }
+
+                    if (toy < entry.timesEachToy.Length)
+                    {
+                        entry.timesEachToy[toy] += times;
+                    }
+                    else
+                    {
+                        Debug.LogError("[GameManager][AddToDogStatistics] Toy index " + toy + " has no count for dog " + d + ".");
+                    }
+                }
+            }
         }
 
         /// <summary>A uniform index below <paramref name="count"/>; a choice of one costs no draw.</summary>
