@@ -66,9 +66,15 @@ public sealed partial class GameManager
         private bool anyArrival;
         private bool anyMinutes;
 
-        // For each dog, its live attractions (slot and entry).
-        private readonly int[][] attractionSlotOfDog;
-        private readonly int[][] attractionEntryOfDog;
+        // What a gift needs of each dog: its bone base, when the dog is in the catalogue.
+        private readonly float[] dogBone;
+        private readonly bool[] dogKnown;
+
+        // The gifts of this replay (dog, toy, bones), added to the mailbox at the end.
+        private int[] giftDog = new int[256];
+        private int[] giftToy = new int[256];
+        private int[] giftBones = new int[256];
+        private int giftCount;
 
         // ---- Per slot -----------------------------------------------------------------------
 
@@ -76,6 +82,8 @@ public sealed partial class GameManager
         private readonly int[][] occupants;
         private readonly int[] occupantCount;
         private readonly int[] variantOf;
+        private readonly float[] slotToyBone;
+        private readonly bool[] slotToyKnown;
         private readonly bool[] slotChanged;
         private bool anySlotChanged;
 
@@ -87,20 +95,23 @@ public sealed partial class GameManager
         private readonly int[] slotRoom;
         private readonly uint[] occupiedMask;
 
-        // Attractions that can succeed with the food served, per slot (dog and chance of the
-        // trial failing); a bit set per slot of those whose dog is away, and their number.
-        private readonly int[][] liveDogs;
-        private readonly double[][] liveFail;
-        private readonly ulong[][] absentBits;
-        private readonly int[] liveAbsent;
+        // The attractions that can succeed with the food served, numbered slot by slot and, in a
+        // slot, in the toy's order: dog, slot and chance of the trial failing; each slot's first
+        // number; each dog's numbers. Two bit sets over them: the dog is away, the toy has room.
+        // A step's trials are the attractions in both, in number order.
+        private readonly int[] attractionStart;
+        private readonly int[] attractionDog;
+        private readonly int[] attractionSlot;
+        private readonly double[] attractionFail;
+        private readonly int[][] attractionsOfDog;
+        private readonly ulong[] awayBits;
+        private readonly ulong[] roomBits;
 
-        // ---- Trials of a step (slot, attraction, chance of failing) and the successful ones --
+        // ---- Trials of a step (attraction, chance of failing) and the successful ones --------
 
-        private readonly int[] trialSlot;
-        private readonly int[] trialEntry;
+        private readonly int[] trialAttraction;
         private readonly double[] trialFail;
-        private readonly int[] successSlot;
-        private readonly int[] successEntry;
+        private readonly int[] successAttraction;
         private readonly int[] groupStart;
         private readonly int[] groupOrder;
         private double allFail = 1.0;
@@ -146,6 +157,8 @@ public sealed partial class GameManager
             present = new bool[dogs];
             stayCount = new int[dogs];
             stayBound = new int[dogs];
+            dogBone = new float[dogs];
+            dogKnown = new bool[dogs];
             arrivalsOfDog = new int[dogs];
             lastArrivalOfDog = new int[dogs];
             minutesOfDog = new int[dogs];
@@ -158,6 +171,8 @@ public sealed partial class GameManager
                 {
                     stayBound[d] = Math.Clamp(info.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
                     longestStay = Math.Max(longestStay, stayBound[d] - 1);
+                    dogBone[d] = info.boneBase;
+                    dogKnown[d] = true;
                 }
             }
 
@@ -169,54 +184,69 @@ public sealed partial class GameManager
             occupants = new int[slotCount][];
             occupantCount = new int[slotCount];
             variantOf = new int[slotCount];
+            slotToyBone = new float[slotCount];
+            slotToyKnown = new bool[slotCount];
             slotChanged = new bool[slotCount];
             slotTouchMark = new int[slotCount];
+            for (var s = 0; s < slotCount; s++)
+            {
+                var toyIndex = slots![s]?.toyIndex ?? -1;
+                if (toyIndex >= 0 && toyIndex < yard.toyInfo.Length && yard.toyInfo[toyIndex] is { } toy)
+                {
+                    slotToyBone[s] = toy.boneBase;
+                    slotToyKnown[s] = true;
+                }
+            }
 
             arrivalSlotCount = slots == null ? 0 : Math.Min(yard.getToyLocationCount(), slots.Length);
             slotToy = new ToyInfo?[arrivalSlotCount];
             slotMinimumRoom = new int[arrivalSlotCount];
             variantPlaces = new int[arrivalSlotCount][];
             slotRoom = new int[arrivalSlotCount];
-            liveDogs = new int[arrivalSlotCount][];
-            liveFail = new double[arrivalSlotCount][];
-            absentBits = new ulong[arrivalSlotCount][];
-            liveAbsent = new int[arrivalSlotCount];
             groupStart = new int[arrivalSlotCount + 1];
             groupOrder = new int[arrivalSlotCount];
             occupiedMask = new uint[arrivalSlotCount];
+            attractionStart = new int[arrivalSlotCount + 1];
+            var attractionDogs = new List<int>();
+            var attractionFails = new List<double>();
+            var attractionSlots = new List<int>();
             var incidence = new int[dogs];
-            var trials = 0;
             for (var s = 0; s < arrivalSlotCount; s++)
             {
-                prepareSlot(s, incidence);
-                trials += liveDogs[s].Length;
-            }
-
-            attractionSlotOfDog = new int[dogs][];
-            attractionEntryOfDog = new int[dogs][];
-            for (var d = 0; d < dogs; d++)
-            {
-                attractionSlotOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
-                attractionEntryOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
-                incidence[d] = 0;
-            }
-
-            for (var s = 0; s < arrivalSlotCount; s++)
-            {
-                var liveDogsOfSlot = liveDogs[s];
-                for (var e = 0; e < liveDogsOfSlot.Length; e++)
+                attractionStart[s] = attractionDogs.Count;
+                prepareSlot(s, attractionDogs, attractionFails);
+                for (var g = attractionStart[s]; g < attractionDogs.Count; g++)
                 {
-                    var d = liveDogsOfSlot[e];
-                    attractionSlotOfDog[d][incidence[d]] = s;
-                    attractionEntryOfDog[d][incidence[d]++] = e;
+                    attractionSlots.Add(s);
+                    incidence[attractionDogs[g]]++;
                 }
             }
 
-            trialSlot = new int[trials];
-            trialEntry = new int[trials];
-            trialFail = new double[trials];
-            successSlot = new int[trials];
-            successEntry = new int[trials];
+            var attractions = attractionDogs.Count;
+            attractionStart[arrivalSlotCount] = attractions;
+            attractionDog = [.. attractionDogs];
+            attractionFail = [.. attractionFails];
+            attractionSlot = [.. attractionSlots];
+            attractionsOfDog = new int[dogs][];
+            for (var d = 0; d < dogs; d++)
+            {
+                attractionsOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
+                incidence[d] = 0;
+            }
+
+            for (var g = 0; g < attractions; g++)
+            {
+                var d = attractionDog[g];
+                attractionsOfDog[d][incidence[d]++] = g;
+            }
+
+            awayBits = new ulong[(attractions + 63) / 64];
+            roomBits = new ulong[awayBits.Length];
+            setBits(awayBits, 0, attractions, true);
+
+            trialAttraction = new int[attractions];
+            trialFail = new double[attractions];
+            successAttraction = new int[attractions];
 
             // One bucket per step over the longest stay a visitor can draw; visits ending later
             // (only records brought in from before) wait in a short list.
@@ -225,6 +255,20 @@ public sealed partial class GameManager
             ringMask = ringSize - 1;
             bucketHead = new int[ringSize];
             Array.Fill(bucketHead, none);
+        }
+
+        /// <summary>Sets or clears the bits <paramref name="from"/> to <paramref name="to"/> - 1.</summary>
+        private static void setBits(ulong[] bits, int from, int to, bool value)
+        {
+            for (var i = from; i < to;)
+            {
+                var w = i >> 6;
+                var low = i & 63;
+                var high = Math.Min(64, low + (to - i));
+                var mask = (high == 64 ? ulong.MaxValue : (1UL << high) - 1) & ~((1UL << low) - 1);
+                bits[w] = value ? bits[w] | mask : bits[w] & ~mask;
+                i += high - low;
+            }
         }
 
         public void Run(int last, int now)
@@ -331,11 +375,8 @@ public sealed partial class GameManager
             return rounds >= long.MaxValue / 2 ? long.MaxValue : (long)rounds;
         }
 
-        private void prepareSlot(int s, int[] incidence)
+        private void prepareSlot(int s, List<int> attractionDogs, List<double> attractionFails)
         {
-            liveDogs[s] = [];
-            liveFail[s] = [];
-            absentBits[s] = [];
             variantPlaces[s] = [];
             var slot = slots![s];
             if (slot == null || slot.toyIndex < 0 || slot.toyIndex >= yard.toyTotalCount || yard.toyInfo[slot.toyIndex] is not { } toy)
@@ -355,8 +396,6 @@ public sealed partial class GameManager
             variantPlaces[s] = places;
             slotMinimumRoom[s] = room;
             var food = yard.servedFood();
-            var dogs = new List<int>(toy.dogPref.Length);
-            var fails = new List<double>(toy.dogPref.Length);
             foreach (var preference in toy.dogPref)
             {
                 var d = preference?.dogIndex ?? -1;
@@ -368,43 +407,26 @@ public sealed partial class GameManager
                 var chance = preference!.prefProb * food.dogPrefProb[d];
                 if (chance > 0f)
                 {
-                    dogs.Add(d);
-                    fails.Add(1.0 - chance);
-                    incidence[d]++;
+                    attractionDogs.Add(d);
+                    attractionFails.Add(1.0 - chance);
                 }
             }
-
-            liveDogs[s] = [.. dogs];
-            liveFail[s] = [.. fails];
-            var bits = new ulong[(dogs.Count + 63) / 64];
-            for (var e = 0; e < dogs.Count; e++)
-            {
-                bits[e >> 6] |= 1UL << (e & 63);
-            }
-
-            absentBits[s] = bits;
-            liveAbsent[s] = dogs.Count;
         }
 
-        /// <summary>A dog becomes present or away: its attractions leave or join their toys' trials.</summary>
+        /// <summary>A dog becomes present or away: its attractions leave or join the trials.</summary>
         private void setPresent(int d, bool value)
         {
             present[d] = value;
-            var attractionSlots = attractionSlotOfDog[d];
-            var attractionEntries = attractionEntryOfDog[d];
-            for (var a = 0; a < attractionSlots.Length; a++)
+            var away = awayBits;
+            foreach (var g in attractionsOfDog[d])
             {
-                var s = attractionSlots[a];
-                var e = attractionEntries[a];
                 if (value)
                 {
-                    absentBits[s][e >> 6] &= ~(1UL << (e & 63));
-                    liveAbsent[s]--;
+                    away[g >> 6] &= ~(1UL << g);
                 }
                 else
                 {
-                    absentBits[s][e >> 6] |= 1UL << (e & 63);
-                    liveAbsent[s]++;
+                    away[g >> 6] |= 1UL << g;
                 }
             }
         }
@@ -494,36 +516,42 @@ public sealed partial class GameManager
         }
 
         /// <summary>A dog's stay ends: its gift, its flags and its minutes.</summary>
-        private void depart(int toyIndex, int d, int stay)
+        private void depart(int s, int toyIndex, int d, int stay)
         {
-            if (d >= 0 && d < left.Length)
+            int bones;
+            if ((uint)d < (uint)dogKnown.Length && dogKnown[d] && slotToyKnown[s])
             {
                 left[d] = true;
-            }
-
-            int bones;
-            if (d >= 0 && d < yard.dogInfo.Length && toyIndex < yard.toyInfo.Length && yard.dogInfo[d] is { } info && yard.toyInfo[toyIndex] is { } toy)
-            {
-                if (stay > 0 && d < minutesOfDog.Length)
+                if (stay > 0)
                 {
                     minutesOfDog[d] += stay;
                     anyMinutes = true;
                 }
-                else
-                {
-                    yard.AddStayingMinutesToDogStatistics(d, stay);
-                }
 
-                bones = giftBones(info.boneBase, toy.boneBase, stay);
+                bones = GameManager.giftBones(dogBone[d], slotToyBone[s], stay);
             }
             else
             {
+                if (d >= 0 && d < left.Length)
+                {
+                    left[d] = true;
+                }
+
                 bones = yard.computeDogFeedback(d, toyIndex, stay);
             }
 
             if (bones >= 1)
             {
-                gifts.Add(new DogFeedback(d, toyIndex, bones));
+                if (giftCount == giftDog.Length)
+                {
+                    Array.Resize(ref giftDog, giftCount * 2);
+                    Array.Resize(ref giftToy, giftCount * 2);
+                    Array.Resize(ref giftBones, giftCount * 2);
+                }
+
+                giftDog[giftCount] = d;
+                giftToy[giftCount] = toyIndex;
+                giftBones[giftCount++] = bones;
             }
         }
 
@@ -548,7 +576,7 @@ public sealed partial class GameManager
                     var end = (long)dog.dogTimeStayingHereStart + dog.dogStayingTimeInMinutes;
                     if (end <= t)
                     {
-                        depart(slot.toyIndex, dog.dogIndex, dog.dogStayingTimeInMinutes);
+                        depart(s, slot.toyIndex, dog.dogIndex, dog.dogStayingTimeInMinutes);
                         dogs.RemoveAt(i);
                     }
                 }
@@ -645,9 +673,13 @@ public sealed partial class GameManager
                 }
 
                 var d = visitDog[row];
-                depart(toyIndex, d, visitStay[row]);
-                Array.Copy(list, i + 1, list, i, count - i - 1);
+                depart(s, toyIndex, d, visitStay[row]);
                 count--;
+                for (var j = i; j < count; j++)
+                {
+                    list[j] = list[j + 1];
+                }
+
                 dogsStaying--;
                 visitRecord[row] = null;
                 if (freeRowCount == freeRows.Length)
@@ -656,7 +688,7 @@ public sealed partial class GameManager
                 }
 
                 freeRows[freeRowCount++] = row;
-                if (d >= 0 && d < stayCount.Length && --stayCount[d] == 0)
+                if ((uint)d < (uint)stayCount.Length && --stayCount[d] == 0)
                 {
                     setPresent(d, false);
                 }
@@ -741,7 +773,18 @@ public sealed partial class GameManager
             }
 
             occupiedMask[s] = mask;
-            slotRoom[s] = roomOf(s);
+            setRoom(s, roomOf(s));
+        }
+
+        /// <summary>A slot's room; its attractions join or leave the trials as it has room or not.</summary>
+        private void setRoom(int s, int room)
+        {
+            var had = slotRoom[s] >= 1;
+            slotRoom[s] = room;
+            if (had != room >= 1)
+            {
+                setBits(roomBits, attractionStart[s], attractionStart[s + 1], !had);
+            }
         }
 
         /// <summary>Places left on a slot's toy for this step.</summary>
@@ -776,32 +819,23 @@ public sealed partial class GameManager
         {
             var count = 0;
             var failure = 1.0;
-            var slotsOfTrials = trialSlot;
-            var entries = trialEntry;
+            var away = awayBits;
+            var room = roomBits;
+            var fails = attractionFail;
+            var trials = trialAttraction;
             var chances = trialFail;
-            for (var s = 0; s < arrivalSlotCount; s++)
+            for (var w = 0; w < away.Length; w++)
             {
-                if (liveAbsent[s] == 0 || slotRoom[s] < 1)
+                var word = away[w] & room[w];
+                while (word != 0)
                 {
-                    continue;
-                }
-
-                var fails = liveFail[s];
-                var bits = absentBits[s];
-                for (var w = 0; w < bits.Length; w++)
-                {
-                    var word = bits[w];
-                    while (word != 0)
-                    {
-                        var e = (w << 6) + BitOperations.TrailingZeroCount(word);
-                        word &= word - 1;
-                        slotsOfTrials[count] = s;
-                        entries[count] = e;
-                        var fail = fails[e];
-                        chances[count] = fail;
-                        failure *= fail;
-                        count++;
-                    }
+                    var g = (w << 6) + BitOperations.TrailingZeroCount(word);
+                    word &= word - 1;
+                    var fail = fails[g];
+                    trials[count] = g;
+                    chances[count] = fail;
+                    failure *= fail;
+                    count++;
                 }
             }
 
@@ -842,35 +876,33 @@ public sealed partial class GameManager
                     break;
                 }
 
-                successSlot[successes] = trialSlot[found];
-                successEntry[successes] = trialEntry[found];
-                successes++;
+                successAttraction[successes++] = trialAttraction[found];
                 start = found + 1;
                 u = GameRandom.value;
             }
 
             // Group the successes by slot (they are in slot order) and visit the slots at random.
             var groups = 0;
+            var previousSlot = -1;
             for (var i = 0; i < successes; i++)
             {
-                if (i == 0 || successSlot[i] != successSlot[i - 1])
+                var s = attractionSlot[successAttraction[i]];
+                if (s != previousSlot)
                 {
-                    groupStart[groups++] = i;
+                    groupStart[groups] = i;
+                    groupOrder[groups] = groups;
+                    groups++;
+                    previousSlot = s;
                 }
             }
 
             groupStart[groups] = successes;
-            for (var g = 0; g < groups; g++)
-            {
-                groupOrder[g] = g;
-            }
-
             shuffle(groupOrder, groups);
             for (var g = 0; g < groups; g++)
             {
                 var first = groupStart[groupOrder[g]];
                 var end = groupStart[groupOrder[g] + 1];
-                arrivalsAt(successSlot[first], first, end - first, t);
+                arrivalsAt(attractionSlot[successAttraction[first]], first, end - first, t);
             }
         }
 
@@ -880,12 +912,12 @@ public sealed partial class GameManager
             var room = slotRoom[s];
 
             // Walk the successes in a random order: a partial shuffle, one entry at a time.
-            var dogs = liveDogs[s];
+            var chosen = successAttraction;
             for (var w = 0; w < count && room >= 1; w++)
             {
                 var pick = first + w + drawBelow(count - w);
-                (successEntry[first + w], successEntry[pick]) = (successEntry[pick], successEntry[first + w]);
-                var d = dogs[successEntry[first + w]];
+                (chosen[first + w], chosen[pick]) = (chosen[pick], chosen[first + w]);
+                var d = attractionDog[chosen[first + w]];
                 if (present[d])
                 {
                     continue;
@@ -899,7 +931,7 @@ public sealed partial class GameManager
                 room--;
             }
 
-            slotRoom[s] = roomOf(s);
+            setRoom(s, roomOf(s));
         }
 
         /// <summary>Seats a dog that came on a free place of the slot's variant (choosing the
@@ -971,6 +1003,15 @@ public sealed partial class GameManager
                         var row = rows[i];
                         list.Add(visitRecord[row] ?? new DogInfoAndPosition(visitDog[row], visitPose[row], visitPlace[row], visitArrival[row], visitStay[row]));
                     }
+                }
+            }
+
+            if (giftCount > 0)
+            {
+                gifts.EnsureCapacity(gifts.Count + giftCount);
+                for (var i = 0; i < giftCount; i++)
+                {
+                    gifts.Add(new DogFeedback(giftDog[i], giftToy[i], giftBones[i]));
                 }
             }
 
