@@ -45,7 +45,7 @@ public sealed partial class GameManager
         private readonly bool[] present;
         private readonly bool[] left;
         private readonly List<DogFeedback> gifts;
-        private readonly long period = GlobalValue.checkPeriodInMinutes;
+        private const long period = GlobalValue.checkPeriodInMinutes;
         private readonly long foodEnd;
 
         // ---- Per dog ------------------------------------------------------------------------
@@ -118,14 +118,7 @@ public sealed partial class GameManager
 
         // ---- The visit table ------------------------------------------------------------------
 
-        private int[] visitDog = new int[64];
-        private int[] visitPose = new int[64];
-        private int[] visitPlace = new int[64];
-        private int[] visitArrival = new int[64];
-        private int[] visitStay = new int[64];
-        private int[] visitSlot = new int[64];
-        private long[] visitEndStep = new long[64];
-        private int[] visitNext = new int[64];
+        private Visit[] visits = new Visit[64];
 
         // The record a visit came from when it was in the yard before this replay.
         private DogInfoAndPosition?[] visitRecord = new DogInfoAndPosition?[64];
@@ -316,7 +309,7 @@ public sealed partial class GameManager
                         return;
                     }
 
-                    t = firstStepAtOrAfter(t, nextDeparture, period);
+                    t = firstStepAtOrAfter(t, nextDeparture);
                 }
                 else
                 {
@@ -353,7 +346,7 @@ public sealed partial class GameManager
         }
 
         /// <summary>The first step time t + k × period (k ≥ 1) at or after <paramref name="moment"/>.</summary>
-        private static long firstStepAtOrAfter(long t, long moment, long period) =>
+        private static long firstStepAtOrAfter(long t, long moment) =>
             moment <= t ? t + period : t + ((((moment - t) + period - 1) / period) * period);
 
         /// <summary>Number of rounds in a row in which every trial fails, each round failing
@@ -442,30 +435,26 @@ public sealed partial class GameManager
             }
             else
             {
-                if (visitRows == visitDog.Length)
+                if (visitRows == visits.Length)
                 {
-                    var size = visitRows * 2;
-                    Array.Resize(ref visitDog, size);
-                    Array.Resize(ref visitPose, size);
-                    Array.Resize(ref visitPlace, size);
-                    Array.Resize(ref visitArrival, size);
-                    Array.Resize(ref visitStay, size);
-                    Array.Resize(ref visitSlot, size);
-                    Array.Resize(ref visitEndStep, size);
-                    Array.Resize(ref visitNext, size);
-                    Array.Resize(ref visitRecord, size);
+                    Array.Resize(ref visits, visitRows * 2);
+                    Array.Resize(ref visitRecord, visitRows * 2);
                 }
 
                 row = visitRows++;
             }
 
-            visitDog[row] = d;
-            visitPose[row] = pose;
-            visitPlace[row] = place;
-            visitArrival[row] = arrival;
-            visitStay[row] = stay;
-            visitSlot[row] = s;
-            visitRecord[row] = record;
+            ref var visit = ref visits[row];
+            visit.dog = d;
+            visit.pose = pose;
+            visit.place = place;
+            visit.arrival = arrival;
+            visit.stay = stay;
+            visit.slot = s;
+            if (record != null)
+            {
+                visitRecord[row] = record;
+            }
 
             var list = occupants[s];
             var count = occupantCount[s];
@@ -481,7 +470,7 @@ public sealed partial class GameManager
             // The first step t0 + k × period at or after the end of the stay.
             var end = (long)arrival + stay;
             var step = end <= firstStep ? 0 : (end - firstStep + period - 1) / period;
-            visitEndStep[row] = step;
+            visit.endStep = step;
             schedule(row, step);
             dogsStaying++;
             if (d >= 0 && d < stayCount.Length && stayCount[d]++ == 0)
@@ -497,7 +486,7 @@ public sealed partial class GameManager
             if (step - ringBase <= ringMask)
             {
                 var bucket = (int)(step & ringMask);
-                visitNext[row] = bucketHead[bucket];
+                visits[row].next = bucketHead[bucket];
                 bucketHead[bucket] = row;
                 ringVisits++;
             }
@@ -621,10 +610,10 @@ public sealed partial class GameManager
             for (var due = Math.Max(nextStep, ringBase); due <= step; due++)
             {
                 var bucket = (int)(due & ringMask);
-                for (var row = bucketHead[bucket]; row != none; row = visitNext[row])
+                for (var row = bucketHead[bucket]; row != none; row = visits[row].next)
                 {
                     ringVisits--;
-                    var s = visitSlot[row];
+                    var s = visits[row].slot;
                     if (slotTouchMark[s] == touchStamp)
                     {
                         continue;
@@ -667,13 +656,13 @@ public sealed partial class GameManager
             for (var i = count - 1; i >= 0; i--)
             {
                 var row = list[i];
-                if (visitEndStep[row] > step)
+                if (visits[row].endStep > step)
                 {
                     continue;
                 }
 
-                var d = visitDog[row];
-                depart(s, toyIndex, d, visitStay[row]);
+                var d = visits[row].dog;
+                depart(s, toyIndex, d, visits[row].stay);
                 count--;
                 for (var j = i; j < count; j++)
                 {
@@ -681,7 +670,11 @@ public sealed partial class GameManager
                 }
 
                 dogsStaying--;
-                visitRecord[row] = null;
+                if (visitRecord[row] != null)
+                {
+                    visitRecord[row] = null;
+                }
+
                 if (freeRowCount == freeRows.Length)
                 {
                     Array.Resize(ref freeRows, freeRowCount * 2);
@@ -714,11 +707,11 @@ public sealed partial class GameManager
             for (var i = 0; i < farCount; i++)
             {
                 var row = farRows[i];
-                var due = visitEndStep[row];
+                var due = visits[row].endStep;
                 if (due - step <= ringMask)
                 {
                     var bucket = (int)(due & ringMask);
-                    visitNext[row] = bucketHead[bucket];
+                    visits[row].next = bucketHead[bucket];
                     bucketHead[bucket] = row;
                     ringVisits++;
                 }
@@ -765,7 +758,7 @@ public sealed partial class GameManager
             var mask = 0u;
             for (var i = 0; i < count; i++)
             {
-                var place = visitPlace[list[i]];
+                var place = visits[list[i]].place;
                 if (place >= 0 && place < GlobalValue.maxDogCapacityOfToy)
                 {
                     mask |= 1u << place;
@@ -1001,17 +994,19 @@ public sealed partial class GameManager
                     for (var i = 0; i < occupantCount[s]; i++)
                     {
                         var row = rows[i];
-                        list.Add(visitRecord[row] ?? new DogInfoAndPosition(visitDog[row], visitPose[row], visitPlace[row], visitArrival[row], visitStay[row]));
+                        list.Add(visitRecord[row] ?? new DogInfoAndPosition(visits[row].dog, visits[row].pose, visits[row].place, visits[row].arrival, visits[row].stay));
                     }
                 }
             }
 
             if (giftCount > 0)
             {
-                gifts.EnsureCapacity(gifts.Count + giftCount);
-                for (var i = 0; i < giftCount; i++)
+                var before = gifts.Count;
+                System.Runtime.InteropServices.CollectionsMarshal.SetCount(gifts, before + giftCount);
+                var added = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gifts)[before..];
+                for (var i = 0; i < added.Length; i++)
                 {
-                    gifts.Add(new DogFeedback(giftDog[i], giftToy[i], giftBones[i]));
+                    added[i] = new DogFeedback(giftDog[i], giftToy[i], giftBones[i]);
                 }
             }
 
@@ -1067,6 +1062,21 @@ public sealed partial class GameManager
                 var r = drawBelow(k);
                 (values[r], values[k - 1]) = (values[k - 1], values[r]);
             }
+        }
+
+        /// <summary>One dog's visit: who, where and until which step.</summary>
+        private struct Visit
+        {
+            public int dog;
+            public int pose;
+            public int place;
+            public int arrival;
+            public int stay;
+            public int slot;
+
+            // Next visit in the same departure bucket.
+            public int next;
+            public long endStep;
         }
     }
 }
