@@ -70,12 +70,6 @@ public sealed partial class GameManager
         private readonly float[] dogBone;
         private readonly bool[] dogKnown;
 
-        // The gifts of this replay (dog, toy, bones), added to the mailbox at the end.
-        private int[] giftDog = new int[256];
-        private int[] giftToy = new int[256];
-        private int[] giftBones = new int[256];
-        private int giftCount;
-
         // ---- Per slot -----------------------------------------------------------------------
 
         private readonly int slotCount;
@@ -531,16 +525,7 @@ public sealed partial class GameManager
 
             if (bones >= 1)
             {
-                if (giftCount == giftDog.Length)
-                {
-                    Array.Resize(ref giftDog, giftCount * 2);
-                    Array.Resize(ref giftToy, giftCount * 2);
-                    Array.Resize(ref giftBones, giftCount * 2);
-                }
-
-                giftDog[giftCount] = d;
-                giftToy[giftCount] = toyIndex;
-                giftBones[giftCount++] = bones;
+                gifts.Add(new DogFeedback(d, toyIndex, bones));
             }
         }
 
@@ -996,17 +981,6 @@ public sealed partial class GameManager
                         var row = rows[i];
                         list.Add(visitRecord[row] ?? new DogInfoAndPosition(visits[row].dog, visits[row].pose, visits[row].place, visits[row].arrival, visits[row].stay));
                     }
-                }
-            }
-
-            if (giftCount > 0)
-            {
-                var before = gifts.Count;
-                System.Runtime.InteropServices.CollectionsMarshal.SetCount(gifts, before + giftCount);
-                var added = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gifts)[before..];
-                for (var i = 0; i < added.Length; i++)
-                {
-                    added[i] = new DogFeedback(giftDog[i], giftToy[i], giftBones[i]);
                 }
             }
 
