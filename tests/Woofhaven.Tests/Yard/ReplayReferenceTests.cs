@@ -102,6 +102,51 @@ public sealed class ReplayReferenceTests
         Assert.Equal((gifts, digest), (f.Yard.statusDogsFeedback!.dogFeedbacks.Count, hash));
     }
 
+    /// <summary>
+    /// Without food nobody comes, so departures alone decide the result and it must match the
+    /// literal walk exactly: gifts in the same order (slot by slot, last arrival first), the same
+    /// dogs left on the toys, the same statistics. The dogs already there include stays far
+    /// longer than any catalogue dog's (they wait outside the replay's departure buckets), stays
+    /// ending exactly on a step and between steps, several leaving one slot in the same step, a
+    /// slot beyond the background's locations and a location without a toy keeping its dog.
+    /// </summary>
+    [Fact]
+    public void Without_food_the_departures_match_the_literal_walk_exactly()
+    {
+        static ToyInfoAndDogs[] Yard() =>
+        [
+            new(0, 1, [new(0, 1, 0, O - 30, 41), new(2, 0, 2, O - 3, 100_000), new(1, 2, 1, O - 100, 110), new(3, 0, 3, O + 2, 13)]),
+            new(-1, -1, [new(4, 0, 0, O - 10, 12)]),
+            new(1, 0, [new(5, 1, 0, O - 1, 6), new(4, 2, 1, O - 7, 16)]),
+            new(2, -1),
+            new(2, 2, [new(1, 0, 1, O - 50, 60_005), new(0, 1, 0, O, 15), new(3, 1, 2, O - 5, 30)]),
+        ];
+
+        string Stored(bool literal)
+        {
+            using var f = new YardFixture(CompetingToys(), seed: 5).Load();
+            f.Status.toyInfoAndDogs = Yard();
+            f.Status.foodIndex = -1;
+            GameManager.lastTimeOpened = O;
+            f.SetDogTime(O + 200_000);
+            if (literal)
+            {
+                LiteralReplay(f.Yard, O, O + 200_000);
+            }
+            else
+            {
+                f.Yard.statusDogsFeedback = new StatusDogsFeedback([]);
+                f.Yard.replayVisits(O, O + 200_000, new bool[f.Yard.dogTotalCount]);
+            }
+
+            return string.Join("\n", YardJson.Write(f.Yard.statusDogsFeedback!), YardJson.Write(f.Status), YardJson.Write(f.Yard.dogStatistics!));
+        }
+
+        var replayed = Stored(literal: false);
+        Assert.Equal(Stored(literal: true), replayed);
+        Assert.Contains("\"dogIndex\":4,\"dogPoseIndex\":0", replayed);
+    }
+
     /// <summary>Per run: arrivals and minutes per dog, gifts, and the variant of toy 0 in use.</summary>
     private static double[][] Collect(Action<YardFixture, int> replay)
     {
