@@ -38,38 +38,38 @@ internal static class YardFeedbackPanels
 
     private static GameObject BuildFoodShop(GameManager yard, GameObject canvas)
     {
-        var (panel, body) = Card(canvas, "FoodShop", TextManager.localizeText(Phrases.Food), Mint, new Vector2(620, 700), yard.CloseFoodShop);
+        var (panel, body) = Card(canvas, "FoodShop", TextManager.localizeText(Phrases.Food), Mint, new Vector2(560, 680), yard.CloseFoodShop);
         var shop = panel.AddComponent<FoodShopManager>();
         var buttons = new GameObject[FoodShopManager.buttonsPerPage];
         for (var i = 0; i < buttons.Length; i++)
         {
             var index = i;
             var holder = new GameObject("FoodButton" + i, body);
-            holder.transform.sizeDelta = new Vector2(270, 270);
-            holder.transform.anchoredPosition = new Vector2(i % 2 == 0 ? -142 : 142, i < 2 ? 130 : -160);
-            var selected = UIFactory.CreateImage(holder, "SelectedBackground", new Vector2(270, 270), Honey, null, 30);
+            holder.transform.sizeDelta = new Vector2(250, 250);
+            holder.transform.anchoredPosition = new Vector2(i % 2 == 0 ? -132 : 132, i < 2 ? 132 : -148);
+            var selected = UIFactory.CreateImage(holder, "SelectedBackground", new Vector2(250, 250), Honey, null, 30);
             selected.raycastTarget = false;
-            var rim = UIFactory.CreateImage(holder, "Rim", new Vector2(252, 252), Ink.WithAlpha(0.2f), null, 26);
+            var rim = UIFactory.CreateImage(holder, "Rim", new Vector2(234, 234), Ink.WithAlpha(0.2f), null, 26);
             rim.transform.anchoredPosition = new Vector2(0, -4);
             rim.raycastTarget = false;
-            var face = UIFactory.CreateImage(holder, "Face", new Vector2(248, 248), Paper, null, 24);
+            var face = UIFactory.CreateImage(holder, "Face", new Vector2(230, 230), Paper, null, 24);
             var button = face.gameObject.AddComponent<Button>();
             button.pressedScale = 0.94f;
             button.onClick.AddListener(() => shop.ClickFoodShopButton(index));
-            var picture = UIFactory.CreateImage(face.gameObject, "FoodImage", new Vector2(170, 110), Color.white);
+            var picture = UIFactory.CreateImage(face.gameObject, "FoodImage", new Vector2(160, 104), Color.white);
             picture.preserveAspect = true;
             picture.raycastTarget = false;
-            picture.transform.anchoredPosition = new Vector2(0, 50);
-            var name = UIFactory.CreateText(face.gameObject, "NameText", string.Empty, 26, new Vector2(228, 40));
+            picture.transform.anchoredPosition = new Vector2(0, 46);
+            var name = UIFactory.CreateText(face.gameObject, "NameText", string.Empty, 26, new Vector2(210, 40));
             name.color = Ink;
             name.fontStyle = FontStyle.Bold;
             name.resizeTextForBestFit = true;
             name.resizeTextMinSize = 14;
             name.resizeTextMaxSize = 26;
-            name.transform.anchoredPosition = new Vector2(0, -36);
+            name.transform.anchoredPosition = new Vector2(0, -30);
             var price = UIFactory.CreateImage(face.gameObject, "Price", new Vector2(150, 48), Cream, null, 24);
             price.raycastTarget = false;
-            price.transform.anchoredPosition = new Vector2(0, -88);
+            price.transform.anchoredPosition = new Vector2(0, -80);
             var gold = UIFactory.CreateImage(price.gameObject, "GoldImage", new Vector2(36, 36), Color.white, MapArt.CoinIcon);
             gold.raycastTarget = false;
             gold.transform.anchoredPosition = new Vector2(-46, 0);
@@ -91,11 +91,11 @@ internal static class YardFeedbackPanels
 
     private static GameObject BuildMailbox(GameManager yard, GameObject canvas)
     {
-        var (panel, body) = Card(canvas, "MailboxNotice", TextManager.localizeText(Phrases.Mailbox), Coral, new Vector2(640, 760), yard.CloseMailboxNotice);
+        var (panel, body) = Card(canvas, "MailboxNotice", TextManager.localizeText(Phrases.Mailbox), Coral, new Vector2(560, 760), yard.CloseMailboxNotice);
         var mailbox = panel.AddComponent<MailboxNoticeManager>();
         mailbox.MainDogRefSprites = [.. Enumerable.Range(0, MapArt.DogIconCount).Select(MapArt.DogIcon)];
 
-        var scroll = UIFactory.CreateScrollView(body, "GiftList", new Vector2(580, 500));
+        var scroll = UIFactory.CreateScrollView(body, "GiftList", new Vector2(500, 500));
         scroll.transform.anchoredPosition = new Vector2(-4, 60);
         scroll.movementType = MovementType.Clamped;
         var content = scroll.content!;
@@ -108,7 +108,7 @@ internal static class YardFeedbackPanels
         mailbox.contentPanelVerticalLayoutGroup = layout;
 
         var track = UIFactory.CreateImage(body, "ScrollTrack", new Vector2(8, 500), Ink.WithAlpha(0.12f), null, 4);
-        track.transform.anchoredPosition = new Vector2(292, 60);
+        track.transform.anchoredPosition = new Vector2(260, 60);
         track.raycastTarget = false;
         var handle = UIFactory.CreateImage(track.gameObject, "ScrollHandle", new Vector2(8, 120), Ink.WithAlpha(0.45f), null, 4);
         handle.raycastTarget = false;
@@ -125,15 +125,15 @@ internal static class YardFeedbackPanels
         mainDog.transform.SetAnchor(0f, 0.5f);
         mainDog.transform.anchoredPosition = new Vector2(62, 0);
         mailbox.RewardedVideoMainDogImage = mainDog;
-        var dailyName = Label(daily, "NameText", TextManager.localizeText(Phrases.DailyGift), 26, new Vector2(200, 40));
+        var dailyName = Label(daily, "NameText", TextManager.localizeText(Phrases.DailyGift), 26, new Vector2(150, 40));
         dailyName.transform.SetAnchor(0f, 0.5f);
-        dailyName.transform.anchoredPosition = new Vector2(230, 22);
+        dailyName.transform.anchoredPosition = new Vector2(200, 22);
         dailyName.alignment = TextAnchor.MiddleLeft;
         mailbox.RewardedBoneText = Amount(daily, MapArt.BoneIcon, new Vector2(40, 25), new Vector2(150, -24));
         mailbox.RewardedCoinText = Amount(daily, MapArt.CoinIcon, new Vector2(30, 30), new Vector2(250, -24));
-        var watch = BigButton(daily, "WatchButton", TextManager.localizeText(Phrases.WatchVideo), new Vector2(170, 70), Sky, 26);
+        var watch = BigButton(daily, "WatchButton", TextManager.localizeText(Phrases.WatchVideo), new Vector2(150, 64), Sky, 26);
         watch.transform.SetAnchor(1f, 0.5f);
-        watch.transform.anchoredPosition = new Vector2(-100, 0);
+        watch.transform.anchoredPosition = new Vector2(-88, 0);
         watch.onClick.AddListener(mailbox.WatchRewardedVideoForDailyMainDogGift);
         mailbox.DailyRewardGiftObject = daily;
 
@@ -153,7 +153,7 @@ internal static class YardFeedbackPanels
         question.raycastTarget = false;
         question.transform.SetAnchor(1f, 1f);
         question.transform.anchoredPosition = new Vector2(-8, -8);
-        var giftName = Label(template, "NameText", string.Empty, 26, new Vector2(210, 40));
+        var giftName = Label(template, "NameText", string.Empty, 26, new Vector2(220, 40));
         giftName.transform.SetAnchor(0f, 0.5f);
         giftName.transform.anchoredPosition = new Vector2(230, 22);
         giftName.alignment = TextAnchor.MiddleLeft;
@@ -176,7 +176,7 @@ internal static class YardFeedbackPanels
         pool.SetActive(true);
         template.SetActive(false);
 
-        var none = Label(body, "NoGiftText", TextManager.localizeText(Phrases.NoGiftsYet), 28, new Vector2(520, 120));
+        var none = Label(body, "NoGiftText", TextManager.localizeText(Phrases.NoGiftsYet), 28, new Vector2(460, 140));
         none.transform.anchoredPosition = new Vector2(0, 120);
         none.color = Ink.WithAlpha(0.7f);
         mailbox.NoGiftTextObject = none.gameObject;
@@ -204,22 +204,22 @@ internal static class YardFeedbackPanels
         shadow.transform.anchoredPosition = new Vector2(0, -8);
         shadow.raycastTarget = false;
         var card = UIFactory.CreateImage(panel, "Card", size, Cream, null, 40);
-        var bar = UIFactory.CreateImage(card.gameObject, "Header", new Vector2(size.X, 96), header, null, 40);
-        bar.transform.SetAnchor(0.5f, 1f);
-        bar.transform.pivot = new Vector2(0.5f, 1f);
-        bar.transform.anchoredPosition = Vector2.Zero;
-        bar.raycastTarget = false;
         var barFoot = UIFactory.CreateImage(card.gameObject, "HeaderFoot", new Vector2(size.X, 40), header);
         barFoot.transform.SetAnchor(0.5f, 1f);
         barFoot.transform.pivot = new Vector2(0.5f, 1f);
         barFoot.transform.anchoredPosition = new Vector2(0, -56);
         barFoot.raycastTarget = false;
+        var bar = UIFactory.CreateImage(card.gameObject, "Header", new Vector2(size.X, 96), header, null, 40);
+        bar.transform.SetAnchor(0.5f, 1f);
+        bar.transform.pivot = new Vector2(0.5f, 1f);
+        bar.transform.anchoredPosition = Vector2.Zero;
+        bar.raycastTarget = false;
         var titleText = UIFactory.CreateText(bar.gameObject, "Title", title, 40, new Vector2(size.X - 160, 80));
         titleText.color = Cream;
         titleText.fontStyle = FontStyle.Bold;
         titleText.outlineColor = Color.Lerp(header, Ink, 0.6f);
         titleText.outlineWidth = 3f;
-        var closeButton = BigButton(bar.gameObject, "CloseButton", "X", new Vector2(64, 64), Coral, 30);
+        var closeButton = BigButton(bar.gameObject, "CloseButton", "X", new Vector2(64, 64), Color.Lerp(header, Ink, 0.3f), 30);
         closeButton.transform.SetAnchor(1f, 0.5f);
         closeButton.transform.anchoredPosition = new Vector2(-52, 0);
         closeButton.onClick.AddListener(() => close());
@@ -231,7 +231,7 @@ internal static class YardFeedbackPanels
 
     private static GameObject Row(GameObject parent, string name, Color colour)
     {
-        var row = UIFactory.CreateImage(parent, name, new Vector2(560, MailboxNoticeManager.defaultGiftItemHeight), colour, null, 26);
+        var row = UIFactory.CreateImage(parent, name, new Vector2(500, MailboxNoticeManager.defaultGiftItemHeight), colour, null, 26);
         row.raycastTarget = false;
         return row.gameObject;
     }
@@ -298,6 +298,11 @@ public sealed class VerticalScrollHandle : Component
         var total = Math.Max(content.sizeDelta.Y, shown);
         var length = Math.Clamp(track * shown / Math.Max(total, 1f), 40f, track);
         handle.transform.sizeDelta = new Vector2(handle.transform.sizeDelta.X, length);
+        if (GetComponent<Image>() is { } trackImage)
+        {
+            trackImage.enabled = handle.enabled;
+        }
+
         var travel = (track - length) / 2f;
         var at = Math.Clamp(scroll.verticalNormalizedPosition, 0f, 1f);
         handle.transform.anchoredPosition = new Vector2(0, -travel + (2f * travel * at));
