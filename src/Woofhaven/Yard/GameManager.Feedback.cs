@@ -14,10 +14,10 @@ namespace Woofhaven.Yard;
 public sealed partial class GameManager
 {
     /// <summary>The food shop panel on the blocking canvas.</summary>
-    public GameObject? FoodShopObject;
+    public GameObject? FoodShopPanel;
 
     /// <summary>The mailbox panel on the blocking canvas.</summary>
-    public GameObject? MailboxNoticePanelObject;
+    public GameObject? MailboxNoticePanel;
 
     private bool achievementNoticeShown;
 
@@ -48,7 +48,7 @@ public sealed partial class GameManager
             }
         }
 
-        FoodShopObject?.SetActive(true);
+        FoodShopPanel?.SetActive(true);
         BlockingCanvas?.SetActive(true);
         FoodShopManager.instance?.SetupFoodShop();
     }
@@ -56,7 +56,7 @@ public sealed partial class GameManager
     public void CloseFoodShop()
     {
         SoundBase.PlaySound("dog_click");
-        FoodShopObject?.SetActive(false);
+        FoodShopPanel?.SetActive(false);
         refreshBlockingCanvas();
     }
 
@@ -153,7 +153,7 @@ public sealed partial class GameManager
             return;
         }
 
-        MailboxNoticePanelObject?.SetActive(true);
+        MailboxNoticePanel?.SetActive(true);
         BlockingCanvas?.SetActive(true);
         MailboxNoticeManager.instance?.RefreshDisplay();
     }
@@ -161,16 +161,16 @@ public sealed partial class GameManager
     public void CloseMailboxNotice()
     {
         SoundBase.PlaySound("dog_click");
-        MailboxNoticePanelObject?.SetActive(false);
+        MailboxNoticePanel?.SetActive(false);
         refreshBlockingCanvas();
         checkMailboxNoticeStatus();
     }
 
     /// <summary>The mailbox panel is showing.</summary>
-    public bool isMailboxNoticeOpen => MailboxNoticePanelObject is { activeInHierarchy: true };
+    public bool isMailboxNoticeOpen => MailboxNoticePanel is { activeInHierarchy: true };
 
     /// <summary>The food shop panel is showing.</summary>
-    public bool isFoodShopOpen => FoodShopObject is { activeInHierarchy: true };
+    public bool isFoodShopOpen => FoodShopPanel is { activeInHierarchy: true };
 
     /// <summary>The panels' canvas stays up while one of its panels shows.</summary>
     private void refreshBlockingCanvas()
@@ -205,6 +205,24 @@ public sealed partial class GameManager
     {
         achievementNoticeShown = show;
         refreshAchievementNotice();
+    }
+
+    /// <summary>A tap on the mailbox itself (not while a toy is being placed).</summary>
+    public void OnClickMailboxObject()
+    {
+        if (PlaceViewGUICanvas is not { activeSelf: true })
+        {
+            OnClickMailboxNotice();
+        }
+    }
+
+    /// <summary>A tap on the plate itself (not while a toy is being placed).</summary>
+    public void OnClickPlateObject()
+    {
+        if (PlaceViewGUICanvas is not { activeSelf: true })
+        {
+            OnClickFoodNotice();
+        }
     }
 
     public void OnClickMailboxNotice()
@@ -250,8 +268,8 @@ public sealed partial class GameManager
         int bones;
         switch (rewardedType)
         {
-            case RewardedAdsType.GetDailyAdsReward:
-                (coins, bones) = dailyAdsRewardAmounts();
+            case RewardedAdsType.GetDailyAdsReward when dailyAdsRewardAmounts() is { } daily:
+                (coins, bones) = daily;
                 break;
             case RewardedAdsType.GetDailyMainDogGift:
                 (coins, bones) = (GlobalValue.dailyMainDogGiftGoldPoint, GlobalValue.dailyMainDogGiftPoint);
@@ -260,7 +278,8 @@ public sealed partial class GameManager
                 (coins, bones) = isGettingGoldPoint ? (GlobalValue.goldPointOfRewardedVideo, 0) : (0, GlobalValue.pointOfRewardedVideo);
                 break;
             default:
-                // Not a yard reward: the video is counted and shown, and nothing is paid.
+                // Not a yard reward (or no daily reward today): the video is counted and shown,
+                // and nothing is paid.
                 rewardedVideoWatch.Cancel();
                 if (!RewardedAdsManager.RewardedAddCount(rewardedType))
                 {

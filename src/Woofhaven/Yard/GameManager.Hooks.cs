@@ -123,8 +123,8 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>Coins and bones of today's daily reward (daily reward); none while it does not run.</summary>
-    private static (int Coins, int Bones) dailyAdsRewardAmounts() => (0, 0);
+    /// <summary>Coins and bones of today's daily reward (daily reward); null while it does not run.</summary>
+    private static (int Coins, int Bones)? dailyAdsRewardAmounts() => null;
 
     /// <summary>Finishes the daily reward's claim after its video (daily reward).</summary>
     private static void finishDailyRewardClaim()

@@ -30,8 +30,8 @@ internal static class YardFeedbackPanels
 
     public static void Build(GameManager yard, GameObject canvas)
     {
-        yard.FoodShopObject = BuildFoodShop(yard, canvas);
-        yard.MailboxNoticePanelObject = BuildMailbox(yard, canvas);
+        yard.FoodShopPanel = BuildFoodShop(yard, canvas);
+        yard.MailboxNoticePanel = BuildMailbox(yard, canvas);
     }
 
     // ---- Food shop ---------------------------------------------------------------------------

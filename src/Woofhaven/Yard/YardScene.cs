@@ -108,8 +108,8 @@ public static class YardScene
 
         yard.MailboxObject = FixedObject(view, "MailboxObject", catalogue.mailboxImage);
         yard.PlateObject = FixedObject(view, "PlateObject", catalogue.plateImage);
-        Tappable(yard.MailboxObject, yard.OpenMailboxNotice);
-        Tappable(yard.PlateObject, yard.OpenFoodShop);
+        Tappable(yard.MailboxObject, yard.OnClickMailboxObject);
+        Tappable(yard.PlateObject, yard.OnClickPlateObject);
         yard.FoodObject = UIFactory.CreateImage(yard.PlateObject.gameObject, "FoodObject", Vector2.Zero, Color.white);
         yard.FoodObject.raycastTarget = false;
         yard.FoodObject.gameObject.SetActive(false);

@@ -67,7 +67,7 @@ public sealed class FoodShopAndMailboxTests
     {
         using var f = Yard(foodAge, bones, coins);
         f.Yard.OpenFoodShop();
-        Assert.True(f.Yard.FoodShopObject!.activeSelf);
+        Assert.True(f.Yard.FoodShopPanel!.activeSelf);
         FoodShopManager.instance!.ClickFoodShopButton(button);
 
         var box = Box(f);
@@ -116,7 +116,7 @@ public sealed class FoodShopAndMailboxTests
         Assert.Equal(f.Now, GameManager.savedGameViewStatus!.foodStartUsingTime);
         Assert.Equal(0, GameManager.savedGameViewStatus.foodIndex);
         Assert.Equal(0, f.Yard.GetFoodStatusIndex());
-        Assert.False(f.Yard.FoodShopObject!.activeSelf);
+        Assert.False(f.Yard.FoodShopPanel!.activeSelf);
         Assert.Equal("Food refilled", ToastManager.toastText);
         Assert.Equal("80", f.Yard.CurrentPoint!.text);
     }
@@ -274,17 +274,37 @@ public sealed class FoodShopAndMailboxTests
         GameManager.isInCameraView = true;
         y.OnClickMailboxNotice();
         y.OnClickFoodNotice();
-        Assert.False(y.MailboxNoticePanelObject!.activeSelf);
-        Assert.False(y.FoodShopObject!.activeSelf);
+        Assert.False(y.MailboxNoticePanel!.activeSelf);
+        Assert.False(y.FoodShopPanel!.activeSelf);
 
         GameManager.isInCameraView = false;
         y.OnClickFoodNotice();
-        Assert.True(y.FoodShopObject.activeSelf);
+        Assert.True(y.FoodShopPanel.activeSelf);
         y.CloseFoodShop();
         Assert.False(y.BlockingCanvas!.activeSelf);
         y.OnClickMailboxNotice();
-        Assert.True(y.MailboxNoticePanelObject.activeSelf);
+        Assert.True(y.MailboxNoticePanel.activeSelf);
         Assert.True(y.BlockingCanvas.activeSelf);
+    }
+
+    [Fact]
+    public void Tapping_the_plate_or_the_mailbox_opens_its_panel_but_not_while_a_toy_is_placed()
+    {
+        using var f = Yard(0, 0, 0);
+        var y = f.Yard;
+        y.ChangeToPlaceView(0);
+        y.OnClickPlateObject();
+        y.OnClickMailboxObject();
+        Assert.False(y.FoodShopPanel!.activeSelf);
+        Assert.False(y.MailboxNoticePanel!.activeSelf);
+
+        y.ExitFromPlaceView(false);
+        Assert.True(f.Host.RunUntil(() => !GameManager.isExitingFromPlaceView && !y.PlaceViewGUICanvas!.activeSelf, 120));
+        y.OnClickPlateObject();
+        Assert.True(y.FoodShopPanel.activeSelf);
+        y.CloseFoodShop();
+        y.OnClickMailboxObject();
+        Assert.True(y.MailboxNoticePanel.activeSelf);
     }
 
     [Fact]
@@ -294,9 +314,9 @@ public sealed class FoodShopAndMailboxTests
         SaveManager.IsWoofhavenOnboardingFinished = false;
         SaveManager.WoofhavenOnboardingStatus = [.. Enumerable.Repeat(false, Enum.GetValues<WoofhavenOnboardingStep>().Length)];
         f.Yard.OpenMailboxNotice();
-        Assert.False(f.Yard.MailboxNoticePanelObject!.activeSelf);
+        Assert.False(f.Yard.MailboxNoticePanel!.activeSelf);
         f.Yard.OpenFoodShop();
-        Assert.False(f.Yard.FoodShopObject!.activeSelf);
+        Assert.False(f.Yard.FoodShopPanel!.activeSelf);
     }
 
     [Fact]
