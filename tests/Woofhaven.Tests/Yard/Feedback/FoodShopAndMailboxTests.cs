@@ -319,19 +319,23 @@ public sealed class FoodShopAndMailboxTests
         Assert.False(f.Yard.FoodShopPanel!.activeSelf);
     }
 
-    [Fact]
-    public void A_video_watched_to_the_end_pays_its_bones_within_the_daily_limit()
+    [Theory]
+    [InlineData(RewardedAdsType.GetGems, false, 0, 20, "Congratulations! you've got 20 bones, now you have 120 bones.")]
+    [InlineData(RewardedAdsType.GetGems, true, 1, 0, "Congratulations! you've got 1 coins, now you have 6 coins.")]
+    [InlineData(RewardedAdsType.GetDailyMainDogGift, false, 3, 50, "Congratulations! you've got 3 coins and 50 bones, now you have 8 coins and 150 bones.")]
+    public void A_video_watched_to_the_end_pays_its_reward_within_the_daily_limit(RewardedAdsType type, bool gold, int coins, int bones, string message)
     {
-        using var f = Yard(0, 100, 0);
-        f.Yard.WatchRewardedVideoForPoints(RewardedAdsType.GetGems, false);
+        using var f = Yard(0, 100, 5);
+        f.Yard.WatchRewardedVideoForPoints(type, gold);
         AdsManager.isRewardedVideoPlaying = true;
         AdsManager.isRewardedVideoShownComplete = true;
         Assert.True(f.Host.RunUntil(() => f.Yard.rewardedVideoWatch is { IsWaiting: false }, 120));
 
-        Assert.Equal(120, SaveManager.SavedPoint);
-        Assert.Equal(1, RewardedAdsManager.GetDailyRewardedShownCount("GetGems"));
-        Assert.Equal("Congratulations! you've got 20 bones, now you have 120 bones.", Box(f).body);
-        Assert.Equal("120", f.Yard.CurrentPoint!.text);
+        Assert.Equal(100 + bones, SaveManager.SavedPoint);
+        Assert.Equal(5 + coins, SaveManager.SavedGoldPoint);
+        Assert.Equal(1, RewardedAdsManager.GetDailyRewardedShownCount(type.ToString()));
+        Assert.Equal(message, Box(f).body);
+        Assert.Equal((100 + bones).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Yard.CurrentPoint!.text);
         AdsManager.isRewardedVideoPlaying = false;
     }
 
