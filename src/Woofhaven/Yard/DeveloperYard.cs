@@ -115,7 +115,8 @@ public static class DeveloperYard
 
 /// <summary>
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
-/// scrolls the view once the yard runs, and WOOFHAVEN_YARD_PLACE=N opens the place view for toy N.
+/// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
+/// WOOFHAVEN_YARD_PANEL=FoodShop or MailboxNotice opens that panel.
 /// </summary>
 public sealed class DeveloperYardView : Component
 {
@@ -126,7 +127,8 @@ public sealed class DeveloperYardView : Component
     /// <summary>Adds the component when one of its variables is set.</summary>
     public static void Attach(GameObject root, Platform.UI.ScrollRect? scroll)
     {
-        if (Environment.GetEnvironmentVariable("WOOFHAVEN_YARD_SCROLL") != null || Environment.GetEnvironmentVariable("WOOFHAVEN_YARD_PLACE") != null)
+        if (Environment.GetEnvironmentVariable("WOOFHAVEN_YARD_SCROLL") != null || Environment.GetEnvironmentVariable("WOOFHAVEN_YARD_PLACE") != null ||
+            Environment.GetEnvironmentVariable("WOOFHAVEN_YARD_PANEL") != null)
         {
             root.AddComponent<DeveloperYardView>().scroll = scroll;
         }
@@ -148,6 +150,16 @@ public sealed class DeveloperYardView : Component
         if (int.TryParse(Environment.GetEnvironmentVariable("WOOFHAVEN_YARD_PLACE"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var toy))
         {
             GameManager.instance?.ChangeToPlaceView(toy);
+        }
+
+        switch (Environment.GetEnvironmentVariable("WOOFHAVEN_YARD_PANEL"))
+        {
+            case "FoodShop":
+                GameManager.instance?.OpenFoodShop();
+                break;
+            case "MailboxNotice":
+                GameManager.instance?.OpenMailboxNotice();
+                break;
         }
     }
 }

@@ -59,7 +59,22 @@ public sealed partial class GameManager
     /// <summary>Closes the top-most yard panel in the fixed order of the back key (More Games,
     /// menu, shop, main dog menus, fitting room, dog info, dog book, prize cups, achievements,
     /// mailbox, food shop, backup, gift codes, settings, daily reward).</summary>
-    private bool closePanelOnBack() => false;
+    private bool closePanelOnBack()
+    {
+        if (isMailboxNoticeOpen)
+        {
+            CloseMailboxNotice();
+            return true;
+        }
+
+        if (isFoodShopOpen)
+        {
+            CloseFoodShop();
+            return true;
+        }
+
+        return false;
+    }
 
     private static bool isCloudSignInPending() => false;
 
@@ -90,8 +105,31 @@ public sealed partial class GameManager
 
     private static string? prizeCupInUseNumberText() => null;
 
-    /// <summary>The achievement notice follows the achievement manager's check; hidden without it.</summary>
-    private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(false);
+    /// <summary>The achievement notice follows the achievement manager's check (hidden until it reports).</summary>
+    private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(achievementNoticeShown);
+
+    /// <summary>Opens the achievement menu at its default page (yard menus).</summary>
+    private static void openAchievementMenu() =>
+        Debug.Log("[GameManager][OnClickAchievementNotice] The achievement menu opens with the yard menus.");
+
+    // ---- Food shop and rewards -------------------------------------------------------------
+
+    /// <summary>Points the onboarding's hand at the cookie in the food shop (yard onboarding).</summary>
+    internal static void showCookiePointer()
+    {
+    }
+
+    internal static void hideCookiePointer()
+    {
+    }
+
+    /// <summary>Coins and bones of today's daily reward (daily reward); null while it does not run.</summary>
+    private static (int Coins, int Bones)? dailyAdsRewardAmounts() => null;
+
+    /// <summary>Finishes the daily reward's claim after its video (daily reward).</summary>
+    private static void finishDailyRewardClaim()
+    {
+    }
 
     /// <summary>Opens a dog's info panel (yard menus); the tap is reported either way.</summary>
     public void OpenIndividualDogInfo(int dogIndex, bool isFromDogBook) =>

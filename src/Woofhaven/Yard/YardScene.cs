@@ -108,6 +108,8 @@ public static class YardScene
 
         yard.MailboxObject = FixedObject(view, "MailboxObject", catalogue.mailboxImage);
         yard.PlateObject = FixedObject(view, "PlateObject", catalogue.plateImage);
+        Tappable(yard.MailboxObject, yard.OnClickMailboxObject);
+        Tappable(yard.PlateObject, yard.OnClickPlateObject);
         yard.FoodObject = UIFactory.CreateImage(yard.PlateObject.gameObject, "FoodObject", Vector2.Zero, Color.white);
         yard.FoodObject.raycastTarget = false;
         yard.FoodObject.gameObject.SetActive(false);
@@ -124,10 +126,10 @@ public static class YardScene
         // Notices over the fixed objects, each in a holder that the view moves beside its object.
         var notices = Container(view, "NoticeCanvas");
         yard.NoticeCanvas = notices;
-        yard.MailboxNoticeObject = Notice(notices, "MailboxNotice", catalogue.noticeImage, null);
-        yard.FoodNoticeObject = Notice(notices, "FoodNotice", catalogue.noticeImage, null);
-        yard.MudNoticeObject = Notice(notices, "MudNotice", catalogue.noticeImage, yard.OpenMudNotice);
-        yard.AchievementNoticeObject = Notice(notices, "AchievementNotice", catalogue.noticeImage, null);
+        yard.MailboxNoticeObject = Notice(notices, "MailboxNotice", catalogue.noticeImage, yard.OnClickMailboxNotice);
+        yard.FoodNoticeObject = Notice(notices, "FoodNotice", catalogue.noticeImage, yard.OnClickFoodNotice);
+        yard.MudNoticeObject = Notice(notices, "MudNotice", catalogue.noticeImage, yard.OnClickMudNotice);
+        yard.AchievementNoticeObject = Notice(notices, "AchievementNotice", catalogue.noticeImage, yard.OnClickAchievementNotice);
         yard.MailboxNoticeObject.gameObject.SetActive(false);
         yard.FoodNoticeObject.gameObject.SetActive(false);
         yard.AchievementNoticeObject.gameObject.SetActive(false);
@@ -242,6 +244,7 @@ public static class YardScene
 
         // The yard's panels open on this canvas (menus, shop, mailbox, dog book ...).
         yard.BlockingCanvas = UIFactory.CreateCanvas("BlockingCanvas", 20);
+        YardFeedbackPanels.Build(yard, yard.BlockingCanvas);
 
         var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 30);
         mask.SetActive(false);
@@ -264,6 +267,15 @@ public static class YardScene
         var image = UIFactory.CreateImage(parent, name, Vector2.Zero, Color.white, picture);
         image.raycastTarget = false;
         return image;
+    }
+
+    /// <summary>A fixed object that opens its panel when tapped.</summary>
+    private static void Tappable(Image target, Action onTap)
+    {
+        target.raycastTarget = true;
+        var button = target.gameObject.AddComponent<Button>();
+        button.pressedScale = 0.96f;
+        button.onClick.AddListener(() => onTap());
     }
 
     private static Image Notice(GameObject parent, string name, Sprite? picture, Action? onTap)

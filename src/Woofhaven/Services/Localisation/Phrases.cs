@@ -222,6 +222,8 @@ public static class Phrases
     public const string Album = "Album";
     public const string Mailbox = "Mailbox";
     public const string AcceptAll = "Accept All";
+    public const string DailyGift = "Daily gift";
+    public const string NoGiftsYet = "No gifts yet. Puppies leave bones here when they go home.";
     public const string DailyReward = "Daily Reward";
     public const string DayNumber = "Day {0}";
     public const string LevelNumber = "Level {0}";

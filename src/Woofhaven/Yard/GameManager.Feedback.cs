@@ -1,0 +1,370 @@
+using Woofhaven.Core;
+using Woofhaven.Economy;
+using Woofhaven.Platform.Runtime;
+using Woofhaven.Services.Analytics;
+using Woofhaven.Services.Localisation;
+using Woofhaven.Services.Notices;
+using Woofhaven.Services.Onboarding;
+using Woofhaven.Services.Sound;
+
+namespace Woofhaven.Yard;
+
+// What the player does with the yard's life: filling the plate from the food shop, accepting the
+// puppies' gifts from the mailbox, the notices that point at both, and the yard's video rewards.
+public sealed partial class GameManager
+{
+    /// <summary>The food shop panel on the blocking canvas.</summary>
+    public GameObject? FoodShopPanel;
+
+    /// <summary>The mailbox panel on the blocking canvas.</summary>
+    public GameObject? MailboxNoticePanel;
+
+    private bool achievementNoticeShown;
+
+    // ---- Food ----------------------------------------------------------------------------
+
+    /// <summary>Opens the food shop (not in the camera view, and only when the onboarding lets it).</summary>
+    public void OpenFoodShop()
+    {
+        if (isInCameraView)
+        {
+            return;
+        }
+
+        if (!SaveManager.IsWoofhavenOnboardingFinished)
+        {
+            if (!OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceToy))
+            {
+                return;
+            }
+
+            if (!OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceFood))
+            {
+                GameViewBlockingMaskCanvas?.SetActive(false);
+            }
+            else if (!OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.GoToMatch3) && GameViewBlockingMaskCanvas is { activeSelf: true })
+            {
+                return;
+            }
+        }
+
+        FoodShopPanel?.SetActive(true);
+        BlockingCanvas?.SetActive(true);
+        FoodShopManager.instance?.SetupFoodShop();
+    }
+
+    public void CloseFoodShop()
+    {
+        SoundBase.PlaySound("dog_click");
+        FoodShopPanel?.SetActive(false);
+        refreshBlockingCanvas();
+    }
+
+    /// <summary>Serves <paramref name="newFoodIndex"/> from now: stores the yard, saves and redraws the plate.</summary>
+    public void RefillFood(int newFoodIndex)
+    {
+        if (gameStatus == null)
+        {
+            Debug.LogError("[GameManager][RefillFood] The yard is not loaded; no food is served.");
+            return;
+        }
+
+        gameStatus.foodIndex = newFoodIndex;
+        gameStatus.foodStartUsingTime = GlobalValue.CurrentDogTime;
+        savedGameViewStatus = gameStatus;
+        Platform.Storage.PlayerPrefs.Save();
+        refreshFoodStatus();
+    }
+
+    /// <summary>The first food served finishes that onboarding step: its masks, pointer and mask canvas go.</summary>
+    internal void finishPlaceFoodOnboarding()
+    {
+        applyOnboardingMasks(false);
+        hideCookiePointer();
+        GameViewBlockingMaskCanvas?.SetActive(false);
+    }
+
+    /// <summary>The food in use, -1 for none.</summary>
+    public int GetCurrentUsingFoodIndex() => gameStatus?.foodIndex ?? -1;
+
+    // ---- Gifts ---------------------------------------------------------------------------
+
+    /// <summary>The gifts waiting in the mailbox (oldest first); an empty list before loading.</summary>
+    public StatusDogsFeedback GetStatusDogsFeedback() => statusDogsFeedback ??= new StatusDogsFeedback();
+
+    /// <summary>Pays every gift's bones, empties and stores the mailbox.</summary>
+    public void AcceptAllDogsFeedback()
+    {
+        var gifts = GetStatusDogsFeedback().dogFeedbacks;
+        payBones(gifts);
+        statusDogsFeedback = new StatusDogsFeedback();
+        savedDogsFeedbackStatus = statusDogsFeedback;
+        Platform.Storage.PlayerPrefs.Save();
+        CheckPoint();
+        checkMailboxNoticeStatus();
+        CommonFunctions.LogAcceptGiftsEvent();
+    }
+
+    /// <summary>Accepts the oldest gifts beyond the mailbox's limit, with a toast.</summary>
+    public void CollectDogsFeedbackWithLimit()
+    {
+        var gifts = GetStatusDogsFeedback().dogFeedbacks;
+        var n = gifts.Count - GlobalValue.giftLimit;
+        if (n <= 0)
+        {
+            return;
+        }
+
+        payBones(gifts.GetRange(0, n));
+        gifts.RemoveRange(0, n);
+        savedDogsFeedbackStatus = statusDogsFeedback;
+        Platform.Storage.PlayerPrefs.Save();
+        ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
+        CheckPoint();
+        checkMailboxNoticeStatus();
+    }
+
+    /// <summary>Adds the gifts' bones to the held bones (saved). A sum beyond the stored range
+    /// stops at its top rather than wrapping round to a debt.</summary>
+    private static void payBones(IEnumerable<DogFeedback> gifts)
+    {
+        long total = SaveManager.SavedPoint;
+        foreach (var gift in gifts)
+        {
+            total += Math.Max(0, gift.feedbackBoneNum);
+        }
+
+        SaveManager.SavedPoint = (int)Math.Min(total, int.MaxValue);
+    }
+
+    /// <summary>Opens the mailbox once the onboarding has reached it.</summary>
+    public void OpenMailboxNotice()
+    {
+        if (isInCameraView)
+        {
+            return;
+        }
+
+        var allowed = SaveManager.IsWoofhavenOnboardingFinished ||
+                      (OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.InfoAfterSetup) &&
+                       (OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.GoToMatch3) || GameViewBlockingMaskCanvas is not { activeSelf: true }));
+        if (!allowed)
+        {
+            return;
+        }
+
+        MailboxNoticePanel?.SetActive(true);
+        BlockingCanvas?.SetActive(true);
+        MailboxNoticeManager.instance?.RefreshDisplay();
+    }
+
+    public void CloseMailboxNotice()
+    {
+        SoundBase.PlaySound("dog_click");
+        MailboxNoticePanel?.SetActive(false);
+        refreshBlockingCanvas();
+        checkMailboxNoticeStatus();
+    }
+
+    /// <summary>The mailbox panel is showing.</summary>
+    public bool isMailboxNoticeOpen => MailboxNoticePanel is { activeInHierarchy: true };
+
+    /// <summary>The food shop panel is showing.</summary>
+    public bool isFoodShopOpen => FoodShopPanel is { activeInHierarchy: true };
+
+    /// <summary>The panels' canvas stays up while one of its panels shows.</summary>
+    private void refreshBlockingCanvas()
+    {
+        if (BlockingCanvas == null)
+        {
+            return;
+        }
+
+        var transform = BlockingCanvas.transform;
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            if (transform.GetChild(i).gameObject.activeSelf)
+            {
+                return;
+            }
+        }
+
+        BlockingCanvas.SetActive(false);
+    }
+
+    // ---- Notices -------------------------------------------------------------------------
+
+    public void checkMailboxNoticeStatus() => refreshMailboxNotice();
+
+    public void checkFoodNoticeStatus() => FoodNoticeObject?.gameObject.SetActive(isFoodEmpty());
+
+    public void checkAchievementNoticeStatus() => refreshAchievementNotice();
+
+    /// <summary>The achievement manager's check: a prize cup waits to be claimed.</summary>
+    public void SetAchievementNoticeStatus(bool show)
+    {
+        achievementNoticeShown = show;
+        refreshAchievementNotice();
+    }
+
+    /// <summary>A tap on the mailbox itself (not while a toy is being placed).</summary>
+    public void OnClickMailboxObject()
+    {
+        if (PlaceViewGUICanvas is not { activeSelf: true })
+        {
+            OnClickMailboxNotice();
+        }
+    }
+
+    /// <summary>A tap on the plate itself (not while a toy is being placed).</summary>
+    public void OnClickPlateObject()
+    {
+        if (PlaceViewGUICanvas is not { activeSelf: true })
+        {
+            OnClickFoodNotice();
+        }
+    }
+
+    public void OnClickMailboxNotice()
+    {
+        if (!isInCameraView)
+        {
+            OpenMailboxNotice();
+        }
+    }
+
+    public void OnClickFoodNotice()
+    {
+        if (!isInCameraView)
+        {
+            OpenFoodShop();
+        }
+    }
+
+    public void OnClickMudNotice()
+    {
+        if (!isInCameraView)
+        {
+            OpenMudNotice();
+        }
+    }
+
+    public void OnClickAchievementNotice()
+    {
+        if (!isInCameraView)
+        {
+            openAchievementMenu();
+        }
+    }
+
+    // ---- Rewarded videos -----------------------------------------------------------------
+
+    /// <summary>Starts a rewarded video for <paramref name="rewardedType"/> and pays its reward
+    /// once the video has been watched to the end.</summary>
+    public void WatchRewardedVideoForPoints(RewardedAdsType rewardedType, bool isGettingGoldPoint)
+    {
+        rewardedVideoWatch ??= new RewardedVideoWatch(this, onVideoWaitCanvas);
+        int coins;
+        int bones;
+        switch (rewardedType)
+        {
+            case RewardedAdsType.GetDailyAdsReward when dailyAdsRewardAmounts() is { } daily:
+                (coins, bones) = daily;
+                break;
+            case RewardedAdsType.GetDailyMainDogGift:
+                (coins, bones) = (GlobalValue.dailyMainDogGiftGoldPoint, GlobalValue.dailyMainDogGiftPoint);
+                break;
+            case RewardedAdsType.GetGems:
+                (coins, bones) = isGettingGoldPoint ? (GlobalValue.goldPointOfRewardedVideo, 0) : (0, GlobalValue.pointOfRewardedVideo);
+                break;
+            default:
+                // Not a yard reward (or no daily reward today): the video is counted and shown,
+                // and nothing is paid.
+                rewardedVideoWatch.Cancel();
+                if (!RewardedAdsManager.RewardedAddCount(rewardedType))
+                {
+                    TextManager.PopMessageBox(string.Empty, TextManager.localizeText(Phrases.SomethingWentWrong));
+                    return;
+                }
+
+                AdsManager.ShowRewardedVideo();
+                return;
+        }
+
+        rewardedVideoWatch.Request(rewardedType, () => payVideoReward(rewardedType, coins, bones));
+    }
+
+    private void payVideoReward(RewardedAdsType rewardedType, int coins, int bones)
+    {
+        string message;
+        if (bones == 0)
+        {
+            SaveManager.SavedGoldPoint += coins;
+            message = TextManager.localizeText(Phrases.GotCoins, coins, SaveManager.SavedGoldPoint);
+        }
+        else if (coins != 0)
+        {
+            SaveManager.SavedGoldPoint += coins;
+            SaveManager.SavedPoint += bones;
+            message = TextManager.localizeText(Phrases.GotCoinsAndBones, coins, bones, SaveManager.SavedGoldPoint, SaveManager.SavedPoint);
+            if (rewardedType == RewardedAdsType.GetDailyMainDogGift && isMailboxNoticeOpen)
+            {
+                MailboxNoticeManager.instance?.RefreshDisplay();
+            }
+        }
+        else
+        {
+            SaveManager.SavedPoint += bones;
+            message = TextManager.localizeText(Phrases.GotBones, bones, SaveManager.SavedPoint);
+        }
+
+        TextManager.PopMessageBox(string.Empty, message);
+        CheckPoint();
+        if (rewardedType == RewardedAdsType.GetDailyAdsReward)
+        {
+            finishDailyRewardClaim();
+        }
+    }
+
+    /// <summary>The wait's loading canvas; when the wait ends (for any reason) an open mailbox
+    /// is redrawn, so its daily-gift row follows the day's count.</summary>
+    private void onVideoWaitCanvas(bool enabled)
+    {
+        EnableLoadingCanvas(enabled);
+        if (!enabled && isMailboxNoticeOpen)
+        {
+            MailboxNoticeManager.instance?.RefreshDisplay();
+        }
+    }
+
+    /// <summary>The shop's offer of a video for coins or bones, with the reason first when the
+    /// player is short of them.</summary>
+    public void PopWatchRewardedVideoForPointsMessageBox(bool isGoldPoint, bool isNoEnoughPointCase)
+    {
+        var body = string.Empty;
+        if (isNoEnoughPointCase)
+        {
+            body = TextManager.localizeText(isGoldPoint ? Phrases.NotEnoughCoins : Phrases.NotEnoughBones) + " ";
+        }
+
+        body += isGoldPoint
+            ? TextManager.localizeText(Phrases.WatchAdForCoins, GlobalValue.goldPointOfRewardedVideo)
+            : TextManager.localizeText(Phrases.WatchAdForBones, GlobalValue.pointOfRewardedVideo);
+        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox) { header = string.Empty, body = body };
+        void answer(UIBox b, UIButton button)
+        {
+            Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
+            SoundBase.PlaySound("dog_click");
+            BUI.Existing?.CloseBox(b.id);
+            if (button.buttonText == TextManager.localizeText(Phrases.Yes))
+            {
+                WatchRewardedVideoForPoints(RewardedAdsType.GetGems, isGoldPoint);
+                CommonFunctions.LogWatchRewardedVideoEvent(isGoldPoint ? "[DogShop] No enough coins" : "[DogShop] No enough bones");
+            }
+        }
+
+        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), answer, NoticeResources.CustomMessageButton));
+        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), answer, NoticeResources.CustomMessageButton));
+        BUI.Instance.AddToQueue(box);
+    }
+}
