@@ -1,8 +1,8 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
+using Woofhaven.Tests.Yard;
 using Woofhaven.Yard;
 
 namespace Woofhaven.Bench.Yard;
@@ -19,8 +19,7 @@ public class ReplayBenchmarks
 {
     private const int Mark = 3_000_000;
     private const int Absence = 30 * 24 * 60;
-    private const int Dogs = 24;
-    private const int Locations = 12;
+    private const int Dogs = BusyYard.Dogs;
 
     private GameManager yard = null!;
     private IKeyValueStore? previousStore;
@@ -41,7 +40,7 @@ public class ReplayBenchmarks
         GameClock.Current = new ManualClock(GameManager.ComputeDateTimeFromDogTime(Mark + Absence));
         SaveManager.IsWoofhavenOnboardingFinished = true;
         yard = new GameManager();
-        yard.SetCatalogue(BuildCatalogue(FoodDuration));
+        yard.SetCatalogue(BusyYard.Build(FoodDuration));
         yard.initializeGameSettings();
     }
 
@@ -103,30 +102,5 @@ public class ReplayBenchmarks
 
         PlayerPrefs.DeleteKey(GlobalValue.savedDogsFeedbackStatus);
         PlayerPrefs.SetInt(GlobalValue.lastTimeOpened, Mark);
-    }
-
-    /// <summary>24 dogs staying up to 30 to 240 minutes; 12 toys with 1 to 3 variants of 1 to 6
-    /// places, each attracting 4 to 10 dogs so that every dog is wanted somewhere; one food that
-    /// every dog likes (factors 0.3 to 1); one background of 12 locations.</summary>
-    internal static YardCatalogue BuildCatalogue(int foodDuration)
-    {
-        var r = new Random(12);
-        var catalogue = new YardCatalogue
-        {
-            dogInfo = [.. Enumerable.Range(0, Dogs).Select(d => new DogInfo { boneBase = 0.5f + (float)r.NextDouble(), stayingTimeMax = 30 + r.Next(211), dogPoses = new Sprite?[4] })],
-            foodInfo = [new FoodInfo { foodDuration = foodDuration, statusImage = new Sprite?[5], dogPrefProb = [.. Enumerable.Range(0, Dogs).Select(_ => 0.3f + (0.7f * (float)r.NextDouble()))] }],
-            bgInfo = [new BackgroundInfo { objLocationInfo = [.. Enumerable.Range(0, Locations).Select(i => new ObjectLocationInfo(new Vector2(i * 150, 900), i % 3 == 0))] }],
-        };
-        catalogue.toyInfo = [.. Enumerable.Range(0, Locations).Select(t => new ToyInfo
-        {
-            boneBase = 0.5f + (float)r.NextDouble(),
-            isInWater = t % 3 == 0,
-            toyTypes = [.. Enumerable.Range(0, 1 + r.Next(3)).Select(_ => new ToyTypes
-            {
-                dogOffsetInfo = [.. Enumerable.Range(0, 1 + r.Next(6)).Select(p => new DogOffsetInfo { offsetPosition = new Vector2(p * 20, 0), offsetLayer = 2 * r.Next(3), availablePoseIndex = [0, 1, 2, 3] })],
-            })],
-            dogPref = [.. Enumerable.Range(0, 4 + r.Next(7)).Select(k => new DogPreference(k == 0 ? (2 * t) % Dogs : k == 1 ? ((2 * t) + 1) % Dogs : r.Next(Dogs), 0.05f + (0.55f * (float)r.NextDouble()))).DistinctBy(p => p.dogIndex)],
-        })];
-        return catalogue;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Woofhaven.Core;
@@ -52,32 +51,6 @@ public sealed class ReplayReferenceTests
         }
     }
 
-    /// <summary>A busy yard: 24 dogs, 12 locations each holding a toy of 1 to 3 variants with 1 to
-    /// 6 places, every dog attracted somewhere, one food every dog likes.</summary>
-    internal static YardCatalogue BusyYard(int foodDuration)
-    {
-        const int Dogs = 24;
-        const int Locations = 12;
-        var r = new Random(12);
-        var catalogue = new YardCatalogue
-        {
-            dogInfo = [.. Enumerable.Range(0, Dogs).Select(d => new DogInfo { boneBase = 0.5f + (float)r.NextDouble(), stayingTimeMax = 30 + r.Next(211), dogPoses = new Sprite?[4] })],
-            foodInfo = [new FoodInfo { foodDuration = foodDuration, statusImage = new Sprite?[5], dogPrefProb = [.. Enumerable.Range(0, Dogs).Select(_ => 0.3f + (0.7f * (float)r.NextDouble()))] }],
-            bgInfo = [new BackgroundInfo { objLocationInfo = [.. Enumerable.Range(0, Locations).Select(i => new ObjectLocationInfo(new Vector2(i * 150, 900), i % 3 == 0))] }],
-        };
-        catalogue.toyInfo = [.. Enumerable.Range(0, Locations).Select(t => new ToyInfo
-        {
-            boneBase = 0.5f + (float)r.NextDouble(),
-            isInWater = t % 3 == 0,
-            toyTypes = [.. Enumerable.Range(0, 1 + r.Next(3)).Select(_ => new ToyTypes
-            {
-                dogOffsetInfo = [.. Enumerable.Range(0, 1 + r.Next(6)).Select(p => new DogOffsetInfo { offsetPosition = new Vector2(p * 20, 0), offsetLayer = 2 * r.Next(3), availablePoseIndex = [0, 1, 2, 3] })],
-            })],
-            dogPref = [.. Enumerable.Range(0, 4 + r.Next(7)).Select(k => new DogPreference(k == 0 ? (2 * t) % Dogs : k == 1 ? ((2 * t) + 1) % Dogs : r.Next(Dogs), 0.05f + (0.55f * (float)r.NextDouble()))).DistinctBy(p => p.dogIndex)],
-        })];
-        return catalogue;
-    }
-
     /// <summary>
     /// A seeded month away from a busy yard, once with food all month and once with food that
     /// runs out on the first day, must store exactly the same records as it always has: a
@@ -89,7 +62,7 @@ public sealed class ReplayReferenceTests
     [InlineData((30 * 24 * 60) + 60, 123, 14911, "4687AB59256A426A643848474DEA9798CFA690433E99C9B5A976E1B16994970C")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
-        using var f = new YardFixture(BusyYard(foodDuration), seed).Load();
+        using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
         f.Arrange([.. Enumerable.Range(0, 12)], O);
         SaveManager.IsWoofhavenOnboardingFinished = true;
         GameManager.lastTimeOpened = O;
