@@ -20,6 +20,9 @@ public static class GameRandom
     public static float Range(float minInclusive, float maxInclusive) =>
         minInclusive + ((float)random.NextDouble() * (maxInclusive - minInclusive));
 
+    /// <summary>64 random bits, to seed a <see cref="RandomStream"/>.</summary>
+    public static ulong Bits() => ((ulong)random.NextInt64() << 1) ^ (uint)random.Next();
+
     /// <summary>A float from 0 to 1.</summary>
     public static float value => (float)random.NextDouble();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 
@@ -11,104 +12,95 @@ public sealed partial class GameManager
     /// One replay of the yard's steps over the controller's records.
     ///
     /// Only the distributions of the random draws are part of the game's rules, so the replay
-    /// spends draws only where an outcome can change the yard, which keeps a month's absence to a
-    /// fraction of a millisecond:
+    /// spends draws only where an outcome can change the yard, which keeps a month's absence of a
+    /// busy yard to a couple of milliseconds:
     /// - a step's arrivals are a round of independent trials, one per attraction (on a toy with
     ///   room) of a dog that is not present; the shuffled walk over locations and attractions
     ///   only decides, among the trials that succeed, which toy takes a dog first and in which
-    ///   order, so the successes are drawn first and only they are put in random order;
+    ///   order, so the successes are drawn first (one draw finds the next success among the
+    ///   trials left) and only they are put in random order, and only as far as the order can
+    ///   matter: the toys take turns in random order only when two of them want the same dog,
+    ///   and the dogs of one toy always come in random order, since that is the order of its list;
     /// - between two departures (and while the food state stays the same) every step is the same
     ///   round, so the number of rounds in a row in which every trial fails is one geometric draw,
     ///   and those steps are skipped;
     /// - a free place is drawn directly (the first free place of a shuffled order is a uniform
-    ///   free place), and the departure pass runs only at steps where some stay has ended.
+    ///   free place), and the departure pass runs only at steps where some stay has ended;
+    /// - a pose changes nothing but the picture, so it is drawn at the end, for the visitors
+    ///   still there.
     /// The yard that comes out has the same distribution as the step-by-step walk that draws
-    /// everything, with chances compared at the precision of the engine's float draws.
+    /// everything. The draws come from a fast stream seeded by the engine's shared generator, so
+    /// a seeded run still replays exactly.
     ///
     /// Bookkeeping: the first step's departures walk the records themselves; from then on the
-    /// replay works on its own tables of ints and writes the records back once, at the end. Each
-    /// visit is a row of the visit table (dog, pose, place, arrival, stay, slot, the step it ends
-    /// at); each slot keeps its visits in list order, its variant and the places taken as bits;
-    /// a ring of departure buckets, one per step, holds the visits ending at that step, so a
-    /// departure step touches only its leavers (and hands out their gifts in the slots' order,
-    /// last arrival first, as a walk would). Each toy keeps a bit set of its attractions whose dog
-    /// is away, updated as dogs come and go, so listing a step's trials touches only those trials.
-    /// Statistics are summed per dog and per toy and added to the records at the end.
+    /// replay works on its own tables and writes the records back once, at the end. Each visit
+    /// is a row of the visit table (dog, place, arrival, stay, slot, the step it ends at); each
+    /// slot keeps its visits in list order, its variant and the places taken as bits; a ring of
+    /// departure buckets, one per step, holds the visits ending at that step, so a departure step
+    /// touches only the slots of its leavers (and hands out their gifts in the slots' order, last
+    /// arrival first, as a walk would). Two bit sets over all attractions (the dog is away, the
+    /// toy has room), updated as dogs come and go with one mask per dog and per toy, give a
+    /// step's trials without a search. Statistics and gifts are gathered in tables and added to
+    /// the records at the end.
     /// </summary>
     private sealed class VisitReplay
     {
         private const long never = long.MaxValue;
         private const int none = -1;
+        private const long period = GlobalValue.checkPeriodInMinutes;
+        private const int capacity = GlobalValue.maxDogCapacityOfToy;
 
         private readonly GameManager yard;
         private readonly ToyInfoAndDogs?[]? slots;
-        private readonly bool[] present;
         private readonly bool[] left;
         private readonly List<DogFeedback> gifts;
-        private const long period = GlobalValue.checkPeriodInMinutes;
         private readonly long foodEnd;
 
-        // ---- Per dog ------------------------------------------------------------------------
+        // The replay's draws, from a stream seeded by the engine's shared sequence.
+        private RandomStream random;
 
-        // How many visits of the table name each dog: a dog is present while it has one.
-        private readonly int[] stayCount;
+        // The gifts of this replay as (dog, toy, bones), put into the mailbox list at the end.
+        private int[] giftRows = new int[3 * 256];
+        private int giftCount;
 
-        // Exclusive upper bound of a dog's stay draw.
-        private readonly int[] stayBound;
+        // ---- Per dog, per slot, per attraction ------------------------------------------------
 
-        // Sums for the statistics, added to the records at the end: arrivals, latest arrival,
-        // arrivals per toy (dog × toy) and minutes of the stays that ended.
+        private readonly DogState[] dogs;
         private readonly int toyCount;
-        private readonly int[] arrivalsOfDog;
-        private readonly int[] lastArrivalOfDog;
+
+        // Arrivals per dog and toy (dog × toy), for the statistics.
         private readonly int[] arrivalsOfDogAtToy;
-        private readonly int[] minutesOfDog;
         private bool anyArrival;
         private bool anyMinutes;
-
-        // What a gift needs of each dog: its bone base, when the dog is in the catalogue.
-        private readonly float[] dogBone;
-        private readonly bool[] dogKnown;
-
-        // ---- Per slot -----------------------------------------------------------------------
+        private int roundMark;
 
         private readonly int slotCount;
-        private readonly int[][] occupants;
-        private readonly int[] occupantCount;
-        private readonly int[] variantOf;
-        private readonly float[] slotToyBone;
-        private readonly bool[] slotToyKnown;
-        private readonly bool[] slotChanged;
-        private bool anySlotChanged;
+        private readonly SlotState[] slotStates;
 
-        // Arrival candidates among the locations 0..arrivalSlotCount-1.
+        // Each slot's visit rows in list order: slot s owns listStride entries from s × listStride.
+        private readonly int listStride;
+        private readonly int[] lists;
+
+        // Arrival candidates are the locations 0..arrivalSlotCount-1; places of each variant.
         private readonly int arrivalSlotCount;
         private readonly ToyInfo?[] slotToy;
-        private readonly int[] slotMinimumRoom;
         private readonly int[][] variantPlaces;
-        private readonly int[] slotRoom;
-        private readonly uint[] occupiedMask;
 
         // The attractions that can succeed with the food served, numbered slot by slot and, in a
-        // slot, in the toy's order: dog, slot and chance of the trial failing; each slot's first
-        // number; each dog's numbers. Two bit sets over them: the dog is away, the toy has room.
-        // A step's trials are the attractions in both, in number order.
-        private readonly int[] attractionStart;
-        private readonly int[] attractionDog;
-        private readonly int[] attractionSlot;
-        private readonly double[] attractionFail;
-        private readonly int[][] attractionsOfDog;
+        // slot, in the toy's order. Two bit sets over them: the dog is away, the toy has room; a
+        // step's trials are the attractions in both. Each dog's attractions and each slot's are
+        // masks over the same bits (bitWords words per dog or slot).
+        private readonly Attraction[] attractions;
         private readonly ulong[] awayBits;
         private readonly ulong[] roomBits;
+        private readonly int bitWords;
+        private readonly ulong[] dogBits;
+        private readonly ulong[] slotBits;
 
-        // ---- Trials of a step (attraction, chance of failing) and the successful ones --------
-
-        private readonly int[] trialAttraction;
-        private readonly double[] trialFail;
-        private readonly int[] successAttraction;
+        // The successes of a round, grouped by slot.
+        private readonly int[] successes;
         private readonly int[] groupStart;
         private readonly int[] groupOrder;
-        private double allFail = 1.0;
 
         // ---- The visit table ------------------------------------------------------------------
 
@@ -120,6 +112,7 @@ public sealed partial class GameManager
         private int[] freeRows = new int[64];
         private int freeRowCount;
         private int dogsStaying;
+        private readonly int[] leavers;
 
         // ---- Departures: steps are numbered from the first (0) --------------------------------
 
@@ -132,34 +125,28 @@ public sealed partial class GameManager
         private int farCount;
         private long farMinimum = never;
         private long nextStep = never;
-        private int[] touchedSlots = new int[16];
-        private readonly int[] slotTouchMark;
+        private readonly int[] touchedSlots;
         private int touchStamp;
 
         public VisitReplay(GameManager yard, bool[] left)
         {
             this.yard = yard;
             this.left = left;
-            var dogs = left.Length;
-            present = new bool[dogs];
-            stayCount = new int[dogs];
-            stayBound = new int[dogs];
-            dogBone = new float[dogs];
-            dogKnown = new bool[dogs];
-            arrivalsOfDog = new int[dogs];
-            lastArrivalOfDog = new int[dogs];
-            minutesOfDog = new int[dogs];
+            random = RandomStream.FromShared();
+            var dogCount = left.Length;
+            dogs = new DogState[dogCount];
             toyCount = yard.toyTotalCount;
-            arrivalsOfDogAtToy = new int[dogs * toyCount];
+            arrivalsOfDogAtToy = new int[dogCount * toyCount];
             var longestStay = minimumStayingTime;
-            for (var d = 0; d < dogs && d < yard.dogInfo.Length; d++)
+            for (var d = 0; d < dogCount && d < yard.dogInfo.Length; d++)
             {
                 if (yard.dogInfo[d] is { } info)
                 {
-                    stayBound[d] = Math.Clamp(info.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
-                    longestStay = Math.Max(longestStay, stayBound[d] - 1);
-                    dogBone[d] = info.boneBase;
-                    dogKnown[d] = true;
+                    ref var dog = ref dogs[d];
+                    dog.stayBound = Math.Clamp(info.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
+                    longestStay = Math.Max(longestStay, dog.stayBound - 1);
+                    dog.bone = info.boneBase;
+                    dog.known = true;
                 }
             }
 
@@ -168,72 +155,53 @@ public sealed partial class GameManager
             foodEnd = yard.servedFood() is { } food ? (long)yard.gameStatus!.foodStartUsingTime + food.foodDuration : long.MinValue;
 
             slotCount = slots?.Length ?? 0;
-            occupants = new int[slotCount][];
-            occupantCount = new int[slotCount];
-            variantOf = new int[slotCount];
-            slotToyBone = new float[slotCount];
-            slotToyKnown = new bool[slotCount];
-            slotChanged = new bool[slotCount];
-            slotTouchMark = new int[slotCount];
+            slotStates = new SlotState[slotCount];
+            touchedSlots = new int[slotCount];
+            var longestList = capacity;
             for (var s = 0; s < slotCount; s++)
             {
-                var toyIndex = slots![s]?.toyIndex ?? -1;
-                if (toyIndex >= 0 && toyIndex < yard.toyInfo.Length && yard.toyInfo[toyIndex] is { } toy)
+                ref var state = ref slotStates[s];
+                var slot = slots![s];
+                state.toyIndex = slot?.toyIndex ?? none;
+                state.variant = slot?.toyTypeIndex ?? none;
+                if (state.toyIndex >= 0 && state.toyIndex < yard.toyInfo.Length && yard.toyInfo[state.toyIndex] is { } toy)
                 {
-                    slotToyBone[s] = toy.boneBase;
-                    slotToyKnown[s] = true;
+                    state.toyBone = toy.boneBase;
+                    state.toyKnown = true;
                 }
+
+                longestList = Math.Max(longestList, slot?.dogInfoAndPosition?.Count ?? 0);
             }
+
+            listStride = longestList;
+            lists = new int[slotCount * listStride];
+            leavers = new int[listStride];
 
             arrivalSlotCount = slots == null ? 0 : Math.Min(yard.getToyLocationCount(), slots.Length);
             slotToy = new ToyInfo?[arrivalSlotCount];
-            slotMinimumRoom = new int[arrivalSlotCount];
             variantPlaces = new int[arrivalSlotCount][];
-            slotRoom = new int[arrivalSlotCount];
             groupStart = new int[arrivalSlotCount + 1];
             groupOrder = new int[arrivalSlotCount];
-            occupiedMask = new uint[arrivalSlotCount];
-            attractionStart = new int[arrivalSlotCount + 1];
-            var attractionDogs = new List<int>();
-            var attractionFails = new List<double>();
-            var attractionSlots = new List<int>();
-            var incidence = new int[dogs];
+            var found = new List<Attraction>();
             for (var s = 0; s < arrivalSlotCount; s++)
             {
-                attractionStart[s] = attractionDogs.Count;
-                prepareSlot(s, attractionDogs, attractionFails);
-                for (var g = attractionStart[s]; g < attractionDogs.Count; g++)
-                {
-                    attractionSlots.Add(s);
-                    incidence[attractionDogs[g]]++;
-                }
+                prepareSlot(s, found);
             }
 
-            var attractions = attractionDogs.Count;
-            attractionStart[arrivalSlotCount] = attractions;
-            attractionDog = [.. attractionDogs];
-            attractionFail = [.. attractionFails];
-            attractionSlot = [.. attractionSlots];
-            attractionsOfDog = new int[dogs][];
-            for (var d = 0; d < dogs; d++)
+            attractions = [.. found];
+            bitWords = (attractions.Length + 63) / 64;
+            awayBits = new ulong[bitWords];
+            roomBits = new ulong[bitWords];
+            dogBits = new ulong[dogCount * bitWords];
+            slotBits = new ulong[arrivalSlotCount * bitWords];
+            for (var g = 0; g < attractions.Length; g++)
             {
-                attractionsOfDog[d] = incidence[d] == 0 ? [] : new int[incidence[d]];
-                incidence[d] = 0;
+                awayBits[g >> 6] |= 1UL << g;
+                dogBits[(attractions[g].dog * bitWords) + (g >> 6)] |= 1UL << g;
+                slotBits[(attractions[g].slot * bitWords) + (g >> 6)] |= 1UL << g;
             }
 
-            for (var g = 0; g < attractions; g++)
-            {
-                var d = attractionDog[g];
-                attractionsOfDog[d][incidence[d]++] = g;
-            }
-
-            awayBits = new ulong[(attractions + 63) / 64];
-            roomBits = new ulong[awayBits.Length];
-            setBits(awayBits, 0, attractions, true);
-
-            trialAttraction = new int[attractions];
-            trialFail = new double[attractions];
-            successAttraction = new int[attractions];
+            successes = new int[attractions.Length];
 
             // One bucket per step over the longest stay a visitor can draw; visits ending later
             // (only records brought in from before) wait in a short list.
@@ -244,17 +212,41 @@ public sealed partial class GameManager
             Array.Fill(bucketHead, none);
         }
 
-        /// <summary>Sets or clears the bits <paramref name="from"/> to <paramref name="to"/> - 1.</summary>
-        private static void setBits(ulong[] bits, int from, int to, bool value)
+        private void prepareSlot(int s, List<Attraction> found)
         {
-            for (var i = from; i < to;)
+            variantPlaces[s] = [];
+            var slot = slots![s];
+            if (slot == null || slot.toyIndex < 0 || slot.toyIndex >= yard.toyTotalCount || yard.toyInfo[slot.toyIndex] is not { } toy)
             {
-                var w = i >> 6;
-                var low = i & 63;
-                var high = Math.Min(64, low + (to - i));
-                var mask = (high == 64 ? ulong.MaxValue : (1UL << high) - 1) & ~((1UL << low) - 1);
-                bits[w] = value ? bits[w] | mask : bits[w] & ~mask;
-                i += high - low;
+                return;
+            }
+
+            slotToy[s] = toy;
+            var room = toy.toyTypes.Length == 0 ? 0 : capacity;
+            var places = new int[toy.toyTypes.Length];
+            for (var v = 0; v < places.Length; v++)
+            {
+                places[v] = Math.Min(toy.toyTypes[v]?.dogOffsetInfo?.Length ?? 0, capacity);
+                room = Math.Min(room, places[v]);
+            }
+
+            variantPlaces[s] = places;
+            slotStates[s].minimumRoom = room;
+            slotStates[s].hasToy = true;
+            var food = yard.servedFood();
+            foreach (var preference in toy.dogPref)
+            {
+                var d = preference?.dogIndex ?? -1;
+                if (d < 0 || d >= dogs.Length || food == null || d >= food.dogPrefProb.Length || yard.dogInfo[d] == null)
+                {
+                    continue;
+                }
+
+                var chance = preference!.prefProb * food.dogPrefProb[d];
+                if (chance > 0f)
+                {
+                    found.Add(new Attraction { dog = d, slot = s, statistic = (d * toyCount) + slot.toyIndex, fail = 1.0 - chance });
+                }
             }
         }
 
@@ -294,8 +286,41 @@ public sealed partial class GameManager
                 }
 
                 var nextDeparture = nextStep == never ? never : firstStep + (nextStep * period);
-                var pairCount = foodEnough ? collectTrials() : 0;
-                if (pairCount == 0)
+                if (foodEnough && anyTrial())
+                {
+                    // Until the next departure, the end of the food or now, every step is the
+                    // same independent round of trials.
+                    var windowEnd = Math.Min(Math.Min(nextDeparture - 1, foodEnd), now);
+                    ringBase = (t - firstStep) / period;
+                    if (windowEnd < t + period)
+                    {
+                        // A window of one step (a busy yard): the round itself is the draw.
+                        round((int)t, random.Unit());
+                        t += period;
+                    }
+                    else
+                    {
+                        // Skip the rounds in which no trial succeeds with one geometric draw.
+                        var window = ((windowEnd - t) / period) + 1;
+                        var allFail = failureOfAll();
+                        var quiet = quietRounds(allFail);
+                        if (quiet >= window)
+                        {
+                            t += window * period;
+                        }
+                        else
+                        {
+                            t += quiet * period;
+                            ringBase = (t - firstStep) / period;
+
+                            // The first success of the round lies where the chance that all
+                            // trials before it fail drops below a draw over [allFail, 1).
+                            round((int)t, allFail + ((1.0 - allFail) * random.Unit()));
+                            t += period;
+                        }
+                    }
+                }
+                else
                 {
                     // No dog can come before the next stay ends (or ever, once the food is gone).
                     if (nextDeparture == never)
@@ -304,27 +329,6 @@ public sealed partial class GameManager
                     }
 
                     t = firstStepAtOrAfter(t, nextDeparture);
-                }
-                else
-                {
-                    // Until the next departure, the end of the food or now, every step is the
-                    // same independent round of trials; skip the rounds in which no trial succeeds.
-                    var windowEnd = Math.Min(Math.Min(nextDeparture - 1, foodEnd), now);
-                    var window = ((windowEnd - t) / period) + 1;
-                    var quiet = quietRounds(allFail);
-                    if (quiet >= window)
-                    {
-                        t += window * period;
-                    }
-                    else
-                    {
-                        t += quiet * period;
-
-                        // Every stay still running ends after this step.
-                        ringBase = (t - firstStep) / period;
-                        arrivals((int)t, pairCount);
-                        t += period;
-                    }
                 }
 
                 if (t > now)
@@ -345,7 +349,8 @@ public sealed partial class GameManager
 
         /// <summary>Number of rounds in a row in which every trial fails, each round failing
         /// with probability <paramref name="failure"/> (a geometric draw).</summary>
-        private static long quietRounds(double failure)
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private long quietRounds(double failure)
         {
             if (failure <= 0)
             {
@@ -357,122 +362,325 @@ public sealed partial class GameManager
                 return long.MaxValue;
             }
 
-            var u = 1.0 - GameRandom.value;
+            var u = 1.0 - random.Unit();
             var rounds = Math.Floor(Math.Log(u) / Math.Log(failure));
             return rounds >= long.MaxValue / 2 ? long.MaxValue : (long)rounds;
         }
 
-        private void prepareSlot(int s, List<int> attractionDogs, List<double> attractionFails)
+        // ---- Trials --------------------------------------------------------------------------
+
+        /// <summary>Some attraction of an away dog is on a toy with room.</summary>
+        private bool anyTrial()
         {
-            variantPlaces[s] = [];
-            var slot = slots![s];
-            if (slot == null || slot.toyIndex < 0 || slot.toyIndex >= yard.toyTotalCount || yard.toyInfo[slot.toyIndex] is not { } toy)
+            var away = awayBits;
+            var room = roomBits;
+            for (var w = 0; w < away.Length && w < room.Length; w++)
             {
-                return;
-            }
-
-            slotToy[s] = toy;
-            var room = toy.toyTypes.Length == 0 ? 0 : GlobalValue.maxDogCapacityOfToy;
-            var places = new int[toy.toyTypes.Length];
-            for (var v = 0; v < places.Length; v++)
-            {
-                places[v] = toy.toyTypes[v]?.dogOffsetInfo?.Length ?? 0;
-                room = Math.Min(room, places[v]);
-            }
-
-            variantPlaces[s] = places;
-            slotMinimumRoom[s] = room;
-            var food = yard.servedFood();
-            foreach (var preference in toy.dogPref)
-            {
-                var d = preference?.dogIndex ?? -1;
-                if (d < 0 || d >= present.Length || food == null || d >= food.dogPrefProb.Length || yard.dogInfo[d] == null)
+                if ((away[w] & room[w]) != 0)
                 {
-                    continue;
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        /// <summary>The chance that every trial of a round fails.</summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private double failureOfAll()
+        {
+            var failure = 1.0;
+            var away = awayBits;
+            var room = roomBits;
+            var all = attractions;
+            for (var w = 0; w < away.Length && w < room.Length; w++)
+            {
+                var word = away[w] & room[w];
+                while (word != 0)
+                {
+                    var g = (w << 6) + BitOperations.TrailingZeroCount(word);
+                    word &= word - 1;
+                    failure *= all[g].fail;
+                }
+            }
+
+            return failure;
+        }
+
+        /// <summary>
+        /// One round of trials at step <paramref name="t"/>. Walking the trials in number order,
+        /// the next success is the first trial at which the chance that all trials since the last
+        /// success fail drops to <paramref name="u"/> or below; a fresh draw looks for the one
+        /// after it. Then the successes become arrivals.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void round(int t, double u)
+        {
+            var count = 0;
+            var found = successes;
+            for (var g = nextSuccess(0, u); g >= 0; g = nextSuccess(g + 1, random.Unit()))
+            {
+                found[count++] = g;
+            }
+
+            if (count == 1)
+            {
+                var g = found[0];
+                var s = attractions[g].slot;
+                if (arrive(s, g, t))
+                {
+                    updateRoom(s);
+                }
+            }
+            else if (count > 1)
+            {
+                arrivals(t, count);
+            }
+        }
+
+        /// <summary>The first trial from number <paramref name="from"/> on at which the chance that
+        /// all trials since <paramref name="from"/> fail drops to <paramref name="u"/> or below;
+        /// -1 when there is none.</summary>
+        private int nextSuccess(int from, double u)
+        {
+            var away = awayBits;
+            var room = roomBits;
+            var all = attractions;
+            var reach = 1.0;
+            var w = from >> 6;
+            if (w >= away.Length || w >= room.Length)
+            {
+                return -1;
+            }
+
+            var word = away[w] & room[w] & (ulong.MaxValue << (from & 63));
+            while (true)
+            {
+                while (word == 0)
+                {
+                    if (++w >= away.Length || w >= room.Length)
+                    {
+                        return -1;
+                    }
+
+                    word = away[w] & room[w];
                 }
 
-                var chance = preference!.prefProb * food.dogPrefProb[d];
-                if (chance > 0f)
+                var g = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                reach *= all[g].fail;
+                if (u >= reach)
                 {
-                    attractionDogs.Add(d);
-                    attractionFails.Add(1.0 - chance);
+                    return g;
                 }
             }
         }
 
-        /// <summary>A dog becomes present or away: its attractions leave or join the trials.</summary>
-        private void setPresent(int d, bool value)
+        /// <summary>
+        /// The arrivals of a round with several successes. The successes are in slot order; each
+        /// toy walks its own in random order while it has room. When two toys want the same dog,
+        /// the toys take their turns in random order and a dog already taken is skipped.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void arrivals(int t, int count)
         {
-            present[d] = value;
-            var away = awayBits;
-            foreach (var g in attractionsOfDog[d])
+            var groups = 0;
+            var previousSlot = -1;
+            var contested = false;
+            var mark = ++roundMark;
+            var found = successes;
+            for (var i = 0; i < count; i++)
             {
-                if (value)
+                ref var attraction = ref attractions[found[i]];
+                ref var dog = ref dogs[attraction.dog];
+                contested |= dog.mark == mark;
+                dog.mark = mark;
+                if (attraction.slot != previousSlot)
                 {
-                    away[g >> 6] &= ~(1UL << g);
+                    groupStart[groups] = i;
+                    groupOrder[groups] = groups;
+                    groups++;
+                    previousSlot = attraction.slot;
                 }
-                else
+            }
+
+            groupStart[groups] = count;
+            if (contested)
+            {
+                for (var k = groups; k > 1; k--)
                 {
-                    away[g >> 6] |= 1UL << g;
+                    var r = random.Below(k);
+                    (groupOrder[r], groupOrder[k - 1]) = (groupOrder[k - 1], groupOrder[r]);
+                }
+            }
+
+            for (var k = 0; k < groups; k++)
+            {
+                var group = groupOrder[k];
+                var first = groupStart[group];
+                var end = groupStart[group + 1];
+                var s = attractions[found[first]].slot;
+                var room = slotStates[s].room;
+
+                // Walk the successes in a random order: a partial shuffle, one entry at a time.
+                for (var w = first; w < end && room >= 1; w++)
+                {
+                    var pick = w + random.Below(end - w);
+                    var g = found[pick];
+                    found[pick] = found[w];
+                    found[w] = g;
+                    if (dogs[attractions[g].dog].staying > 0)
+                    {
+                        continue;
+                    }
+
+                    if (!arrive(s, g, t))
+                    {
+                        break;
+                    }
+
+                    room--;
+                }
+
+                updateRoom(s);
+            }
+        }
+
+        /// <summary>Seats the dog of attraction <paramref name="g"/> on a free place of the slot's
+        /// variant (choosing the variant first when the toy has none yet). False when no place is
+        /// free.</summary>
+        private bool arrive(int s, int g, int t)
+        {
+            ref var slot = ref slotStates[s];
+            var places = variantPlaces[s];
+            if (slot.variant == none)
+            {
+                slot.variant = random.Below(places.Length);
+            }
+
+            var freeMask = ~slot.taken & (uint)((1UL << places[slot.variant]) - 1);
+            var free = BitOperations.PopCount(freeMask);
+            if (free == 0 || slot.count == listStride)
+            {
+                if (slot.count == 0)
+                {
+                    slot.variant = none;
+                }
+
+                return false;
+            }
+
+            var place = nthBit(freeMask, random.Below(free));
+            ref readonly var attraction = ref attractions[g];
+            var d = attraction.dog;
+            ref var dog = ref dogs[d];
+            var stay = random.Range(minimumStayingTime, dog.stayBound);
+
+            // A row of the visit table, appended to the slot's list and to its departure bucket.
+            var row = freeRowCount > 0 ? freeRows[--freeRowCount] : newRow();
+            ref var visit = ref visits[row];
+            visit.dog = d;
+            visit.place = place;
+            visit.arrival = t;
+            visit.stay = stay;
+            visit.slot = s;
+            lists[(s * listStride) + slot.count] = row;
+            slot.count++;
+            slot.taken |= 1u << place;
+            slot.changed = true;
+            schedule(row, endStepOf(t, stay));
+            dogsStaying++;
+            if (dog.staying++ == 0)
+            {
+                var away = awayBits;
+                var bits = dogBits.AsSpan(d * bitWords, bitWords);
+                for (var w = 0; w < bits.Length && w < away.Length; w++)
+                {
+                    away[w] &= ~bits[w];
+                }
+            }
+
+            dog.arrivals++;
+            dog.lastArrival = t;
+            arrivalsOfDogAtToy[attraction.statistic]++;
+            anyArrival = true;
+            return true;
+        }
+
+        /// <summary>The position of set bit number <paramref name="n"/> (from 0, lowest first) of
+        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits; found by
+        /// halving without branches, since <paramref name="n"/> is a random draw.</summary>
+        private static int nthBit(uint mask, int n)
+        {
+            var position = 0;
+            for (var width = 16; width >= 1; width >>= 1)
+            {
+                var low = BitOperations.PopCount(mask & ((1u << width) - 1));
+
+                // All ones when bit n lies above the low half.
+                var above = (low - n - 1) >> 31;
+                position += above & width;
+                n -= above & low;
+                mask >>= above & width;
+            }
+
+            return position;
+        }
+
+        /// <summary>The step, counted from the first, at or after the end of a stay.</summary>
+        private long endStepOf(long arrival, int stay)
+        {
+            var end = arrival + stay;
+            return end <= firstStep ? 0 : (end - firstStep + period - 1) / period;
+        }
+
+        // ---- Rooms ---------------------------------------------------------------------------
+
+        /// <summary>A slot's room for the next round: places of its variant left, or the fewest
+        /// places of any variant while it has none; its attractions join or leave the trials as
+        /// the room crosses zero.</summary>
+        private void updateRoom(int s)
+        {
+            ref var slot = ref slotStates[s];
+            int room;
+            if (!slot.hasToy)
+            {
+                room = 0;
+            }
+            else if (slot.variant == none)
+            {
+                room = slot.minimumRoom;
+            }
+            else
+            {
+                var places = variantPlaces[s];
+                room = (uint)slot.variant < (uint)places.Length ? places[slot.variant] - slot.count : 0;
+            }
+
+            var had = slot.room >= 1;
+            slot.room = room;
+            if (had != room >= 1)
+            {
+                var bits = slotBits.AsSpan(s * bitWords, bitWords);
+                var rooms = roomBits;
+                for (var w = 0; w < bits.Length && w < rooms.Length; w++)
+                {
+                    rooms[w] = had ? rooms[w] & ~bits[w] : rooms[w] | bits[w];
                 }
             }
         }
 
         // ---- The visit table ------------------------------------------------------------------
 
-        private int newVisit(int d, int pose, int place, int arrival, int stay, int s, DogInfoAndPosition? record)
+        private int newRow()
         {
-            int row;
-            if (freeRowCount > 0)
+            if (visitRows == visits.Length)
             {
-                row = freeRows[--freeRowCount];
-            }
-            else
-            {
-                if (visitRows == visits.Length)
-                {
-                    Array.Resize(ref visits, visitRows * 2);
-                    Array.Resize(ref visitRecord, visitRows * 2);
-                }
-
-                row = visitRows++;
+                Array.Resize(ref visits, visitRows * 2);
+                Array.Resize(ref visitRecord, visitRows * 2);
             }
 
-            ref var visit = ref visits[row];
-            visit.dog = d;
-            visit.pose = pose;
-            visit.place = place;
-            visit.arrival = arrival;
-            visit.stay = stay;
-            visit.slot = s;
-            if (record != null)
-            {
-                visitRecord[row] = record;
-            }
-
-            var list = occupants[s];
-            var count = occupantCount[s];
-            if (count == list.Length)
-            {
-                Array.Resize(ref occupants[s], Math.Max(4, count * 2));
-                list = occupants[s];
-            }
-
-            list[count] = row;
-            occupantCount[s] = count + 1;
-
-            // The first step t0 + k × period at or after the end of the stay.
-            var end = (long)arrival + stay;
-            var step = end <= firstStep ? 0 : (end - firstStep + period - 1) / period;
-            visit.endStep = step;
-            schedule(row, step);
-            dogsStaying++;
-            if (d >= 0 && d < stayCount.Length && stayCount[d]++ == 0)
-            {
-                setPresent(d, true);
-            }
-
-            return row;
+            return visitRows++;
         }
 
         private void schedule(int row, long step)
@@ -495,23 +703,25 @@ public sealed partial class GameManager
                 farMinimum = Math.Min(farMinimum, step);
             }
 
+            visits[row].endStep = step;
             nextStep = Math.Min(nextStep, step);
         }
 
-        /// <summary>A dog's stay ends: its gift, its flags and its minutes.</summary>
-        private void depart(int s, int toyIndex, int d, int stay)
+        /// <summary>A dog's stay ends: its gift, its flag and its minutes.</summary>
+        private void depart(int s, int d, int stay)
         {
+            ref var slot = ref slotStates[s];
             int bones;
-            if ((uint)d < (uint)dogKnown.Length && dogKnown[d] && slotToyKnown[s])
+            if ((uint)d < (uint)dogs.Length && dogs[d].known && slot.toyKnown)
             {
                 left[d] = true;
                 if (stay > 0)
                 {
-                    minutesOfDog[d] += stay;
+                    dogs[d].minutes += stay;
                     anyMinutes = true;
                 }
 
-                bones = GameManager.giftBones(dogBone[d], slotToyBone[s], stay);
+                bones = GameManager.giftBones(dogs[d].bone, slot.toyBone, stay);
             }
             else
             {
@@ -520,12 +730,20 @@ public sealed partial class GameManager
                     left[d] = true;
                 }
 
-                bones = yard.computeDogFeedback(d, toyIndex, stay);
+                bones = yard.computeDogFeedback(d, slot.toyIndex, stay);
             }
 
             if (bones >= 1)
             {
-                gifts.Add(new DogFeedback(d, toyIndex, bones));
+                if (3 * giftCount == giftRows.Length)
+                {
+                    Array.Resize(ref giftRows, giftRows.Length * 2);
+                }
+
+                var at = 3 * giftCount++;
+                giftRows[at] = d;
+                giftRows[at + 1] = slot.toyIndex;
+                giftRows[at + 2] = bones;
             }
         }
 
@@ -535,53 +753,78 @@ public sealed partial class GameManager
         {
             for (var s = 0; s < slotCount; s++)
             {
-                occupants[s] = [];
                 var slot = slots![s];
-                variantOf[s] = slot?.toyTypeIndex ?? none;
+                ref var state = ref slotStates[s];
                 if (slot == null || slot.toyIndex < 0 || slot.dogInfoAndPosition == null)
                 {
                     continue;
                 }
 
-                var dogs = slot.dogInfoAndPosition;
-                for (var i = dogs.Count - 1; i >= 0; i--)
+                var records = slot.dogInfoAndPosition;
+                for (var i = records.Count - 1; i >= 0; i--)
                 {
-                    var dog = dogs[i];
-                    var end = (long)dog.dogTimeStayingHereStart + dog.dogStayingTimeInMinutes;
+                    var record = records[i];
+                    var end = (long)record.dogTimeStayingHereStart + record.dogStayingTimeInMinutes;
                     if (end <= t)
                     {
-                        depart(s, slot.toyIndex, dog.dogIndex, dog.dogStayingTimeInMinutes);
-                        dogs.RemoveAt(i);
+                        depart(s, record.dogIndex, record.dogStayingTimeInMinutes);
+                        records.RemoveAt(i);
                     }
                 }
 
-                if (dogs.Count == 0)
+                if (records.Count == 0)
                 {
                     slot.toyTypeIndex = none;
-                    variantOf[s] = none;
+                    state.variant = none;
                     continue;
                 }
 
-                occupants[s] = new int[Math.Max(dogs.Count, GlobalValue.maxDogCapacityOfToy)];
-                foreach (var dog in dogs)
+                // Brought in as they were: only a later departure or arrival changes the record.
+                foreach (var record in records)
                 {
-                    newVisit(dog.dogIndex, dog.dogPoseIndex, dog.dogOfToyTypeOffsetIndex, dog.dogTimeStayingHereStart, dog.dogStayingTimeInMinutes, s, dog);
+                    var row = newRow();
+                    ref var visit = ref visits[row];
+                    visit.dog = record.dogIndex;
+                    visit.place = record.dogOfToyTypeOffsetIndex;
+                    visit.arrival = record.dogTimeStayingHereStart;
+                    visit.stay = record.dogStayingTimeInMinutes;
+                    visit.slot = s;
+                    visitRecord[row] = record;
+                    lists[(s * listStride) + state.count] = row;
+                    state.count++;
+                    if ((uint)visit.place < capacity)
+                    {
+                        state.taken |= 1u << visit.place;
+                    }
+
+                    schedule(row, endStepOf(visit.arrival, visit.stay));
+                    dogsStaying++;
+                    if ((uint)visit.dog < (uint)dogs.Length && dogs[visit.dog].staying++ == 0)
+                    {
+                        markAway(visit.dog, false);
+                    }
                 }
             }
 
             for (var s = 0; s < arrivalSlotCount; s++)
             {
-                if (occupants[s].Length == 0 && slotToy[s] != null)
-                {
-                    occupants[s] = new int[GlobalValue.maxDogCapacityOfToy];
-                }
-
                 updateRoom(s);
+            }
+        }
+
+        /// <summary>A dog's attractions join (away) or leave (present) the trials.</summary>
+        private void markAway(int d, bool away)
+        {
+            var bits = dogBits.AsSpan(d * bitWords, bitWords);
+            for (var w = 0; w < bits.Length && w < awayBits.Length; w++)
+            {
+                awayBits[w] = away ? awayBits[w] | bits[w] : awayBits[w] & ~bits[w];
             }
         }
 
         /// <summary>The departures at step <paramref name="step"/>: the dogs whose stay has ended
         /// leave, slot by slot in index order, each slot from its last arrival to its first.</summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
         private void departures(long step)
         {
             if (farCount > 0 && farMinimum - step <= ringMask)
@@ -591,7 +834,7 @@ public sealed partial class GameManager
 
             // Every step from the earliest pending one (normally this very step) is emptied.
             var touched = 0;
-            touchStamp++;
+            var stamp = ++touchStamp;
             for (var due = Math.Max(nextStep, ringBase); due <= step; due++)
             {
                 var bucket = (int)(due & ringMask);
@@ -599,16 +842,13 @@ public sealed partial class GameManager
                 {
                     ringVisits--;
                     var s = visits[row].slot;
-                    if (slotTouchMark[s] == touchStamp)
+                    ref var slot = ref slotStates[s];
+                    if (slot.touchMark == stamp)
                     {
                         continue;
                     }
 
-                    slotTouchMark[s] = touchStamp;
-                    if (touched == touchedSlots.Length)
-                    {
-                        Array.Resize(ref touchedSlots, touched * 2);
-                    }
+                    slot.touchMark = stamp;
 
                     // Insertion in slot order.
                     var k = touched++;
@@ -633,52 +873,55 @@ public sealed partial class GameManager
             nextStep = findNextStep(step);
         }
 
+        /// <summary>The visitors of a slot whose stay has ended leave, the last arrival first;
+        /// the others keep their order.</summary>
         private void leaveSlot(int s, long step)
         {
-            var list = occupants[s];
-            var count = occupantCount[s];
-            var toyIndex = slots![s]!.toyIndex;
-            for (var i = count - 1; i >= 0; i--)
+            ref var slot = ref slotStates[s];
+            var list = lists.AsSpan(s * listStride, slot.count);
+            var gone = leavers;
+            var kept = 0;
+            var leaving = 0;
+            var taken = 0u;
+            foreach (var row in list)
             {
-                var row = list[i];
-                if (visits[row].endStep > step)
-                {
-                    continue;
-                }
+                // Without branches: whether a visitor leaves is as good as a coin toss.
+                ref var visit = ref visits[row];
+                var stays = visit.endStep > step ? 1 : 0;
+                list[kept] = row;
+                gone[leaving] = row;
+                kept += stays;
+                leaving += 1 - stays;
+                taken |= (uint)(((uint)visit.place < capacity ? 1 : 0) & stays) << (visit.place & 31);
+            }
 
+            for (var j = leaving - 1; j >= 0; j--)
+            {
+                var row = gone[j];
                 var d = visits[row].dog;
-                depart(s, toyIndex, d, visits[row].stay);
-                count--;
-                for (var j = i; j < count; j++)
-                {
-                    list[j] = list[j + 1];
-                }
-
-                dogsStaying--;
-                if (visitRecord[row] != null)
-                {
-                    visitRecord[row] = null;
-                }
-
+                depart(s, d, visits[row].stay);
+                visitRecord[row] = null;
                 if (freeRowCount == freeRows.Length)
                 {
                     Array.Resize(ref freeRows, freeRowCount * 2);
                 }
 
                 freeRows[freeRowCount++] = row;
-                if ((uint)d < (uint)stayCount.Length && --stayCount[d] == 0)
+                if ((uint)d < (uint)dogs.Length && --dogs[d].staying == 0)
                 {
-                    setPresent(d, false);
+                    markAway(d, true);
                 }
             }
 
-            occupantCount[s] = count;
-            if (count == 0)
+            dogsStaying -= leaving;
+            slot.count = kept;
+            slot.taken = taken;
+            if (kept == 0)
             {
-                variantOf[s] = none;
+                slot.variant = none;
             }
 
-            markChanged(s);
+            slot.changed = true;
             if (s < arrivalSlotCount)
             {
                 updateRoom(s);
@@ -729,258 +972,33 @@ public sealed partial class GameManager
             return next;
         }
 
-        private void markChanged(int s)
+        /// <summary>The replay's tables back into the records: the gifts into the mailbox list,
+        /// the changed slots' variants and dog lists (records brought in are kept, new visits get
+        /// new records with their pose drawn now), and the sums of the statistics.</summary>
+        private void writeBack()
         {
-            slotChanged[s] = true;
-            anySlotChanged = true;
-        }
-
-        /// <summary>Room and places taken of an arrival slot.</summary>
-        private void updateRoom(int s)
-        {
-            var list = occupants[s];
-            var count = occupantCount[s];
-            var mask = 0u;
-            for (var i = 0; i < count; i++)
+            gifts.EnsureCapacity(gifts.Count + giftCount);
+            for (var i = 0; i < 3 * giftCount; i += 3)
             {
-                var place = visits[list[i]].place;
-                if (place >= 0 && place < GlobalValue.maxDogCapacityOfToy)
-                {
-                    mask |= 1u << place;
-                }
+                gifts.Add(new DogFeedback(giftRows[i], giftRows[i + 1], giftRows[i + 2]));
             }
 
-            occupiedMask[s] = mask;
-            setRoom(s, roomOf(s));
-        }
-
-        /// <summary>A slot's room; its attractions join or leave the trials as it has room or not.</summary>
-        private void setRoom(int s, int room)
-        {
-            var had = slotRoom[s] >= 1;
-            slotRoom[s] = room;
-            if (had != room >= 1)
+            for (var s = 0; s < slotCount; s++)
             {
-                setBits(roomBits, attractionStart[s], attractionStart[s + 1], !had);
-            }
-        }
-
-        /// <summary>Places left on a slot's toy for this step.</summary>
-        private int roomOf(int s)
-        {
-            if (slotToy[s] == null)
-            {
-                return 0;
-            }
-
-            var variant = variantOf[s];
-            if (variant == none)
-            {
-                return slotMinimumRoom[s];
-            }
-
-            var places = variantPlaces[s];
-            if (variant < 0 || variant >= places.Length)
-            {
-                return 0;
-            }
-
-            return places[variant] - occupantCount[s];
-        }
-
-        /// <summary>
-        /// Lists the trials of a step: every attraction, on a toy with room, of a dog that is not
-        /// present, in slot and attraction order. Sets <see cref="allFail"/> to the chance that
-        /// all of them fail. Returns their number.
-        /// </summary>
-        private int collectTrials()
-        {
-            var count = 0;
-            var failure = 1.0;
-            var away = awayBits;
-            var room = roomBits;
-            var fails = attractionFail;
-            var trials = trialAttraction;
-            var chances = trialFail;
-            for (var w = 0; w < away.Length; w++)
-            {
-                var word = away[w] & room[w];
-                while (word != 0)
-                {
-                    var g = (w << 6) + BitOperations.TrailingZeroCount(word);
-                    word &= word - 1;
-                    var fail = fails[g];
-                    trials[count] = g;
-                    chances[count] = fail;
-                    failure *= fail;
-                    count++;
-                }
-            }
-
-            allFail = failure;
-            return count;
-        }
-
-        /// <summary>
-        /// The arrivals of a step in which at least one trial succeeds. The successful trials are
-        /// drawn first (each one found with a single draw over the chance that all trials before it
-        /// fail); then the toys with a success take their dogs in random order, and each toy walks
-        /// its successes in random order while it has room, skipping dogs already taken.
-        /// </summary>
-        private void arrivals(int t, int pairCount)
-        {
-            var successes = 0;
-            var u = allFail + ((1.0 - allFail) * GameRandom.value);
-            var start = 0;
-            var chances = trialFail;
-            while (start < pairCount)
-            {
-                var reach = 1.0;
-                var found = -1;
-                for (var i = start; i < pairCount; i++)
-                {
-                    var next = reach * chances[i];
-                    if (u >= next)
-                    {
-                        found = i;
-                        break;
-                    }
-
-                    reach = next;
-                }
-
-                if (found < 0)
-                {
-                    break;
-                }
-
-                successAttraction[successes++] = trialAttraction[found];
-                start = found + 1;
-                u = GameRandom.value;
-            }
-
-            // Group the successes by slot (they are in slot order) and visit the slots at random.
-            var groups = 0;
-            var previousSlot = -1;
-            for (var i = 0; i < successes; i++)
-            {
-                var s = attractionSlot[successAttraction[i]];
-                if (s != previousSlot)
-                {
-                    groupStart[groups] = i;
-                    groupOrder[groups] = groups;
-                    groups++;
-                    previousSlot = s;
-                }
-            }
-
-            groupStart[groups] = successes;
-            shuffle(groupOrder, groups);
-            for (var g = 0; g < groups; g++)
-            {
-                var first = groupStart[groupOrder[g]];
-                var end = groupStart[groupOrder[g] + 1];
-                arrivalsAt(attractionSlot[successAttraction[first]], first, end - first, t);
-            }
-        }
-
-        private void arrivalsAt(int s, int first, int count, int t)
-        {
-            var toy = slotToy[s]!;
-            var room = slotRoom[s];
-
-            // Walk the successes in a random order: a partial shuffle, one entry at a time.
-            var chosen = successAttraction;
-            for (var w = 0; w < count && room >= 1; w++)
-            {
-                var pick = first + w + drawBelow(count - w);
-                (chosen[first + w], chosen[pick]) = (chosen[pick], chosen[first + w]);
-                var d = attractionDog[chosen[first + w]];
-                if (present[d])
+                ref var state = ref slotStates[s];
+                if (!state.changed)
                 {
                     continue;
                 }
 
-                if (!arrive(s, toy, d, t))
+                var slot = slots![s]!;
+                slot.toyTypeIndex = state.variant;
+                var list = slot.dogInfoAndPosition ??= [];
+                list.Clear();
+                foreach (var row in lists.AsSpan(s * listStride, state.count))
                 {
-                    break;
-                }
-
-                room--;
-            }
-
-            setRoom(s, roomOf(s));
-        }
-
-        /// <summary>Seats a dog that came on a free place of the slot's variant (choosing the
-        /// variant first when the toy has none yet). False when no place is free.</summary>
-        private bool arrive(int s, ToyInfo toy, int d, int t)
-        {
-            if (variantOf[s] == none)
-            {
-                variantOf[s] = GameRandom.Range(0, toy.toyTypes.Length);
-                markChanged(s);
-            }
-
-            var places = toy.toyTypes[variantOf[s]].dogOffsetInfo;
-            var limit = Math.Min(places.Length, GlobalValue.maxDogCapacityOfToy);
-            var freeMask = ~occupiedMask[s] & (uint)((1UL << limit) - 1);
-            var free = BitOperations.PopCount(freeMask);
-            if (free == 0)
-            {
-                if (occupantCount[s] == 0)
-                {
-                    variantOf[s] = none;
-                }
-
-                return false;
-            }
-
-            // The free places in order; take the one drawn.
-            for (var skip = drawBelow(free); skip > 0; skip--)
-            {
-                freeMask &= freeMask - 1;
-            }
-
-            var place = BitOperations.TrailingZeroCount(freeMask);
-            var poses = places[place].availablePoseIndex;
-            var pose = poses.Length > 0 ? poses[drawBelow(poses.Length)] : 0;
-            var stay = GameRandom.Range(minimumStayingTime, stayBound[d]);
-            newVisit(d, pose, place, t, stay, s, null);
-            markChanged(s);
-            occupiedMask[s] |= 1u << place;
-
-            arrivalsOfDog[d]++;
-            lastArrivalOfDog[d] = t;
-            arrivalsOfDogAtToy[(d * toyCount) + slots![s]!.toyIndex]++;
-            anyArrival = true;
-            return true;
-        }
-
-        /// <summary>The replay's tables back into the records: the changed slots' variants and
-        /// dog lists (records brought in are kept, new visits get new records), and the sums of
-        /// the statistics.</summary>
-        private void writeBack()
-        {
-            if (anySlotChanged)
-            {
-                for (var s = 0; s < slotCount; s++)
-                {
-                    if (!slotChanged[s])
-                    {
-                        continue;
-                    }
-
-                    var slot = slots![s]!;
-                    slot.toyTypeIndex = variantOf[s];
-                    var list = slot.dogInfoAndPosition ??= [];
-                    list.Clear();
-                    var rows = occupants[s];
-                    for (var i = 0; i < occupantCount[s]; i++)
-                    {
-                        var row = rows[i];
-                        list.Add(visitRecord[row] ?? new DogInfoAndPosition(visits[row].dog, visits[row].pose, visits[row].place, visits[row].arrival, visits[row].stay));
-                    }
+                    ref var visit = ref visits[row];
+                    list.Add(visitRecord[row] ?? new DogInfoAndPosition(visit.dog, drawPose(s, visit.place), visit.place, visit.arrival, visit.stay));
                 }
             }
 
@@ -989,21 +1007,22 @@ public sealed partial class GameManager
                 return;
             }
 
-            for (var d = 0; d < present.Length; d++)
+            for (var d = 0; d < dogs.Length; d++)
             {
                 if (yard.statisticsOf(d) is not { } entry)
                 {
                     continue;
                 }
 
-                entry.minutesTotal += minutesOfDog[d];
-                if (arrivalsOfDog[d] == 0)
+                ref var dog = ref dogs[d];
+                entry.minutesTotal += dog.minutes;
+                if (dog.arrivals == 0)
                 {
                     continue;
                 }
 
-                entry.lastDogTime = lastArrivalOfDog[d];
-                entry.timesTotal += arrivalsOfDog[d];
+                entry.lastDogTime = dog.lastArrival;
+                entry.timesTotal += dog.arrivals;
                 for (var toy = 0; toy < toyCount; toy++)
                 {
                     var times = arrivalsOfDogAtToy[(d * toyCount) + toy];
@@ -1024,25 +1043,65 @@ public sealed partial class GameManager
             }
         }
 
-        /// <summary>A uniform index below <paramref name="count"/>; a choice of one costs no draw.</summary>
-        private static int drawBelow(int count) => count > 1 ? GameRandom.Range(0, count) : 0;
-
-        /// <summary>Shuffles the first <paramref name="count"/> entries uniformly (the same walk
-        /// as the game's other shuffled orders: from the end, swap with a random earlier entry).</summary>
-        private static void shuffle(int[] values, int count)
+        /// <summary>A pose for a new visitor: uniform among those its place allows.</summary>
+        private int drawPose(int s, int place)
         {
-            for (var k = count; k > 1; k--)
-            {
-                var r = drawBelow(k);
-                (values[r], values[k - 1]) = (values[k - 1], values[r]);
-            }
+            var poses = slotToy[s]!.toyTypes[slotStates[s].variant].dogOffsetInfo[place].availablePoseIndex;
+            return poses.Length > 0 ? poses[random.Below(poses.Length)] : 0;
+        }
+
+        private struct DogState
+        {
+            // Visits of the table naming the dog: it is present while it has one.
+            public int staying;
+
+            // Exclusive upper bound of the dog's stay draw; its bone base, when it is in the catalogue.
+            public int stayBound;
+            public float bone;
+            public bool known;
+
+            // Sums for the statistics: arrivals, latest arrival, minutes of the stays that ended.
+            public int arrivals;
+            public int lastArrival;
+            public int minutes;
+
+            // The last round in which the dog was among the successes.
+            public int mark;
+        }
+
+        private struct SlotState
+        {
+            public int toyIndex;
+            public float toyBone;
+            public bool toyKnown;
+
+            // An arrival location holding a catalogue toy.
+            public bool hasToy;
+            public int variant;
+            public int count;
+
+            // Places taken, as bits; room for the next round; room while no variant is chosen.
+            public uint taken;
+            public int room;
+            public int minimumRoom;
+            public bool changed;
+            public int touchMark;
+        }
+
+        private struct Attraction
+        {
+            public int dog;
+            public int slot;
+
+            // The dog × toy entry of the arrival counts.
+            public int statistic;
+            public double fail;
         }
 
         /// <summary>One dog's visit: who, where and until which step.</summary>
         private struct Visit
         {
             public int dog;
-            public int pose;
             public int place;
             public int arrival;
             public int stay;

@@ -33,14 +33,28 @@ public sealed class ReplayReferenceTests
             foodInfo = [Food(600, 5, 1f, 0.8f, 0.5f, 1f, 0.9f, 0.3f)],
             bgInfo = [Background(4)],
         };
+
+        // Places that allow different poses, so that a wrong place or pose choice shows.
+        foreach (var variant in catalogue.toyInfo.SelectMany(t => t.toyTypes))
+        {
+            for (var p = 0; p < variant.dogOffsetInfo.Length; p++)
+            {
+                variant.dogOffsetInfo[p].availablePoseIndex = [.. Enumerable.Range(p % 3, 1 + (p % 2))];
+            }
+        }
+
         return catalogue;
     }
 
-    [Fact]
-    public void The_replay_and_a_literal_walk_give_the_same_visit_statistics()
+    /// <summary>A day away (the food runs out after 600 minutes and everybody leaves) and 300
+    /// minutes away (the plate still full and the toys busy at the end).</summary>
+    [Theory]
+    [InlineData(1440)]
+    [InlineData(300)]
+    public void The_replay_and_a_literal_walk_give_the_same_visit_statistics(int minutesAway)
     {
-        var fast = Collect(static (f, now) => f.Yard.computeChangingByDogTimeDiff());
-        var literal = Collect(static (f, now) => LiteralReplay(f.Yard, GameManager.lastTimeOpened, now));
+        var fast = Collect(minutesAway, static (f, now) => f.Yard.computeChangingByDogTimeDiff());
+        var literal = Collect(minutesAway, static (f, now) => LiteralReplay(f.Yard, GameManager.lastTimeOpened, now));
 
         for (var i = 0; i < fast.Length; i++)
         {
@@ -57,9 +71,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 14779, "D8B0A03227B924FFBD938FDAFC7047226B2CE41A4831F05CF4116C0E5A379BD8")]
-    [InlineData(6 * 60, 7, 129, "959F93837CF4DCE7DF26049D50C9BB8619281775603EED8A1767B946F8AE37FA")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14911, "4687AB59256A426A643848474DEA9798CFA690433E99C9B5A976E1B16994970C")]
+    [InlineData((30 * 24 * 60) + 60, 7, 14884, "48CC0C4B87EB3AA916C34F2BD5EA36E598C438E184F9870E677F88B73D4467A7")]
+    [InlineData(6 * 60, 7, 140, "53FDD088E8A3CC7DD11800974AD3BBA978F3D24990CC707E85390755F98198AE")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14863, "60D9730120061E8A0DF113A04C4A65CB50F7EFE23411473C2AC11AB00D696E34")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
@@ -120,17 +134,19 @@ public sealed class ReplayReferenceTests
         Assert.Contains("\"dogIndex\":4,\"dogPoseIndex\":0", replayed);
     }
 
-    /// <summary>Per run: arrivals and minutes per dog, gifts, and the variant of toy 0 in use.</summary>
-    private static double[][] Collect(Action<YardFixture, int> replay)
+    /// <summary>Per run: arrivals and minutes per dog, gifts, arrivals at toys 0 and 2, and of the
+    /// dogs still there at the end: their places, their poses, the order of toy 0's list and the
+    /// variant of toy 2 in use.</summary>
+    private static double[][] Collect(int minutesAway, Action<YardFixture, int> replay)
     {
-        var measures = Enumerable.Range(0, 15).Select(_ => new double[Runs]).ToArray();
+        var measures = Enumerable.Range(0, 19).Select(_ => new double[Runs]).ToArray();
         for (var run = 0; run < Runs; run++)
         {
             using var f = new YardFixture(CompetingToys(), seed: 1000 + run).Load();
             f.Arrange([0, 1, -1, 2], O);
             GameManager.lastTimeOpened = O;
-            f.SetDogTime(O + 1440);
-            replay(f, O + 1440);
+            f.SetDogTime(O + minutesAway);
+            replay(f, O + minutesAway);
             var stats = f.Yard.dogStatistics!.iDogStatistics;
             for (var d = 0; d < 6; d++)
             {
@@ -141,6 +157,11 @@ public sealed class ReplayReferenceTests
             measures[12][run] = f.Yard.statusDogsFeedback!.dogFeedbacks.Count;
             measures[13][run] = stats.Sum(s => s.timesEachToy[0]);
             measures[14][run] = stats.Sum(s => s.timesEachToy[2]);
+            var staying = f.AllDogs().ToList();
+            measures[15][run] = staying.Sum(d => d.dogOfToyTypeOffsetIndex);
+            measures[16][run] = staying.Sum(d => d.dogPoseIndex);
+            measures[17][run] = f.Status.toyInfoAndDogs[0].dogInfoAndPosition.Select((d, i) => (i + 1) * (d.dogIndex + 1)).Sum();
+            measures[18][run] = f.Status.toyInfoAndDogs[3].toyTypeIndex;
         }
 
         return measures;

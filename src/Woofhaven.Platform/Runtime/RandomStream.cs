@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Woofhaven.Platform.Runtime;
+
+/// <summary>
+/// A fast stream of random numbers for hot loops (xoshiro256**), seeded from the shared
+/// <see cref="GameRandom"/> sequence, so a run that seeds the shared sequence replays exactly.
+/// Each 64-bit draw serves two 32-bit ones. Integer draws are exactly uniform (multiply-and-shift
+/// with the rare rejection that removes its bias); unit draws have 32 random bits.
+/// </summary>
+public struct RandomStream
+{
+    private ulong s0;
+    private ulong s1;
+    private ulong s2;
+    private ulong s3;
+
+    // The unused half of the last 64-bit draw, when hasHalf is set.
+    private uint half;
+    private bool hasHalf;
+
+    /// <summary>A stream seeded with <paramref name="seed"/> (spread over the state by SplitMix64).</summary>
+    public RandomStream(ulong seed)
+    {
+        s0 = splitMix(ref seed);
+        s1 = splitMix(ref seed);
+        s2 = splitMix(ref seed);
+        s3 = splitMix(ref seed);
+    }
+
+    /// <summary>A stream whose seed is drawn from the shared sequence.</summary>
+    public static RandomStream FromShared() => new(GameRandom.Bits());
+
+    /// <summary>64 random bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong NextBits()
+    {
+        var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        var t = s1 << 17;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = BitOperations.RotateLeft(s3, 45);
+        return result;
+    }
+
+    /// <summary>32 random bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public uint Next32()
+    {
+        if (hasHalf)
+        {
+            hasHalf = false;
+            return half;
+        }
+
+        var bits = NextBits();
+        half = (uint)bits;
+        hasHalf = true;
+        return (uint)(bits >> 32);
+    }
+
+    /// <summary>A whole number from 0 to <paramref name="count"/> - 1, each equally likely; 0
+    /// when <paramref name="count"/> is 1 or less (without a draw).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Below(int count)
+    {
+        if (count <= 1)
+        {
+            return 0;
+        }
+
+        var n = (uint)count;
+        var product = (ulong)Next32() * n;
+        if ((uint)product < n)
+        {
+            return belowSlow(n, product);
+        }
+
+        return (int)(product >> 32);
+    }
+
+    /// <summary>A whole number from <paramref name="minInclusive"/> to
+    /// <paramref name="maxExclusive"/> - 1; <paramref name="minInclusive"/> when the range is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : (int)(minInclusive + (uint)Below((int)Math.Min((long)maxExclusive - minInclusive, int.MaxValue)));
+
+    /// <summary>A number in [0, 1) with 32 random bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public double Unit() => (long)Next32() * (1.0 / (1UL << 32));
+
+    // Lemire's rejection: drop the few low products that would make some results more likely.
+    private int belowSlow(uint n, ulong product)
+    {
+        var threshold = (0u - n) % n;
+        while ((uint)product < threshold)
+        {
+            product = (ulong)Next32() * n;
+        }
+
+        return (int)(product >> 32);
+    }
+
+    private static ulong splitMix(ref ulong x)
+    {
+        x += 0x9E3779B97F4A7C15UL;
+        var z = x;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}
