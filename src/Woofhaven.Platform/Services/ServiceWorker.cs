@@ -16,6 +16,12 @@ public sealed class ServiceWorker
     private long order;
     private bool running;
 
+    // Bumped by CancelAll: callbacks taken before it are dropped too.
+    private long generation;
+
+    // A callback is running, on this thread.
+    private Thread? busyOn;
+
     public ServiceWorker(string threadName) => this.threadName = threadName;
 
     /// <summary>Number of callbacks waiting.</summary>
@@ -50,12 +56,34 @@ public sealed class ServiceWorker
         new Thread(Loop) { IsBackground = true, Name = threadName }.Start();
     }
 
-    /// <summary>Drops every callback not yet run.</summary>
+    /// <summary>Drops every callback not yet run and, unless called from a callback itself,
+    /// waits (about two seconds at most) for the one running to end, so that no callback of the
+    /// cancelled work arrives afterwards.</summary>
     public void CancelAll()
     {
         lock (gate)
         {
             pending.Clear();
+            generation++;
+        }
+
+        for (var waits = 0; ; waits++)
+        {
+            lock (gate)
+            {
+                if (busyOn == null || busyOn == Thread.CurrentThread)
+                {
+                    return;
+                }
+            }
+
+            if (waits == 2000)
+            {
+                Debug.LogWarning("[ServiceWorker] A service callback is still running after it was cancelled.");
+                return;
+            }
+
+            Thread.Sleep(1);
         }
     }
 
@@ -65,6 +93,7 @@ public sealed class ServiceWorker
         while (true)
         {
             ready.Clear();
+            long taken;
             lock (gate)
             {
                 if (pending.Count == 0)
@@ -72,6 +101,8 @@ public sealed class ServiceWorker
                     running = false;
                     return;
                 }
+
+                taken = generation;
 
                 var now = GameClock.RealtimeSeconds;
                 for (var i = pending.Count - 1; i >= 0; i--)
@@ -93,6 +124,16 @@ public sealed class ServiceWorker
             ready.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
             foreach (var item in ready)
             {
+                lock (gate)
+                {
+                    if (generation != taken)
+                    {
+                        break;
+                    }
+
+                    busyOn = Thread.CurrentThread;
+                }
+
                 try
                 {
                     item.Work();
@@ -100,6 +141,13 @@ public sealed class ServiceWorker
                 catch (Exception e)
                 {
                     Debug.LogError("[ServiceWorker] A service callback failed: " + e.Message);
+                }
+                finally
+                {
+                    lock (gate)
+                    {
+                        busyOn = null;
+                    }
                 }
             }
         }
