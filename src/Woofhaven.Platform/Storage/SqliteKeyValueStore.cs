@@ -285,6 +285,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfDisposed();
+
+            // The value held is the file's or already pending: the same value set again leaves
+            // nothing new to write (a large text would otherwise be rewritten at every save).
+            if (values.TryGetValue(key, out var held) && held == entry)
+            {
+                return;
+            }
+
             values[key] = entry;
             pending.Add(key);
         }

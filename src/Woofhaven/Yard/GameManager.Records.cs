@@ -34,12 +34,29 @@ public sealed partial class GameManager
         set => WriteStoredRecord(GlobalValue.savedMainDogStatus, value);
     }
 
-    /// <summary>The mailbox under "SavedDogsFeedbackStatus"; same rules.</summary>
+    /// <summary>The mailbox under "SavedDogsFeedbackStatus"; same rules. A mailbox whose text
+    /// is already the stored one is not written again (after a long absence it is megabytes).</summary>
     public static StatusDogsFeedback? savedDogsFeedbackStatus
     {
         get => ReadStoredRecord<StatusDogsFeedback>(GlobalValue.savedDogsFeedbackStatus, nameof(savedDogsFeedbackStatus));
-        set => WriteStoredRecord(GlobalValue.savedDogsFeedbackStatus, value);
+        set
+        {
+            if (!YardJson.IsStoredFormOf(value, PlayerPrefs.GetString(GlobalValue.savedDogsFeedbackStatus, string.Empty)))
+            {
+                WriteStoredRecord(GlobalValue.savedDogsFeedbackStatus, value);
+            }
+        }
     }
+
+    /// <summary>
+    /// The mailbox as stored. The stored text is the truth (gifts accepted or changed elsewhere
+    /// never come back), so the list in memory is kept only when the stored text is exactly its
+    /// form; otherwise the stored text is read again.
+    /// </summary>
+    private StatusDogsFeedback reloadStoredGifts() =>
+        statusDogsFeedback is { } held && YardJson.IsStoredFormOf(held, PlayerPrefs.GetString(GlobalValue.savedDogsFeedbackStatus, string.Empty))
+            ? held
+            : savedDogsFeedbackStatus ?? new StatusDogsFeedback([]);
 
     /// <summary>The statistics under "SavedDogStatistics"; same rules.</summary>
     public static DogStatistics? savedDogStatistics

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -23,22 +24,18 @@ public static class YardJson
         return record is StatusDogsFeedback gifts ? WriteGifts(gifts) : JsonSerializer.Serialize(record, TypeInfo<T>());
     }
 
-    /// <summary>The serializer's form of the mailbox, written directly: after a long absence it
-    /// holds thousands of gifts and is written at the end of every replay.</summary>
+    private const string giftsHead = "{\"dogFeedbacks\":[";
+    private const string giftDogName = "{\"dogIndex\":";
+    private const string giftToyName = ",\"toyIndex\":";
+    private const string giftBonesName = ",\"feedbackBoneNum\":";
+
+    /// <summary>The serializer's form of the mailbox, written directly into the one string it
+    /// becomes: after a long absence it holds thousands of gifts and is written at the end of
+    /// every replay.</summary>
     internal static string WriteGifts(StatusDogsFeedback gifts)
     {
-        const string head = "{\"dogFeedbacks\":[";
-        const string dogName = "{\"dogIndex\":";
-        const string toyName = ",\"toyIndex\":";
-        const string bonesName = ",\"feedbackBoneNum\":";
         var list = gifts.dogFeedbacks;
-        long length = head.Length + 2 + Math.Max(list.Count - 1, 0);
-        foreach (var gift in list)
-        {
-            length += dogName.Length + toyName.Length + bonesName.Length + 1
-                + digits(gift.dogIndex) + digits(gift.toyIndex) + digits(gift.feedbackBoneNum);
-        }
-
+        var length = giftsTextLength(list);
         if (length > int.MaxValue)
         {
             throw new NotSupportedException("The mailbox is too large to store.");
@@ -46,8 +43,8 @@ public static class YardJson
 
         return string.Create((int)length, list, static (text, list) =>
         {
-            head.CopyTo(text);
-            var n = head.Length;
+            giftsHead.CopyTo(text);
+            var n = giftsHead.Length;
             for (var i = 0; i < list.Count; i++)
             {
                 var gift = list[i];
@@ -56,36 +53,143 @@ public static class YardJson
                     text[n++] = ',';
                 }
 
-                n += append(text[n..], dogName, gift.dogIndex);
-                n += append(text[n..], toyName, gift.toyIndex);
-                n += append(text[n..], bonesName, gift.feedbackBoneNum);
-                text[n++] = '}';
+                n += writeGift(text[n..], gift);
             }
 
             text[n++] = ']';
             text[n] = '}';
         });
+    }
 
-        static int append(Span<char> text, string name, int value)
+    /// <summary>
+    /// True when <paramref name="text"/> is exactly what <see cref="Write{T}"/> would store for
+    /// <paramref name="gifts"/> now, found without writing it: a mailbox that reads back from the
+    /// text holds the same gifts in the same order. A list with a null entry is never a match.
+    /// </summary>
+    internal static bool IsStoredFormOf(StatusDogsFeedback? gifts, string? text)
+    {
+        if (gifts?.dogFeedbacks is not { } list || text is null)
         {
-            name.CopyTo(text);
-            value.TryFormat(text[name.Length..], out var written, default, CultureInfo.InvariantCulture);
-            return name.Length + written;
+            return false;
         }
 
-        static int digits(int value)
+        foreach (var gift in CollectionsMarshal.AsSpan(list))
         {
-            var sign = value < 0 ? 1 : 0;
-            var magnitude = value < 0 ? (uint)(-(long)value) : (uint)value;
-            var count = 1;
-            while (magnitude >= 10)
+            if (gift is null)
             {
-                magnitude /= 10;
-                count++;
+                return false;
+            }
+        }
+
+        if (giftsTextLength(list) != text.Length)
+        {
+            return false;
+        }
+
+        var rest = text.AsSpan();
+        if (!rest.StartsWith(giftsHead, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        rest = rest[giftsHead.Length..];
+        Span<char> one = stackalloc char[maxGiftLength + 1];
+        var entries = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var n = 0;
+            if (i > 0)
+            {
+                one[n++] = ',';
             }
 
-            return sign + count;
+            n += writeGift(one[n..], entries[i]);
+            if (!rest.StartsWith(one[..n], StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            rest = rest[n..];
         }
+
+        return rest.SequenceEqual("]}");
+    }
+
+    /// <summary>The longest text of one gift: three members of 11 characters (int.MinValue).</summary>
+    private const int maxGiftLength = 12 + 12 + 19 + 1 + (3 * 11);
+
+    private static int writeGift(Span<char> text, DogFeedback gift)
+    {
+        giftDogName.CopyTo(text);
+        var n = giftDogName.Length;
+        n += formatNumber(text[n..], gift.dogIndex);
+        giftToyName.CopyTo(text[n..]);
+        n += giftToyName.Length;
+        n += formatNumber(text[n..], gift.toyIndex);
+        giftBonesName.CopyTo(text[n..]);
+        n += giftBonesName.Length;
+        n += formatNumber(text[n..], gift.feedbackBoneNum);
+        text[n] = '}';
+        return n + 1;
+    }
+
+    /// <summary>The length of the mailbox's stored text (a long: a huge list can pass int's range).</summary>
+    private static long giftsTextLength(List<DogFeedback> list)
+    {
+        var fixedPerGift = giftDogName.Length + giftToyName.Length + giftBonesName.Length + 1;
+        long length = giftsHead.Length + 2 + Math.Max(list.Count - 1, 0);
+        foreach (var gift in CollectionsMarshal.AsSpan(list))
+        {
+            length += fixedPerGift + digits(gift.dogIndex) + digits(gift.toyIndex) + digits(gift.feedbackBoneNum);
+        }
+
+        return length;
+    }
+
+    /// <summary>Writes <paramref name="value"/> as the serializer does (invariant, "-" for
+    /// negatives) and returns the number of characters; the small values gifts mostly hold take
+    /// a short path.</summary>
+    private static int formatNumber(Span<char> text, int value)
+    {
+        if ((uint)value < 10)
+        {
+            text[0] = (char)('0' + value);
+            return 1;
+        }
+
+        if ((uint)value < 100)
+        {
+            text[0] = (char)('0' + (value / 10));
+            text[1] = (char)('0' + (value % 10));
+            return 2;
+        }
+
+        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    private static int digits(int value)
+    {
+        if ((uint)value < 10)
+        {
+            return 1;
+        }
+
+        if ((uint)value < 100)
+        {
+            return 2;
+        }
+
+        var sign = value < 0 ? 1 : 0;
+        var magnitude = value < 0 ? (uint)(-(long)value) : (uint)value;
+        var count = 1;
+        while (magnitude >= 10)
+        {
+            magnitude /= 10;
+            count++;
+        }
+
+        return sign + count;
     }
 
     /// <summary>Reads a stored text: null for the empty text and for the JSON literal null.

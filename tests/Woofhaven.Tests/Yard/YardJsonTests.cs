@@ -57,6 +57,46 @@ public sealed class YardJsonTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(500)]
+    public void The_mailbox_is_the_stored_form_of_its_own_text_only(int count)
+    {
+        var r = new Random(count);
+        var gifts = new StatusDogsFeedback([.. Enumerable.Range(0, count).Select(i => new DogFeedback(i % 40, r.Next(-1, 80), r.Next(4) == 0 ? int.MinValue + r.Next(2) : r.Next(int.MaxValue)))]);
+        var text = YardJson.Write(gifts);
+        var list = gifts.dogFeedbacks;
+
+        Assert.True(YardJson.IsStoredFormOf(gifts, text));
+        Assert.True(YardJson.IsStoredFormOf(gifts, new string(text.AsSpan())));
+        Assert.True(YardJson.IsStoredFormOf(new StatusDogsFeedback(), """{"dogFeedbacks":[]}"""));
+        Assert.False(YardJson.IsStoredFormOf(gifts, null));
+        Assert.False(YardJson.IsStoredFormOf(gifts, string.Empty));
+        Assert.False(YardJson.IsStoredFormOf(null, text));
+        Assert.False(YardJson.IsStoredFormOf(gifts, text.Replace("{\"dogFeedbacks\":[", "{\"dogFeedbacks\": [", StringComparison.Ordinal)));
+
+        // The same length, another value: flipping the lowest bit keeps the number of digits.
+        list[^1].feedbackBoneNum ^= 1;
+        Assert.False(YardJson.IsStoredFormOf(gifts, text));
+        list[^1].feedbackBoneNum ^= 1;
+
+        // Two gifts swapped, a gift more, a gift less, a null entry.
+        if (count > 1)
+        {
+            (list[0], list[1]) = (list[1], list[0]);
+            Assert.False(YardJson.IsStoredFormOf(gifts, text));
+            (list[0], list[1]) = (list[1], list[0]);
+        }
+
+        list.Add(new DogFeedback(1, 1, 1));
+        Assert.False(YardJson.IsStoredFormOf(gifts, text));
+        list.RemoveRange(list.Count - 2, 2);
+        Assert.False(YardJson.IsStoredFormOf(gifts, text));
+        list.Add(null!);
+        Assert.False(YardJson.IsStoredFormOf(gifts, YardJson.Write(new StatusDogsFeedback(list.Where(g => g != null)))));
+    }
+
     [Fact]
     public void Fields_land_where_their_names_say()
     {
