@@ -751,7 +751,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     internal static bool IsWellFormedUtf16(string text)
     {
-        for (var i = 0; i < text.Length; i++)
+        // Most texts hold no surrogate at all: one vectorised search settles them (a mailbox of a
+        // long absence is hundreds of thousands of characters, checked at every save).
+        var first = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
+        if (first < 0)
+        {
+            return true;
+        }
+
+        for (var i = first; i < text.Length; i++)
         {
             var c = text[i];
             if (char.IsHighSurrogate(c))
