@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -62,61 +63,64 @@ public static class YardJson
     }
 
     /// <summary>
-    /// True when <paramref name="text"/> is exactly what <see cref="Write{T}"/> would store for
-    /// <paramref name="gifts"/> now, found without writing it: a mailbox that reads back from the
-    /// text holds the same gifts in the same order. A list with a null entry is never a match.
+    /// The mailbox's stored text as UTF-8 bytes (the text is ASCII, so byte for character the
+    /// same) in a buffer rented from the shared pool, which the caller gives back; written
+    /// straight from the list, with no string. Null when the list holds a null entry, which the
+    /// stored form drops: such a list is not its stored form as it stands.
     /// </summary>
-    internal static bool IsStoredFormOf(StatusDogsFeedback? gifts, string? text)
+    internal static byte[]? RentGiftsUtf8(StatusDogsFeedback gifts, out int length)
     {
-        if (gifts?.dogFeedbacks is not { } list || text is null)
+        var list = gifts.dogFeedbacks;
+        length = 0;
+        if (list is null)
         {
-            return false;
+            return null;
         }
 
-        foreach (var gift in CollectionsMarshal.AsSpan(list))
+        var entries = CollectionsMarshal.AsSpan(list);
+        foreach (var gift in entries)
         {
             if (gift is null)
             {
-                return false;
+                return null;
             }
         }
 
-        if (giftsTextLength(list) != text.Length)
+        var total = giftsTextLength(list);
+        if (total > Array.MaxLength)
         {
-            return false;
+            throw new NotSupportedException("The mailbox is too large to store.");
         }
 
-        var rest = text.AsSpan();
-        if (!rest.StartsWith(giftsHead, StringComparison.Ordinal))
-        {
-            return false;
-        }
-
-        rest = rest[giftsHead.Length..];
-        Span<char> one = stackalloc char[maxGiftLength + 1];
-        var entries = CollectionsMarshal.AsSpan(list);
+        var buffer = ArrayPool<byte>.Shared.Rent((int)total);
+        var text = buffer.AsSpan(0, (int)total);
+        "{\"dogFeedbacks\":["u8.CopyTo(text);
+        var n = giftsHead.Length;
         for (var i = 0; i < entries.Length; i++)
         {
-            var n = 0;
             if (i > 0)
             {
-                one[n++] = ',';
+                text[n++] = (byte)',';
             }
 
-            n += writeGift(one[n..], entries[i]);
-            if (!rest.StartsWith(one[..n], StringComparison.Ordinal))
-            {
-                return false;
-            }
-
-            rest = rest[n..];
+            var gift = entries[i];
+            "{\"dogIndex\":"u8.CopyTo(text[n..]);
+            n += giftDogName.Length;
+            n += formatNumber(text[n..], gift.dogIndex);
+            ",\"toyIndex\":"u8.CopyTo(text[n..]);
+            n += giftToyName.Length;
+            n += formatNumber(text[n..], gift.toyIndex);
+            ",\"feedbackBoneNum\":"u8.CopyTo(text[n..]);
+            n += giftBonesName.Length;
+            n += formatNumber(text[n..], gift.feedbackBoneNum);
+            text[n++] = (byte)'}';
         }
 
-        return rest.SequenceEqual("]}");
+        text[n++] = (byte)']';
+        text[n] = (byte)'}';
+        length = (int)total;
+        return buffer;
     }
-
-    /// <summary>The longest text of one gift: three members of 11 characters (int.MinValue).</summary>
-    private const int maxGiftLength = 12 + 12 + 19 + 1 + (3 * 11);
 
     private static int writeGift(Span<char> text, DogFeedback gift)
     {
@@ -131,6 +135,21 @@ public static class YardJson
         n += formatNumber(text[n..], gift.feedbackBoneNum);
         text[n] = '}';
         return n + 1;
+    }
+
+    /// <summary>The length of the mailbox's stored text, in characters and (it is ASCII) in UTF-8
+    /// bytes alike; -1 when the list holds a null entry.</summary>
+    internal static long GiftsTextLength(StatusDogsFeedback gifts)
+    {
+        foreach (var gift in CollectionsMarshal.AsSpan(gifts.dogFeedbacks))
+        {
+            if (gift is null)
+            {
+                return -1;
+            }
+        }
+
+        return giftsTextLength(gifts.dogFeedbacks);
     }
 
     /// <summary>The length of the mailbox's stored text (a long: a huge list can pass int's range).</summary>
@@ -161,6 +180,26 @@ public static class YardJson
         {
             text[0] = (char)('0' + (value / 10));
             text[1] = (char)('0' + (value % 10));
+            return 2;
+        }
+
+        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    /// <summary>The same digits as UTF-8 bytes.</summary>
+    private static int formatNumber(Span<byte> text, int value)
+    {
+        if ((uint)value < 10)
+        {
+            text[0] = (byte)('0' + value);
+            return 1;
+        }
+
+        if ((uint)value < 100)
+        {
+            text[0] = (byte)('0' + (value / 10));
+            text[1] = (byte)('0' + (value % 10));
             return 2;
         }
 
@@ -215,7 +254,7 @@ public static class YardJson
         (JsonTypeInfo<T>?)YardJsonContext.Default.GetTypeInfo(typeof(T))
         ?? throw new NotSupportedException(typeof(T).Name + " is not a stored yard record.");
 
-    private static void Normalise(object record)
+    internal static void Normalise(object record)
     {
         switch (record)
         {

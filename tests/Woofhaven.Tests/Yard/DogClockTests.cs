@@ -293,6 +293,39 @@ public sealed class DogClockTests
         Assert.Equal("""{"dogFeedbacks":[]}""", Stored());
     }
 
+    /// <summary>The mailbox goes to the file store as UTF-8: after a restart it reads back as
+    /// exactly the text the in-memory store holds, and the next refresh keeps the list it loaded.</summary>
+    [Fact]
+    public void A_month_of_gifts_saved_to_the_file_store_reads_back_identical_after_a_restart()
+    {
+        using var folder = new Storage.TempFolder();
+        using var f = new YardFixture(BusyYard.Build((30 * 24 * 60) + 60), seed: 7).Load();
+        f.Arrange([.. Enumerable.Range(0, BusyYard.Locations)], O);
+        SaveManager.IsWoofhavenOnboardingFinished = true;
+        GameManager.lastTimeOpened = O;
+        f.SetDogTime(O + (30 * 24 * 60));
+        f.Yard.advanceDogClock();
+        var expected = PlayerPrefs.GetString(GlobalValue.savedDogsFeedbackStatus);
+        Assert.True(expected.Length > 500_000);
+
+        using (var file = new SqliteKeyValueStore(folder.StoreFile))
+        {
+            PlayerPrefs.Store = file;
+            f.Yard.SaveGameStatus();
+            f.Yard.SaveGameStatus();
+            Assert.False(file.HasPendingChanges);
+        }
+
+        using var reopened = new SqliteKeyValueStore(folder.StoreFile);
+        PlayerPrefs.Store = reopened;
+        Assert.Equal(expected, reopened.GetString(GlobalValue.savedDogsFeedbackStatus));
+        f.Yard.initializeDogsFeedback();
+        var loaded = f.Yard.statusDogsFeedback;
+        f.SetDogTime(O + (30 * 24 * 60) + 5);
+        f.Yard.advanceDogClock();
+        Assert.Same(loaded, f.Yard.statusDogsFeedback);
+    }
+
     [Fact]
     public void The_mark_reads_as_now_until_stored_and_the_first_refresh_stores_it()
     {

@@ -49,7 +49,11 @@ public sealed class YardJsonTests
         {
             // A culture whose minus sign is not "-" must not reach the stored text.
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("sv-SE") { NumberFormat = { NegativeSign = "\u2212" } };
-            Assert.Equal(JsonSerializer.Serialize(gifts, YardJsonContext.Default.StatusDogsFeedback), YardJson.Write(gifts));
+            var expected = JsonSerializer.Serialize(gifts, YardJsonContext.Default.StatusDogsFeedback);
+            Assert.Equal(expected, YardJson.Write(gifts));
+            var utf8 = YardJson.RentGiftsUtf8(gifts, out var length)!;
+            Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), utf8.AsSpan(0, length).ToArray());
+            System.Buffers.ArrayPool<byte>.Shared.Return(utf8);
         }
         finally
         {
@@ -57,44 +61,14 @@ public sealed class YardJsonTests
         }
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(500)]
-    public void The_mailbox_is_the_stored_form_of_its_own_text_only(int count)
+    [Fact]
+    public void A_mailbox_with_a_null_gift_has_no_utf8_form_until_normalised()
     {
-        var r = new Random(count);
-        var gifts = new StatusDogsFeedback([.. Enumerable.Range(0, count).Select(i => new DogFeedback(i % 40, r.Next(-1, 80), r.Next(4) == 0 ? int.MinValue + r.Next(2) : r.Next(int.MaxValue)))]);
-        var text = YardJson.Write(gifts);
-        var list = gifts.dogFeedbacks;
+        var gifts = new StatusDogsFeedback([new DogFeedback(1, 2, 3)]);
+        gifts.dogFeedbacks.Add(null!);
 
-        Assert.True(YardJson.IsStoredFormOf(gifts, text));
-        Assert.True(YardJson.IsStoredFormOf(gifts, new string(text.AsSpan())));
-        Assert.True(YardJson.IsStoredFormOf(new StatusDogsFeedback(), """{"dogFeedbacks":[]}"""));
-        Assert.False(YardJson.IsStoredFormOf(gifts, null));
-        Assert.False(YardJson.IsStoredFormOf(gifts, string.Empty));
-        Assert.False(YardJson.IsStoredFormOf(null, text));
-        Assert.False(YardJson.IsStoredFormOf(gifts, text.Replace("{\"dogFeedbacks\":[", "{\"dogFeedbacks\": [", StringComparison.Ordinal)));
-
-        // The same length, another value: flipping the lowest bit keeps the number of digits.
-        list[^1].feedbackBoneNum ^= 1;
-        Assert.False(YardJson.IsStoredFormOf(gifts, text));
-        list[^1].feedbackBoneNum ^= 1;
-
-        // Two gifts swapped, a gift more, a gift less, a null entry.
-        if (count > 1)
-        {
-            (list[0], list[1]) = (list[1], list[0]);
-            Assert.False(YardJson.IsStoredFormOf(gifts, text));
-            (list[0], list[1]) = (list[1], list[0]);
-        }
-
-        list.Add(new DogFeedback(1, 1, 1));
-        Assert.False(YardJson.IsStoredFormOf(gifts, text));
-        list.RemoveRange(list.Count - 2, 2);
-        Assert.False(YardJson.IsStoredFormOf(gifts, text));
-        list.Add(null!);
-        Assert.False(YardJson.IsStoredFormOf(gifts, YardJson.Write(new StatusDogsFeedback(list.Where(g => g != null)))));
+        Assert.Null(YardJson.RentGiftsUtf8(gifts, out _));
+        Assert.Equal("""{"dogFeedbacks":[{"dogIndex":1,"toyIndex":2,"feedbackBoneNum":3}]}""", YardJson.Write(gifts));
     }
 
     [Fact]
