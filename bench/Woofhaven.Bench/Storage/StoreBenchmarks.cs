@@ -146,6 +146,7 @@ public class StoreLargeTextBenchmarks
     private SqliteKeyValueStore? store;
     private string mailbox = string.Empty;
     private string[] grown = [];
+    private byte[][] grownUtf8 = [];
     private int generation = 1;
 
     [GlobalSetup]
@@ -153,6 +154,7 @@ public class StoreLargeTextBenchmarks
     {
         mailbox = StoreFixture.Mailbox();
         grown = [.. Enumerable.Range(0, 2).Select(g => mailbox[..^2] + ",{\"dogIndex\":" + g + ",\"toyIndex\":0,\"feedbackBoneNum\":5}]}")];
+        grownUtf8 = [.. grown.Select(System.Text.Encoding.UTF8.GetBytes)];
         folder = StoreFixture.NewFolder();
         store = new SqliteKeyValueStore(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName));
         StoreFixture.Fill(store, generation);
@@ -173,6 +175,17 @@ public class StoreLargeTextBenchmarks
     {
         generation++;
         store!.SetString(Key, new string(mailbox.AsSpan()));
+        store.SetInt("int2", generation);
+        store.Save();
+    }
+
+    /// <summary>The same change handed over as UTF-8, as the yard stores its mailbox: no string, and
+    /// SQLite gets the bytes as they are.</summary>
+    [Benchmark]
+    public void SaveWithLargeUtf8TextChanged()
+    {
+        generation++;
+        store!.SetUtf8String(Key, grownUtf8[generation % 2]);
         store.SetInt("int2", generation);
         store.Save();
     }
