@@ -39,6 +39,13 @@ internal static class StoreFixture
         }
     }
 
+    /// <summary>The stored text of a mailbox of 15,000 gifts (about 730,000 characters).</summary>
+    public static string Mailbox()
+    {
+        var gifts = Enumerable.Range(0, 15_000).Select(i => "{\"dogIndex\":" + (i % 24) + ",\"toyIndex\":" + (i % 12) + ",\"feedbackBoneNum\":" + (1 + (i % 31)) + "}");
+        return "{\"dogFeedbacks\":[" + string.Join(",", gifts) + "]}";
+    }
+
     public static void Delete(string folder)
     {
         try
@@ -122,5 +129,104 @@ public class StoreSaveBenchmarks
         generation++;
         store!.SetInt("int2", generation);
         store.Save();
+    }
+}
+
+/// <summary>
+/// The store with the mailbox of a long absence: a text of about 1.5 MB (as UTF-16, some 730,000
+/// characters) beside 1,000 ordinary keys. A save after a replay sets the yard's records again:
+/// the mailbox unchanged (a short refresh) or grown (gifts added); a fresh start loads it all.
+/// </summary>
+[MemoryDiagnoser]
+public class StoreLargeTextBenchmarks
+{
+    private const string Key = "SavedDogsFeedbackStatus";
+
+    private string folder = string.Empty;
+    private SqliteKeyValueStore? store;
+    private string mailbox = string.Empty;
+    private string[] grown = [];
+    private byte[][] grownUtf8 = [];
+    private int generation = 1;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        mailbox = StoreFixture.Mailbox();
+        grown = [.. Enumerable.Range(0, 2).Select(g => mailbox[..^2] + ",{\"dogIndex\":" + g + ",\"toyIndex\":0,\"feedbackBoneNum\":5}]}")];
+        grownUtf8 = [.. grown.Select(System.Text.Encoding.UTF8.GetBytes)];
+        folder = StoreFixture.NewFolder();
+        store = new SqliteKeyValueStore(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName));
+        StoreFixture.Fill(store, generation);
+        store.SetString(Key, mailbox);
+        store.Save();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        store?.Dispose();
+        StoreFixture.Delete(folder);
+    }
+
+    /// <summary>The mailbox set again as an equal text (a fresh string, as a record writer makes it) with one int changed.</summary>
+    [Benchmark]
+    public void SaveWithLargeTextSetUnchanged()
+    {
+        generation++;
+        store!.SetString(Key, new string(mailbox.AsSpan()));
+        store.SetInt("int2", generation);
+        store.Save();
+    }
+
+    /// <summary>The same change handed over as UTF-8, as the yard stores its mailbox: no string, and
+    /// SQLite gets the bytes as they are.</summary>
+    [Benchmark]
+    public void SaveWithLargeUtf8TextChanged()
+    {
+        generation++;
+        store!.SetUtf8String(Key, grownUtf8[generation % 2]);
+        store.SetInt("int2", generation);
+        store.Save();
+    }
+
+    /// <summary>The mailbox grown by a gift (alternating between two texts so every save changes it).</summary>
+    [Benchmark]
+    public void SaveWithLargeTextChanged()
+    {
+        generation++;
+        store!.SetString(Key, grown[generation % 2]);
+        store.SetInt("int2", generation);
+        store.Save();
+    }
+}
+
+/// <summary>A fresh start on the store of a long absence: open the file (lock, integrity check)
+/// and load the 1,000 keys and the 1.5 MB mailbox into memory; then close.</summary>
+[MemoryDiagnoser]
+public class StoreOpenLargeTextBenchmark
+{
+    private string folder = string.Empty;
+    private string file = string.Empty;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = StoreFixture.NewFolder();
+        file = Path.Combine(folder, SqliteKeyValueStore.DefaultFileName);
+        using var store = new SqliteKeyValueStore(file);
+        StoreFixture.Fill(store, 1);
+        store.SetString("SavedDogsFeedbackStatus", StoreFixture.Mailbox());
+        store.Save();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => StoreFixture.Delete(folder);
+
+    [Benchmark]
+    public int OpenWithLargeText()
+    {
+        using var store = new SqliteKeyValueStore(file);
+        return store.Count;
     }
 }

@@ -19,6 +19,25 @@ public interface IKeyValueStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>Sets the text whose UTF-8 form is <paramref name="utf8"/> (which must be
+    /// well-formed): the key then reads exactly as after <see cref="SetString"/> with that text.
+    /// The bytes are copied. A store may keep the bytes and decode them only when read, which
+    /// spares a large text (the mailbox of a long absence) a string of twice its size.</summary>
+    void SetUtf8String(string key, ReadOnlySpan<byte> utf8) => SetString(key, Utf8Texts.Decode(utf8));
+
+    /// <summary>True when the key holds a text whose UTF-8 form is exactly <paramref name="utf8"/>.</summary>
+    bool HoldsUtf8String(string key, ReadOnlySpan<byte> utf8) =>
+        GetString(key, NoText) is var text && !ReferenceEquals(text, NoText) && Utf8Texts.SameText(text, utf8);
+
+    /// <summary>The length in UTF-8 bytes of the text the key holds, -1 when it holds no text: a
+    /// quick way to tell that a large text differs before comparing it.</summary>
+    int GetUtf8Length(string key) =>
+        GetString(key, NoText) is var text && !ReferenceEquals(text, NoText) ? System.Text.Encoding.UTF8.GetByteCount(text) : -1;
+
+    /// <summary>The default the default <see cref="HoldsUtf8String"/> reads with, to tell a missing
+    /// text from a stored one.</summary>
+    private static readonly string NoText = new(['\uFFFF', 'n', 'o', 'n', 'e']);
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

@@ -29,6 +29,16 @@ public static class PlayerPrefs
 
     public static void SetString(string key, string value) => store.SetString(key, value);
 
+    /// <summary>Sets the text whose well-formed UTF-8 form is <paramref name="utf8"/> (see
+    /// <see cref="IKeyValueStore.SetUtf8String"/>).</summary>
+    public static void SetUtf8String(string key, ReadOnlySpan<byte> utf8) => store.SetUtf8String(key, utf8);
+
+    /// <summary>The UTF-8 length of the key's text, -1 when it holds none.</summary>
+    public static int GetUtf8Length(string key) => store.GetUtf8Length(key);
+
+    /// <summary>True when the key holds the text whose UTF-8 form is <paramref name="utf8"/>.</summary>
+    public static bool HoldsUtf8String(string key, ReadOnlySpan<byte> utf8) => store.HoldsUtf8String(key, utf8);
+
     public static bool HasKey(string key) => store.HasKey(key);
 
     public static void DeleteKey(string key) => store.DeleteKey(key);

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Platform.Storage;
@@ -45,6 +46,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private SqliteCommand? upsertCommand;
     private SqliteCommand? deleteCommand;
     private SqliteCommand? deleteAllCommand;
+    private sqlite3_stmt? utf8UpsertStatement;
     private bool disposed;
 
     /// <summary>Opens (or creates) the store file at <paramref name="filePath"/>.</summary>
@@ -150,7 +152,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfDisposed();
-            return values.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.Text! : defaultValue;
+            return values.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.Text ?? e.Utf8!.Text : defaultValue;
         }
     }
 
@@ -159,6 +161,52 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public void SetFloat(string key, float value) => Set(key, new Entry(ValueKind.Float, BitConverter.SingleToInt32Bits(value), null));
 
     public void SetString(string key, string value) => Set(key, new Entry(ValueKind.String, 0, value ?? string.Empty));
+
+    /// <summary>Keeps the text as its UTF-8 bytes, which the next save hands to SQLite as they are;
+    /// it is decoded only when read.</summary>
+    public void SetUtf8String(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Utf8Texts.CheckWellFormed(utf8);
+        if (utf8.IsEmpty)
+        {
+            SetString(key, string.Empty);
+            return;
+        }
+
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (values.TryGetValue(key, out var held) && Holds(held, utf8))
+            {
+                return;
+            }
+
+            Replace(key, new Entry(ValueKind.String, 0, null, Utf8Value.Copy(utf8)));
+        }
+    }
+
+    public int GetUtf8Length(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return !values.TryGetValue(key, out var e) || e.Kind != ValueKind.String ? -1
+                : e.Utf8 is { } bytes ? bytes.Length
+                : Encoding.UTF8.GetByteCount(e.Text!);
+        }
+    }
+
+    public bool HoldsUtf8String(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return values.TryGetValue(key, out var held) && Holds(held, utf8);
+        }
+    }
 
     public bool HasKey(string key)
     {
@@ -176,8 +224,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfDisposed();
-            if (values.Remove(key))
+            if (values.Remove(key, out var old))
             {
+                old.Utf8?.Release();
                 pending.Add(key);
             }
         }
@@ -188,6 +237,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfDisposed();
+            foreach (var entry in values.Values)
+            {
+                entry.Utf8?.Release();
+            }
+
             values.Clear();
             pending.Clear();
             pendingDeleteAll = true;
@@ -285,10 +339,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfDisposed();
-            values[key] = entry;
-            pending.Add(key);
+
+            // The value held is the file's or already pending: the same value set again leaves
+            // nothing new to write (a large text would otherwise be rewritten at every save).
+            if (values.TryGetValue(key, out var held) && held.Kind == entry.Kind && held.Bits == entry.Bits
+                && (held.Utf8 is { } bytes ? Utf8Texts.SameText(entry.Text!, bytes.Span) : held.Text == entry.Text))
+            {
+                return;
+            }
+
+            Replace(key, entry);
         }
     }
+
+    private void Replace(string key, Entry entry)
+    {
+        if (values.TryGetValue(key, out var old))
+        {
+            old.Utf8?.Release();
+        }
+
+        values[key] = entry;
+        pending.Add(key);
+    }
+
+    private static bool Holds(Entry held, ReadOnlySpan<byte> utf8) =>
+        held.Kind == ValueKind.String
+        && (held.Utf8 is { } bytes ? bytes.Span.SequenceEqual(utf8) : Utf8Texts.SameText(held.Text!, utf8));
 
     private void WriteEntry(string key, Entry entry)
     {
@@ -301,12 +378,66 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             value.SqliteType = SqliteType.Integer;
             value.Value = (long)entry.Bits;
         }
+        else if (entry.Utf8 is { } bytes)
+        {
+            if (IsWellFormedUtf16(key))
+            {
+                WriteUtf8Entry(key, bytes.Span);
+                return;
+            }
+
+            BindText(value, bytes.Text);
+        }
         else
         {
             BindText(value, entry.Text!);
         }
 
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The same row as <see cref="WriteEntry"/> writes, the text bound as the UTF-8 bytes
+    /// held (well-formed, so SQLite stores exactly them), with no string or copy of our own.</summary>
+    private void WriteUtf8Entry(string key, ReadOnlySpan<byte> utf8)
+    {
+        var stmt = utf8UpsertStatement ??= Prepare("INSERT OR REPLACE INTO kv (key, type, value) VALUES (?1, ?2, ?3);");
+        try
+        {
+            Check(raw.sqlite3_bind_text(stmt, 1, key));
+            Check(raw.sqlite3_bind_int64(stmt, 2, (long)ValueKind.String));
+            Check(raw.sqlite3_bind_text(stmt, 3, utf8));
+            var rc = raw.sqlite3_step(stmt);
+            if (rc != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(rc, connection!.Handle);
+            }
+        }
+        finally
+        {
+            raw.sqlite3_reset(stmt);
+            raw.sqlite3_clear_bindings(stmt);
+        }
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(connection!.Handle, sql, out var stmt);
+        if (rc != raw.SQLITE_OK || stmt is null)
+        {
+            stmt?.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+            throw new InvalidOperationException("SQLite prepared no statement for: " + sql);
+        }
+
+        return stmt;
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection!.Handle);
+        }
     }
 
     /// <summary>Texts go to the file as UTF-8, except one with a lone surrogate, which has no UTF-8 form
@@ -727,6 +858,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         deleteCommand?.Dispose();
         deleteAllCommand?.Dispose();
         upsertCommand = deleteCommand = deleteAllCommand = null;
+        utf8UpsertStatement?.Dispose();
+        utf8UpsertStatement = null;
         try
         {
             connection?.Dispose();
@@ -743,7 +876,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     internal static bool IsWellFormedUtf16(string text)
     {
-        for (var i = 0; i < text.Length; i++)
+        // Most texts hold no surrogate at all: one vectorised search settles them (a mailbox of a
+        // long absence is hundreds of thousands of characters, checked at every save).
+        var first = text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF');
+        if (first < 0)
+        {
+            return true;
+        }
+
+        for (var i = first; i < text.Length; i++)
         {
             var c = text[i];
             if (char.IsHighSurrogate(c))
@@ -771,8 +912,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         String = 3,
     }
 
-    /// <summary>One value: its kind, the bits of an int or float, or the text.</summary>
-    private readonly record struct Entry(ValueKind Kind, int Bits, string? Text);
+    /// <summary>One value: its kind, the bits of an int or float, or the text (as a string, or as
+    /// UTF-8 bytes when it was set so).</summary>
+    private readonly record struct Entry(ValueKind Kind, int Bits, string? Text, Utf8Value? Utf8 = null);
 
     /// <summary>The store file is not a sound Woofhaven store; it is moved aside.</summary>
     private sealed class StoreDamagedException(string message, Exception? inner = null) : Exception(message, inner);

@@ -66,7 +66,7 @@ public sealed partial class GameManager
     /// </summary>
     public void computeChangingByDogTimeDiff()
     {
-        statusDogsFeedback = savedDogsFeedbackStatus ?? new StatusDogsFeedback([]);
+        statusDogsFeedback = reloadStoredGifts();
         var now = GlobalValue.CurrentDogTime;
         var left = new bool[dogTotalCount];
         replayVisits(lastTimeOpened, now, left);

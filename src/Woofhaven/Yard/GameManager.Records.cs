@@ -1,3 +1,4 @@
+using System.Buffers;
 using Woofhaven.Core;
 using Woofhaven.Platform.Storage;
 
@@ -34,11 +35,66 @@ public sealed partial class GameManager
         set => WriteStoredRecord(GlobalValue.savedMainDogStatus, value);
     }
 
-    /// <summary>The mailbox under "SavedDogsFeedbackStatus"; same rules.</summary>
+    /// <summary>The mailbox under "SavedDogsFeedbackStatus"; same rules. After a long absence it
+    /// is megabytes: it is handed to the store as UTF-8 written straight from the list, and a
+    /// mailbox whose text is already the stored one is not written again.</summary>
     public static StatusDogsFeedback? savedDogsFeedbackStatus
     {
         get => ReadStoredRecord<StatusDogsFeedback>(GlobalValue.savedDogsFeedbackStatus, nameof(savedDogsFeedbackStatus));
-        set => WriteStoredRecord(GlobalValue.savedDogsFeedbackStatus, value);
+        set
+        {
+            if (value == null)
+            {
+                WriteStoredRecord(GlobalValue.savedDogsFeedbackStatus, value);
+                return;
+            }
+
+            YardJson.Normalise(value);
+            var text = YardJson.RentGiftsUtf8(value, out var length)!;
+            try
+            {
+                var utf8 = text.AsSpan(0, length);
+                if (PlayerPrefs.GetUtf8Length(GlobalValue.savedDogsFeedbackStatus) != length
+                    || !PlayerPrefs.HoldsUtf8String(GlobalValue.savedDogsFeedbackStatus, utf8))
+                {
+                    PlayerPrefs.SetUtf8String(GlobalValue.savedDogsFeedbackStatus, utf8);
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(text);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The mailbox as stored. The stored text is the truth (gifts accepted or changed elsewhere
+    /// never come back), so the list in memory is kept only when the stored text is exactly its
+    /// form; otherwise the stored text is read again.
+    /// </summary>
+    private StatusDogsFeedback reloadStoredGifts() =>
+        statusDogsFeedback is { } held && isStoredMailbox(held)
+            ? held
+            : savedDogsFeedbackStatus ?? new StatusDogsFeedback([]);
+
+    private static bool isStoredMailbox(StatusDogsFeedback gifts)
+    {
+        // A stored text of another length (none, an emptied mailbox, more gifts) is told at once.
+        if (gifts.dogFeedbacks is null
+            || YardJson.GiftsTextLength(gifts) != PlayerPrefs.GetUtf8Length(GlobalValue.savedDogsFeedbackStatus)
+            || YardJson.RentGiftsUtf8(gifts, out var length) is not { } text)
+        {
+            return false;
+        }
+
+        try
+        {
+            return PlayerPrefs.HoldsUtf8String(GlobalValue.savedDogsFeedbackStatus, text.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(text);
+        }
     }
 
     /// <summary>The statistics under "SavedDogStatistics"; same rules.</summary>

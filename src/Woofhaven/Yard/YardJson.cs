@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -23,22 +25,18 @@ public static class YardJson
         return record is StatusDogsFeedback gifts ? WriteGifts(gifts) : JsonSerializer.Serialize(record, TypeInfo<T>());
     }
 
-    /// <summary>The serializer's form of the mailbox, written directly: after a long absence it
-    /// holds thousands of gifts and is written at the end of every replay.</summary>
+    private const string giftsHead = "{\"dogFeedbacks\":[";
+    private const string giftDogName = "{\"dogIndex\":";
+    private const string giftToyName = ",\"toyIndex\":";
+    private const string giftBonesName = ",\"feedbackBoneNum\":";
+
+    /// <summary>The serializer's form of the mailbox, written directly into the one string it
+    /// becomes: after a long absence it holds thousands of gifts and is written at the end of
+    /// every replay.</summary>
     internal static string WriteGifts(StatusDogsFeedback gifts)
     {
-        const string head = "{\"dogFeedbacks\":[";
-        const string dogName = "{\"dogIndex\":";
-        const string toyName = ",\"toyIndex\":";
-        const string bonesName = ",\"feedbackBoneNum\":";
         var list = gifts.dogFeedbacks;
-        long length = head.Length + 2 + Math.Max(list.Count - 1, 0);
-        foreach (var gift in list)
-        {
-            length += dogName.Length + toyName.Length + bonesName.Length + 1
-                + digits(gift.dogIndex) + digits(gift.toyIndex) + digits(gift.feedbackBoneNum);
-        }
-
+        var length = giftsTextLength(list);
         if (length > int.MaxValue)
         {
             throw new NotSupportedException("The mailbox is too large to store.");
@@ -46,8 +44,8 @@ public static class YardJson
 
         return string.Create((int)length, list, static (text, list) =>
         {
-            head.CopyTo(text);
-            var n = head.Length;
+            giftsHead.CopyTo(text);
+            var n = giftsHead.Length;
             for (var i = 0; i < list.Count; i++)
             {
                 var gift = list[i];
@@ -56,36 +54,181 @@ public static class YardJson
                     text[n++] = ',';
                 }
 
-                n += append(text[n..], dogName, gift.dogIndex);
-                n += append(text[n..], toyName, gift.toyIndex);
-                n += append(text[n..], bonesName, gift.feedbackBoneNum);
-                text[n++] = '}';
+                n += writeGift(text[n..], gift);
             }
 
             text[n++] = ']';
             text[n] = '}';
         });
+    }
 
-        static int append(Span<char> text, string name, int value)
+    /// <summary>
+    /// The mailbox's stored text as UTF-8 bytes (the text is ASCII, so byte for character the
+    /// same) in a buffer rented from the shared pool, which the caller gives back; written
+    /// straight from the list, with no string. Null when the list holds a null entry, which the
+    /// stored form drops: such a list is not its stored form as it stands.
+    /// </summary>
+    internal static byte[]? RentGiftsUtf8(StatusDogsFeedback gifts, out int length)
+    {
+        var list = gifts.dogFeedbacks;
+        length = 0;
+        if (list is null)
         {
-            name.CopyTo(text);
-            value.TryFormat(text[name.Length..], out var written, default, CultureInfo.InvariantCulture);
-            return name.Length + written;
+            return null;
         }
 
-        static int digits(int value)
+        var entries = CollectionsMarshal.AsSpan(list);
+        foreach (var gift in entries)
         {
-            var sign = value < 0 ? 1 : 0;
-            var magnitude = value < 0 ? (uint)(-(long)value) : (uint)value;
-            var count = 1;
-            while (magnitude >= 10)
+            if (gift is null)
             {
-                magnitude /= 10;
-                count++;
+                return null;
+            }
+        }
+
+        var total = giftsTextLength(list);
+        if (total > Array.MaxLength)
+        {
+            throw new NotSupportedException("The mailbox is too large to store.");
+        }
+
+        var buffer = ArrayPool<byte>.Shared.Rent((int)total);
+        var text = buffer.AsSpan(0, (int)total);
+        "{\"dogFeedbacks\":["u8.CopyTo(text);
+        var n = giftsHead.Length;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (i > 0)
+            {
+                text[n++] = (byte)',';
             }
 
-            return sign + count;
+            var gift = entries[i];
+            "{\"dogIndex\":"u8.CopyTo(text[n..]);
+            n += giftDogName.Length;
+            n += formatNumber(text[n..], gift.dogIndex);
+            ",\"toyIndex\":"u8.CopyTo(text[n..]);
+            n += giftToyName.Length;
+            n += formatNumber(text[n..], gift.toyIndex);
+            ",\"feedbackBoneNum\":"u8.CopyTo(text[n..]);
+            n += giftBonesName.Length;
+            n += formatNumber(text[n..], gift.feedbackBoneNum);
+            text[n++] = (byte)'}';
         }
+
+        text[n++] = (byte)']';
+        text[n] = (byte)'}';
+        length = (int)total;
+        return buffer;
+    }
+
+    private static int writeGift(Span<char> text, DogFeedback gift)
+    {
+        giftDogName.CopyTo(text);
+        var n = giftDogName.Length;
+        n += formatNumber(text[n..], gift.dogIndex);
+        giftToyName.CopyTo(text[n..]);
+        n += giftToyName.Length;
+        n += formatNumber(text[n..], gift.toyIndex);
+        giftBonesName.CopyTo(text[n..]);
+        n += giftBonesName.Length;
+        n += formatNumber(text[n..], gift.feedbackBoneNum);
+        text[n] = '}';
+        return n + 1;
+    }
+
+    /// <summary>The length of the mailbox's stored text, in characters and (it is ASCII) in UTF-8
+    /// bytes alike; -1 when the list holds a null entry.</summary>
+    internal static long GiftsTextLength(StatusDogsFeedback gifts)
+    {
+        foreach (var gift in CollectionsMarshal.AsSpan(gifts.dogFeedbacks))
+        {
+            if (gift is null)
+            {
+                return -1;
+            }
+        }
+
+        return giftsTextLength(gifts.dogFeedbacks);
+    }
+
+    /// <summary>The length of the mailbox's stored text (a long: a huge list can pass int's range).</summary>
+    private static long giftsTextLength(List<DogFeedback> list)
+    {
+        var fixedPerGift = giftDogName.Length + giftToyName.Length + giftBonesName.Length + 1;
+        long length = giftsHead.Length + 2 + Math.Max(list.Count - 1, 0);
+        foreach (var gift in CollectionsMarshal.AsSpan(list))
+        {
+            length += fixedPerGift + digits(gift.dogIndex) + digits(gift.toyIndex) + digits(gift.feedbackBoneNum);
+        }
+
+        return length;
+    }
+
+    /// <summary>Writes <paramref name="value"/> as the serializer does (invariant, "-" for
+    /// negatives) and returns the number of characters; the small values gifts mostly hold take
+    /// a short path.</summary>
+    private static int formatNumber(Span<char> text, int value)
+    {
+        if ((uint)value < 10)
+        {
+            text[0] = (char)('0' + value);
+            return 1;
+        }
+
+        if ((uint)value < 100)
+        {
+            text[0] = (char)('0' + (value / 10));
+            text[1] = (char)('0' + (value % 10));
+            return 2;
+        }
+
+        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    /// <summary>The same digits as UTF-8 bytes.</summary>
+    private static int formatNumber(Span<byte> text, int value)
+    {
+        if ((uint)value < 10)
+        {
+            text[0] = (byte)('0' + value);
+            return 1;
+        }
+
+        if ((uint)value < 100)
+        {
+            text[0] = (byte)('0' + (value / 10));
+            text[1] = (byte)('0' + (value % 10));
+            return 2;
+        }
+
+        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    private static int digits(int value)
+    {
+        if ((uint)value < 10)
+        {
+            return 1;
+        }
+
+        if ((uint)value < 100)
+        {
+            return 2;
+        }
+
+        var sign = value < 0 ? 1 : 0;
+        var magnitude = value < 0 ? (uint)(-(long)value) : (uint)value;
+        var count = 1;
+        while (magnitude >= 10)
+        {
+            magnitude /= 10;
+            count++;
+        }
+
+        return sign + count;
     }
 
     /// <summary>Reads a stored text: null for the empty text and for the JSON literal null.
@@ -111,7 +254,7 @@ public static class YardJson
         (JsonTypeInfo<T>?)YardJsonContext.Default.GetTypeInfo(typeof(T))
         ?? throw new NotSupportedException(typeof(T).Name + " is not a stored yard record.");
 
-    private static void Normalise(object record)
+    internal static void Normalise(object record)
     {
         switch (record)
         {

@@ -208,6 +208,57 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(walBefore, new FileInfo(folder.StoreFile + "-wal").Length);
     }
 
+    /// <summary>A value set again as it is held leaves nothing to write; any real change after it
+    /// (another text, the same bits as another type, a value set again after a delete-all or after
+    /// a failed save) still reaches the file.</summary>
+    [Fact]
+    public void The_held_value_set_again_writes_nothing_but_every_real_change_is_saved()
+    {
+        var big = Texts[^1];
+        using (var store = new SqliteKeyValueStore(folder.StoreFile))
+        {
+            store.SetString("big", big);
+            store.SetInt("n", 0);
+            store.SetString("gone", "x");
+            store.Save();
+            var walBefore = new FileInfo(folder.StoreFile + "-wal").Length;
+
+            store.SetString("big", new string(big.AsSpan()));
+            store.SetInt("n", 0);
+            Assert.False(store.HasPendingChanges);
+            store.Save();
+            Assert.Equal(walBefore, new FileInfo(folder.StoreFile + "-wal").Length);
+
+            store.SetFloat("n", 0f);
+            store.SetString("big", big[..^1] + "!");
+            Assert.True(store.HasPendingChanges);
+            store.Save();
+
+            // Set away and back before a save: what is saved is the last value.
+            store.SetString("gone", "y");
+            store.SetString("gone", "x");
+            store.Save();
+
+            store.DeleteAll();
+            store.SetString("big", big[..^1] + "!");
+            store.Save();
+
+            // A failed save keeps its change pending even when the same value is set again.
+            store.SetString("big", big + big);
+            var pages = Convert.ToInt64(Scalar(store.ConnectionForTests, "PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
+            Execute(store.ConnectionForTests, "PRAGMA max_page_count = " + pages + ";");
+            Assert.Throws<StoreSaveException>(store.Save);
+            store.SetString("big", big + big);
+            Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
+            store.Save();
+            Assert.False(store.HasPendingChanges);
+        }
+
+        using var reopened = new SqliteKeyValueStore(folder.StoreFile);
+        Assert.Equal(1, reopened.Count);
+        Assert.Equal(big + big, reopened.GetString("big"));
+    }
+
     [Fact]
     public void Opens_in_the_persistent_data_folder_and_creates_it()
     {
@@ -267,5 +318,19 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
         connection.Open();
         return connection;
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 }

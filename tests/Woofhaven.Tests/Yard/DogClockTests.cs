@@ -253,6 +253,79 @@ public sealed class DogClockTests
         Assert.Equal(0, slot.toyTypeIndex);
     }
 
+    /// <summary>The replay keeps the mailbox it holds only while the stored text is exactly its
+    /// form: gifts accepted elsewhere never come back, and a change to the held list that was not
+    /// stored gives way to the stored list.</summary>
+    [Fact]
+    public void The_held_mailbox_is_kept_only_while_it_is_the_stored_one()
+    {
+        var catalogue = Simple(2, [Toy(1f, [2], (0, 0f), (1, 0f))], 1);
+        using var f = new YardFixture(catalogue).Load();
+        f.Arrange([0], null);
+        var slot = f.Status.toyInfoAndDogs[0];
+        slot.toyTypeIndex = 0;
+        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(0, 0, 0, O - 10, 12));
+        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(1, 0, 1, O - 10, 600));
+        var held = new StatusDogsFeedback([new DogFeedback(1, 0, 7)]);
+        f.Yard.statusDogsFeedback = held;
+        f.Yard.SaveGameStatus();
+        GameManager.lastTimeOpened = O;
+        string Stored() => PlayerPrefs.GetString(GlobalValue.savedDogsFeedbackStatus);
+
+        f.SetDogTime(O + 5);
+        f.Yard.advanceDogClock();
+        Assert.Same(held, f.Yard.statusDogsFeedback);
+        Assert.Equal([(1, 7), (0, 2)], held.dogFeedbacks.Select(g => (g.dogIndex, g.feedbackBoneNum)));
+        Assert.Equal(YardJson.Write(held), Stored());
+
+        // Changed in memory but not stored (same length): the stored gift comes back as it was.
+        held.dogFeedbacks[0].feedbackBoneNum = 8;
+        f.SetDogTime(O + 10);
+        f.Yard.advanceDogClock();
+        Assert.NotSame(held, f.Yard.statusDogsFeedback);
+        Assert.Equal([(1, 7), (0, 2)], f.Yard.statusDogsFeedback!.dogFeedbacks.Select(g => (g.dogIndex, g.feedbackBoneNum)));
+
+        // Accepted elsewhere: the stored mailbox is empty and the held gifts never return.
+        PlayerPrefs.SetString(GlobalValue.savedDogsFeedbackStatus, YardJson.Write(new StatusDogsFeedback()));
+        f.SetDogTime(O + 15);
+        f.Yard.advanceDogClock();
+        Assert.Empty(f.Yard.statusDogsFeedback!.dogFeedbacks);
+        Assert.Equal("""{"dogFeedbacks":[]}""", Stored());
+    }
+
+    /// <summary>The mailbox goes to the file store as UTF-8: after a restart it reads back as
+    /// exactly the text the in-memory store holds, and the next refresh keeps the list it loaded.</summary>
+    [Fact]
+    public void A_month_of_gifts_saved_to_the_file_store_reads_back_identical_after_a_restart()
+    {
+        using var folder = new Storage.TempFolder();
+        using var f = new YardFixture(BusyYard.Build((30 * 24 * 60) + 60), seed: 7).Load();
+        f.Arrange([.. Enumerable.Range(0, BusyYard.Locations)], O);
+        SaveManager.IsWoofhavenOnboardingFinished = true;
+        GameManager.lastTimeOpened = O;
+        f.SetDogTime(O + (30 * 24 * 60));
+        f.Yard.advanceDogClock();
+        var expected = PlayerPrefs.GetString(GlobalValue.savedDogsFeedbackStatus);
+        Assert.True(expected.Length > 500_000);
+
+        using (var file = new SqliteKeyValueStore(folder.StoreFile))
+        {
+            PlayerPrefs.Store = file;
+            f.Yard.SaveGameStatus();
+            f.Yard.SaveGameStatus();
+            Assert.False(file.HasPendingChanges);
+        }
+
+        using var reopened = new SqliteKeyValueStore(folder.StoreFile);
+        PlayerPrefs.Store = reopened;
+        Assert.Equal(expected, reopened.GetString(GlobalValue.savedDogsFeedbackStatus));
+        f.Yard.initializeDogsFeedback();
+        var loaded = f.Yard.statusDogsFeedback;
+        f.SetDogTime(O + (30 * 24 * 60) + 5);
+        f.Yard.advanceDogClock();
+        Assert.Same(loaded, f.Yard.statusDogsFeedback);
+    }
+
     [Fact]
     public void The_mark_reads_as_now_until_stored_and_the_first_refresh_stores_it()
     {

@@ -49,12 +49,26 @@ public sealed class YardJsonTests
         {
             // A culture whose minus sign is not "-" must not reach the stored text.
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("sv-SE") { NumberFormat = { NegativeSign = "\u2212" } };
-            Assert.Equal(JsonSerializer.Serialize(gifts, YardJsonContext.Default.StatusDogsFeedback), YardJson.Write(gifts));
+            var expected = JsonSerializer.Serialize(gifts, YardJsonContext.Default.StatusDogsFeedback);
+            Assert.Equal(expected, YardJson.Write(gifts));
+            var utf8 = YardJson.RentGiftsUtf8(gifts, out var length)!;
+            Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), utf8.AsSpan(0, length).ToArray());
+            System.Buffers.ArrayPool<byte>.Shared.Return(utf8);
         }
         finally
         {
             System.Globalization.CultureInfo.CurrentCulture = previous;
         }
+    }
+
+    [Fact]
+    public void A_mailbox_with_a_null_gift_has_no_utf8_form_until_normalised()
+    {
+        var gifts = new StatusDogsFeedback([new DogFeedback(1, 2, 3)]);
+        gifts.dogFeedbacks.Add(null!);
+
+        Assert.Null(YardJson.RentGiftsUtf8(gifts, out _));
+        Assert.Equal("""{"dogFeedbacks":[{"dogIndex":1,"toyIndex":2,"feedbackBoneNum":3}]}""", YardJson.Write(gifts));
     }
 
     [Fact]
