@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Woofhaven.Content.Yard;
-using Woofhaven.Core;
 using Woofhaven.Yard;
 
 namespace Woofhaven.Bench.Yard;
@@ -16,11 +15,10 @@ public class CatalogueReplayBenchmarks : MonthAwayBenchmarks
     [Params(true, false)]
     public bool FoodAllMonth { get; set; }
 
-    protected override YardCatalogue BuildYard(out int[] toyAtLocation, out int foodIndex)
+    protected override YardCatalogue BuildYard(out int background, out int[] toyAtLocation, out int foodIndex)
     {
         var catalogue = YardContent.Build();
-        var background = Enumerable.Range(0, catalogue.bgInfo.Length).MaxBy(b => catalogue.bgInfo[b].objLocationInfo.Length);
-        SaveManager.SavedBackgroundIndex = background;
+        background = Enumerable.Range(0, catalogue.bgInfo.Length).MaxBy(b => catalogue.bgInfo[b].objLocationInfo.Length);
         toyAtLocation = ChooseToys(catalogue, catalogue.bgInfo[background]);
         foodIndex = catalogue.foodInfo.Length - 1;
         if (FoodAllMonth)

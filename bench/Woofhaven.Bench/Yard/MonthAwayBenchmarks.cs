@@ -18,10 +18,7 @@ public abstract class MonthAwayBenchmarks
     protected const int Mark = 3_000_000;
     protected const int Absence = 30 * 24 * 60;
 
-    private GameManager yard = null!;
-    private IKeyValueStore? previousStore;
-    private int[] toys = [];
-    private int food;
+    private BenchYard bench = null!;
 
     /// <summary>Seeded: the same visits every time, on the generator a seed gives; unseeded: the
     /// game's own generator (the engine is never seeded in play), different visits each time.</summary>
@@ -31,48 +28,36 @@ public abstract class MonthAwayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        previousStore = PlayerPrefs.Store;
-        PlayerPrefs.Store = new MemoryKeyValueStore();
-        GameClock.Current = new ManualClock(GameManager.ComputeDateTimeFromDogTime(Mark + Absence));
-        SaveManager.IsWoofhavenOnboardingFinished = true;
-        var catalogue = BuildYard(out toys, out food);
-        yard = new GameManager();
-        yard.SetCatalogue(catalogue);
-        yard.initializeGameSettings();
+        var catalogue = BuildYard(out var background, out var toys, out var food);
+        bench = new BenchYard(catalogue, background, toys, food, Mark + Absence);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        yard.unregister();
-        GameClock.Reset();
-        if (previousStore != null)
-        {
-            PlayerPrefs.Store = previousStore;
-        }
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
     public int Replay()
     {
         ResetYard();
-        yard.computeChangingByDogTimeDiff();
-        return yard.statusDogsFeedback!.dogFeedbacks.Count;
+        bench.Yard.computeChangingByDogTimeDiff();
+        return bench.Yard.statusDogsFeedback!.dogFeedbacks.Count;
     }
 
     [Benchmark]
     public int Steps()
     {
         ResetYard();
+        var yard = bench.Yard;
         yard.statusDogsFeedback = new StatusDogsFeedback([]);
         yard.replayVisits(Mark, Mark + Absence, new bool[yard.dogTotalCount]);
         return yard.statusDogsFeedback.dogFeedbacks.Count;
     }
 
-    /// <summary>The catalogue, with the background to use stored; the toy of each location and
-    /// the food on the plate.</summary>
-    protected abstract YardCatalogue BuildYard(out int[] toyAtLocation, out int foodIndex);
+    /// <summary>The catalogue, the background to use, the toy of each location and the food
+    /// on the plate.</summary>
+    protected abstract YardCatalogue BuildYard(out int background, out int[] toyAtLocation, out int foodIndex);
 
+    /// <summary>The same start every time, an empty mailbox and (seeded) the same draws.</summary>
     private void ResetYard()
     {
         if (Seeded)
@@ -80,26 +65,7 @@ public abstract class MonthAwayBenchmarks
             GameRandom.InitState(7);
         }
 
-        var status = yard.gameStatus!;
-        status.foodIndex = food;
-        status.foodStartUsingTime = Mark;
-        for (var s = 0; s < status.toyInfoAndDogs.Length; s++)
-        {
-            var slot = status.toyInfoAndDogs[s];
-            slot.toyIndex = toys[s];
-            slot.toyTypeIndex = -1;
-            slot.dogInfoAndPosition.Clear();
-        }
-
-        foreach (var entry in yard.dogStatistics!.iDogStatistics)
-        {
-            entry.lastDogTime = -1;
-            entry.timesTotal = 0;
-            entry.minutesTotal = 0;
-            Array.Clear(entry.timesEachToy);
-        }
-
+        bench.Reset(Mark);
         PlayerPrefs.DeleteKey(GlobalValue.savedDogsFeedbackStatus);
-        PlayerPrefs.SetInt(GlobalValue.lastTimeOpened, Mark);
     }
 }

@@ -20,8 +20,7 @@ public class RefreshBenchmarks
     private const int Absence = 30 * 24 * 60;
     private const int Now = Mark + Absence;
 
-    private GameManager yard = null!;
-    private IKeyValueStore? previousStore;
+    private BenchYard bench = null!;
     private string storedMailbox = string.Empty;
     private int storedGifts;
 
@@ -31,69 +30,30 @@ public class RefreshBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        previousStore = PlayerPrefs.Store;
-        PlayerPrefs.Store = new MemoryKeyValueStore();
-        GameClock.Current = new ManualClock(GameManager.ComputeDateTimeFromDogTime(Now));
-        SaveManager.IsWoofhavenOnboardingFinished = true;
-        yard = new GameManager();
-        yard.SetCatalogue(BusyYard.Build(Absence + 60));
-        yard.initializeGameSettings();
+        bench = new BenchYard(BusyYard.Build(Absence + 60), 0, [.. Enumerable.Range(0, BusyYard.Locations)], 0, Now);
 
         // A month away fills the mailbox.
-        PlayerPrefs.DeleteKey(GlobalValue.savedDogsFeedbackStatus);
-        ResetYard(Mark);
-        yard.computeChangingByDogTimeDiff();
+        GameRandom.InitState(7);
+        bench.Reset(Mark);
+        bench.Yard.computeChangingByDogTimeDiff();
         storedMailbox = PlayerPrefs.GetString(GlobalValue.savedDogsFeedbackStatus);
-        storedGifts = yard.statusDogsFeedback!.dogFeedbacks.Count;
+        storedGifts = bench.Yard.statusDogsFeedback!.dogFeedbacks.Count;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        yard.unregister();
-        GameClock.Reset();
-        if (previousStore != null)
-        {
-            PlayerPrefs.Store = previousStore;
-        }
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
     public int Refresh()
     {
         // The mailbox as the month left it, held and stored alike.
+        var yard = bench.Yard;
         var held = yard.statusDogsFeedback!.dogFeedbacks;
         held.RemoveRange(storedGifts, held.Count - storedGifts);
         PlayerPrefs.SetString(GlobalValue.savedDogsFeedbackStatus, storedMailbox);
-        ResetYard(Now - Minutes);
+        GameRandom.InitState(7);
+        bench.Reset(Now - Minutes);
         yard.computeChangingByDogTimeDiff();
         return yard.statusDogsFeedback!.dogFeedbacks.Count;
-    }
-
-    /// <summary>All toys placed, nobody there, the plate filled at <paramref name="mark"/>, the
-    /// mark there, fresh statistics and the same random sequence.</summary>
-    private void ResetYard(int mark)
-    {
-        GameRandom.InitState(7);
-        var status = yard.gameStatus!;
-        status.foodIndex = 0;
-        status.foodStartUsingTime = mark;
-        for (var s = 0; s < status.toyInfoAndDogs.Length; s++)
-        {
-            var slot = status.toyInfoAndDogs[s];
-            slot.toyIndex = s;
-            slot.toyTypeIndex = -1;
-            slot.dogInfoAndPosition.Clear();
-        }
-
-        foreach (var entry in yard.dogStatistics!.iDogStatistics)
-        {
-            entry.lastDogTime = -1;
-            entry.timesTotal = 0;
-            entry.minutesTotal = 0;
-            Array.Clear(entry.timesEachToy);
-        }
-
-        PlayerPrefs.SetInt(GlobalValue.lastTimeOpened, mark);
     }
 }

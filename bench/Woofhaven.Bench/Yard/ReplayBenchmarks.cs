@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Woofhaven.Core;
 using Woofhaven.Tests.Yard;
 using Woofhaven.Yard;
 
@@ -15,9 +14,9 @@ public class ReplayBenchmarks : MonthAwayBenchmarks
     [Params(Absence + 60, 6 * 60)]
     public int FoodDuration { get; set; }
 
-    protected override YardCatalogue BuildYard(out int[] toyAtLocation, out int foodIndex)
+    protected override YardCatalogue BuildYard(out int background, out int[] toyAtLocation, out int foodIndex)
     {
-        SaveManager.SavedBackgroundIndex = 0;
+        background = 0;
         toyAtLocation = [.. Enumerable.Range(0, BusyYard.Locations)];
         foodIndex = 0;
         return BusyYard.Build(FoodDuration);

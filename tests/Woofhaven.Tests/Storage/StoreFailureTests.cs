@@ -142,7 +142,7 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal((1L, "Rex"), ReadOnDisk(file));
 
         // Room again: the same changes go through, and the store carries on normally.
-        Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
+        SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
         store.Save();
         Assert.False(store.HasPendingChanges);
         store.SetInt("after", 3);
@@ -185,7 +185,7 @@ public sealed class StoreFailureTests : IDisposable
         Assert.False(reopened.RecoveredFromCorruption);
         Assert.Equal(100, reopened.Count);
         Assert.All(Enumerable.Range(0, 100), i => Assert.Equal(1, reopened.GetInt("k" + i)));
-        Assert.Equal("ok", Scalar(reopened.ConnectionForTests, "PRAGMA integrity_check;"));
+        Assert.Equal("ok", SqliteKeyValueStoreTests.Scalar(reopened.ConnectionForTests, "PRAGMA integrity_check;"));
     }
 
     [Fact]
@@ -252,7 +252,7 @@ public sealed class StoreFailureTests : IDisposable
             case Damage.ForeignDatabase:
                 using (var connection = SqliteKeyValueStoreTests.OpenRaw(file))
                 {
-                    Execute(connection, "CREATE TABLE photos (id INTEGER PRIMARY KEY, data BLOB); INSERT INTO photos (data) VALUES (x'00');");
+                    SqliteKeyValueStoreTests.Execute(connection, "CREATE TABLE photos (id INTEGER PRIMARY KEY, data BLOB); INSERT INTO photos (data) VALUES (x'00');");
                 }
 
                 break;
@@ -280,30 +280,16 @@ public sealed class StoreFailureTests : IDisposable
     /// <summary>Caps the file at the pages it has now, as a full disk would.</summary>
     private static void FillDisk(SqliteKeyValueStore store)
     {
-        var pages = Convert.ToInt64(Scalar(store.ConnectionForTests, "PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
-        Execute(store.ConnectionForTests, "PRAGMA max_page_count = " + pages + ";");
+        var pages = Convert.ToInt64(SqliteKeyValueStoreTests.Scalar(store.ConnectionForTests, "PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
+        SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = " + pages + ";");
     }
 
     /// <summary>What a separate reader sees in the file: the saved "gen" and "NameMainDog".</summary>
     private static (long Gen, string? Name) ReadOnDisk(string file)
     {
         using var connection = SqliteKeyValueStoreTests.OpenRaw(file);
-        var gen = (long)Scalar(connection, "SELECT value FROM kv WHERE key = 'gen';")!;
-        var name = Scalar(connection, "SELECT value FROM kv WHERE key = 'NameMainDog';") as string;
+        var gen = (long)SqliteKeyValueStoreTests.Scalar(connection, "SELECT value FROM kv WHERE key = 'gen';")!;
+        var name = SqliteKeyValueStoreTests.Scalar(connection, "SELECT value FROM kv WHERE key = 'NameMainDog';") as string;
         return (gen, name);
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
     }
 }

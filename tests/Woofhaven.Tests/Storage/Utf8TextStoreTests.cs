@@ -111,31 +111,17 @@ public sealed class Utf8TextStoreTests : IDisposable
             store.Save();
 
             store.SetUtf8String("big", biggest);
-            var pages = Convert.ToInt64(Scalar(store.ConnectionForTests, "PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
-            Execute(store.ConnectionForTests, "PRAGMA max_page_count = " + pages + ";");
+            var pages = Convert.ToInt64(SqliteKeyValueStoreTests.Scalar(store.ConnectionForTests, "PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
+            SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = " + pages + ";");
             Assert.Throws<StoreSaveException>(store.Save);
             store.SetUtf8String("big", biggest);
             Assert.True(store.HasPendingChanges);
-            Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
+            SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
             store.Save();
         }
 
         using var reopened = new SqliteKeyValueStore(folder.StoreFile);
         Assert.Equal(1, reopened.Count);
         Assert.Equal(Encoding.UTF8.GetString(biggest), reopened.GetString("big"));
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
     }
 }

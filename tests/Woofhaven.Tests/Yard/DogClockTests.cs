@@ -232,13 +232,7 @@ public sealed class DogClockTests
     [Fact]
     public void Departing_dogs_get_their_interaction_flag_cleared_and_their_gift_appended_to_the_stored_list()
     {
-        var catalogue = Simple(2, [Toy(1f, [2], (0, 0f), (1, 0f))], 1);
-        using var f = new YardFixture(catalogue).Load();
-        f.Arrange([0], null);
-        var slot = f.Status.toyInfoAndDogs[0];
-        slot.toyTypeIndex = 0;
-        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(0, 0, 0, O - 10, 12));
-        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(1, 0, 1, O - 10, 60));
+        using var f = TwoVisitors(secondStay: 60, out var slot);
         SaveManager.setBoolArray(GlobalValue.hasInteractedWithDog, [true, true]);
         GameManager.savedDogsFeedbackStatus = new StatusDogsFeedback([new DogFeedback(1, 0, 7)]);
         GameManager.lastTimeOpened = O;
@@ -259,13 +253,7 @@ public sealed class DogClockTests
     [Fact]
     public void The_held_mailbox_is_kept_only_while_it_is_the_stored_one()
     {
-        var catalogue = Simple(2, [Toy(1f, [2], (0, 0f), (1, 0f))], 1);
-        using var f = new YardFixture(catalogue).Load();
-        f.Arrange([0], null);
-        var slot = f.Status.toyInfoAndDogs[0];
-        slot.toyTypeIndex = 0;
-        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(0, 0, 0, O - 10, 12));
-        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(1, 0, 1, O - 10, 600));
+        using var f = TwoVisitors(secondStay: 600, out var slot);
         var held = new StatusDogsFeedback([new DogFeedback(1, 0, 7)]);
         f.Yard.statusDogsFeedback = held;
         f.Yard.SaveGameStatus();
@@ -336,5 +324,18 @@ public sealed class DogClockTests
         f.Yard.advanceDogClock();
 
         Assert.Equal(O, PlayerPrefs.GetInt(GlobalValue.lastTimeOpened));
+    }
+
+    /// <summary>One toy that draws nobody, with dog 0 there since O - 10 for 12 minutes and dog 1
+    /// for <paramref name="secondStay"/>; no food.</summary>
+    private static YardFixture TwoVisitors(int secondStay, out ToyInfoAndDogs slot)
+    {
+        var f = new YardFixture(Simple(2, [Toy(1f, [2], (0, 0f), (1, 0f))], 1)).Load();
+        f.Arrange([0], null);
+        slot = f.Status.toyInfoAndDogs[0];
+        slot.toyTypeIndex = 0;
+        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(0, 0, 0, O - 10, 12));
+        slot.dogInfoAndPosition.Add(new DogInfoAndPosition(1, 0, 1, O - 10, secondStay));
+        return f;
     }
 }
