@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 
@@ -36,9 +37,9 @@ public sealed partial class GameManager
     /// replay works on its own tables and writes the records back once, at the end. Each visit
     /// is a row of the visit table (dog, place, arrival, stay, slot, the step it ends at); each
     /// slot keeps its visits in list order, its variant and the places taken as bits; a ring of
-    /// departure buckets, one per step, holds the visits ending at that step, so a departure step
-    /// touches only the slots of its leavers (and hands out their gifts in the slots' order, last
-    /// arrival first, as a walk would). Two bit sets over all attractions (the dog is away, the
+    /// departure buckets, one per step, marks as bits the slots with a visit ending at that step,
+    /// so a departure step touches only the slots of its leavers, in index order (and hands out
+    /// their gifts in the slots' order, last arrival first, as a walk would). Two bit sets over all attractions (the dog is away, the
     /// toy has room), updated as dogs come and go with one mask per dog and per toy, give a
     /// step's trials without a search. Statistics and gifts are gathered in tables and added to
     /// the records at the end.
@@ -118,15 +119,14 @@ public sealed partial class GameManager
 
         private long firstStep;
         private readonly int ringMask;
-        private readonly int[] bucketHead;
-        private int ringVisits;
+        private readonly int slotWords;
+        private readonly ulong[] dueSlots;
         private long ringBase;
         private int[] farRows = new int[8];
         private int farCount;
         private long farMinimum = never;
         private long nextStep = never;
-        private readonly int[] touchedSlots;
-        private int touchStamp;
+        private readonly ulong[] leavingSlots;
 
         public VisitReplay(GameManager yard, bool[] left)
         {
@@ -156,7 +156,8 @@ public sealed partial class GameManager
 
             slotCount = slots?.Length ?? 0;
             slotStates = new SlotState[slotCount];
-            touchedSlots = new int[slotCount];
+            slotWords = Math.Max(1, (slotCount + 63) / 64);
+            leavingSlots = new ulong[slotWords];
             var longestList = capacity;
             for (var s = 0; s < slotCount; s++)
             {
@@ -208,8 +209,7 @@ public sealed partial class GameManager
             var ringSteps = Math.Min((longestStay / period) + 2, 1 << 14);
             var ringSize = (int)BitOperations.RoundUpToPowerOf2((uint)ringSteps);
             ringMask = ringSize - 1;
-            bucketHead = new int[ringSize];
-            Array.Fill(bucketHead, none);
+            dueSlots = new ulong[ringSize * slotWords];
         }
 
         private void prepareSlot(int s, List<Attraction> found)
@@ -608,10 +608,17 @@ public sealed partial class GameManager
         }
 
         /// <summary>The position of set bit number <paramref name="n"/> (from 0, lowest first) of
-        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits; found by
-        /// halving without branches, since <paramref name="n"/> is a random draw.</summary>
+        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits; one bit deposit where
+        /// the processor has it, else found by halving without branches, since <paramref name="n"/>
+        /// is a random draw.</summary>
         private static int nthBit(uint mask, int n)
         {
+            if (Bmi2.IsSupported)
+            {
+                // Deposit a single bit at the n-th set bit of the mask.
+                return BitOperations.TrailingZeroCount(Bmi2.ParallelBitDeposit(1u << n, mask));
+            }
+
             var position = 0;
             for (var width = 16; width >= 1; width >>= 1)
             {
@@ -687,10 +694,7 @@ public sealed partial class GameManager
         {
             if (step - ringBase <= ringMask)
             {
-                var bucket = (int)(step & ringMask);
-                visits[row].next = bucketHead[bucket];
-                bucketHead[bucket] = row;
-                ringVisits++;
+                markDue(step, visits[row].slot);
             }
             else
             {
@@ -706,6 +710,10 @@ public sealed partial class GameManager
             visits[row].endStep = step;
             nextStep = Math.Min(nextStep, step);
         }
+
+        /// <summary>The slot has a visit ending at <paramref name="step"/>, which lies in the ring.</summary>
+        private void markDue(long step, int s) =>
+            dueSlots[((int)(step & ringMask) * slotWords) + (s >> 6)] |= 1UL << s;
 
         /// <summary>A dog's stay ends: its gift, its flag and its minutes.</summary>
         private void depart(int s, int d, int stay)
@@ -832,42 +840,29 @@ public sealed partial class GameManager
                 takeInFarVisits(step);
             }
 
-            // Every step from the earliest pending one (normally this very step) is emptied.
-            var touched = 0;
-            var stamp = ++touchStamp;
+            // Every step from the earliest pending one (normally this very step) is emptied; its
+            // slots, as bits, come out in index order.
+            var leaving = leavingSlots;
             for (var due = Math.Max(nextStep, ringBase); due <= step; due++)
             {
-                var bucket = (int)(due & ringMask);
-                for (var row = bucketHead[bucket]; row != none; row = visits[row].next)
+                var bucket = dueSlots.AsSpan((int)(due & ringMask) * slotWords, slotWords);
+                for (var w = 0; w < bucket.Length && w < leaving.Length; w++)
                 {
-                    ringVisits--;
-                    var s = visits[row].slot;
-                    ref var slot = ref slotStates[s];
-                    if (slot.touchMark == stamp)
-                    {
-                        continue;
-                    }
-
-                    slot.touchMark = stamp;
-
-                    // Insertion in slot order.
-                    var k = touched++;
-                    while (k > 0 && touchedSlots[k - 1] > s)
-                    {
-                        touchedSlots[k] = touchedSlots[k - 1];
-                        k--;
-                    }
-
-                    touchedSlots[k] = s;
+                    leaving[w] |= bucket[w];
+                    bucket[w] = 0;
                 }
-
-                bucketHead[bucket] = none;
             }
 
             ringBase = step;
-            for (var k = 0; k < touched; k++)
+            for (var w = 0; w < leaving.Length; w++)
             {
-                leaveSlot(touchedSlots[k], step);
+                var word = leaving[w];
+                leaving[w] = 0;
+                while (word != 0)
+                {
+                    leaveSlot((w << 6) + BitOperations.TrailingZeroCount(word), step);
+                    word &= word - 1;
+                }
             }
 
             nextStep = findNextStep(step);
@@ -938,10 +933,7 @@ public sealed partial class GameManager
                 var due = visits[row].endStep;
                 if (due - step <= ringMask)
                 {
-                    var bucket = (int)(due & ringMask);
-                    visits[row].next = bucketHead[bucket];
-                    bucketHead[bucket] = row;
-                    ringVisits++;
+                    markDue(due, visits[row].slot);
                 }
                 else
                 {
@@ -958,11 +950,12 @@ public sealed partial class GameManager
         private long findNextStep(long step)
         {
             var next = farMinimum;
-            if (ringVisits > 0)
+            // Every visit not waiting in the far list is in the ring.
+            if (dogsStaying > farCount)
             {
                 for (var k = step + 1; k <= step + ringMask; k++)
                 {
-                    if (bucketHead[(int)(k & ringMask)] != none)
+                    if (dueSlots.AsSpan((int)(k & ringMask) * slotWords, slotWords).ContainsAnyExcept(0UL))
                     {
                         return Math.Min(next, k);
                     }
@@ -1085,7 +1078,6 @@ public sealed partial class GameManager
             public int room;
             public int minimumRoom;
             public bool changed;
-            public int touchMark;
         }
 
         private struct Attraction
@@ -1107,8 +1099,6 @@ public sealed partial class GameManager
             public int stay;
             public int slot;
 
-            // Next visit in the same departure bucket.
-            public int next;
             public long endStep;
         }
     }

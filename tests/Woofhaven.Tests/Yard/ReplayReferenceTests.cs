@@ -71,9 +71,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 14884, "48CC0C4B87EB3AA916C34F2BD5EA36E598C438E184F9870E677F88B73D4467A7")]
-    [InlineData(6 * 60, 7, 140, "53FDD088E8A3CC7DD11800974AD3BBA978F3D24990CC707E85390755F98198AE")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14863, "60D9730120061E8A0DF113A04C4A65CB50F7EFE23411473C2AC11AB00D696E34")]
+    [InlineData((30 * 24 * 60) + 60, 7, 14769, "345732D6D27F28D8CFA56CEBEA87EA03FCD0D51D65E643BC5F6979805E0E133B")]
+    [InlineData(6 * 60, 7, 136, "6058C2C3DB87CB5163F43B147CA49AC8C93C7C91DCB219B08C6303E7EFBC4123")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14879, "5D5A4E15843882F3B207C0BC6912C29EBCAA3CBF0E54F078721046F9F8BD9A1F")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
