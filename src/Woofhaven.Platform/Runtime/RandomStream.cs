@@ -63,7 +63,14 @@ public struct RandomStream
         var product = (ulong)Next32() * n;
         if ((uint)product < n)
         {
-            return belowSlow(n, product);
+            // Lemire's rejection: drop the few low products that would make some results more
+            // likely. Kept here rather than in a call, so that a stream held in a local stays in
+            // registers.
+            var threshold = (0u - n) % n;
+            while ((uint)product < threshold)
+            {
+                product = (ulong)Next32() * n;
+            }
         }
 
         return (int)(product >> 32);
@@ -78,18 +85,6 @@ public struct RandomStream
     /// <summary>A number in [0, 1) with 53 random bits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double Unit() => (NextBits() >> 11) * (1.0 / (1UL << 53));
-
-    // Lemire's rejection: drop the few low products that would make some results more likely.
-    private int belowSlow(uint n, ulong product)
-    {
-        var threshold = (0u - n) % n;
-        while ((uint)product < threshold)
-        {
-            product = (ulong)Next32() * n;
-        }
-
-        return (int)(product >> 32);
-    }
 
     private static ulong splitMix(ref ulong x)
     {

@@ -18,8 +18,9 @@ public sealed partial class GameManager
     /// - a step's arrivals are a round of independent trials, one per attraction (on a toy with
     ///   room) of a dog that is not present; the shuffled walk over locations and attractions
     ///   only decides, among the trials that succeed, which toy takes a dog first and in which
-    ///   order, so the successes are drawn first (one draw finds the next success among the
-    ///   trials left) and only they are put in random order, and only as far as the order can
+    ///   order, so the successes are drawn first (each trial one 64-bit draw against its
+    ///   chance; in the round that ends a run of quiet ones, one draw finds the next success
+    ///   among the trials left) and only they are put in random order, and only as far as the order can
     ///   matter: the toys take turns in random order only when two of them want the same dog,
     ///   and the dogs of one toy always come in random order, since that is the order of its list;
     /// - between two departures (and while the food state stays the same) every step is the same
@@ -245,7 +246,7 @@ public sealed partial class GameManager
                 var chance = preference!.prefProb * food.dogPrefProb[d];
                 if (chance > 0f)
                 {
-                    found.Add(new Attraction { dog = d, slot = s, statistic = (d * toyCount) + slot.toyIndex, fail = 1.0 - chance });
+                    found.Add(new Attraction { dog = d, slot = s, statistic = (d * toyCount) + slot.toyIndex, fail = 1.0 - chance, below = chanceBound(chance) });
                 }
             }
         }
@@ -294,8 +295,8 @@ public sealed partial class GameManager
                     ringBase = (t - firstStep) / period;
                     if (windowEnd < t + period)
                     {
-                        // A window of one step (a busy yard): the round itself is the draw.
-                        round((int)t, random.Unit());
+                        // A window of one step (a busy yard): every trial is drawn.
+                        round((int)t, drawTrials());
                         t += period;
                     }
                     else
@@ -315,7 +316,7 @@ public sealed partial class GameManager
 
                             // The first success of the round lies where the chance that all
                             // trials before it fail drops below a draw over [allFail, 1).
-                            round((int)t, allFail + ((1.0 - allFail) * random.Unit()));
+                            round((int)t, drawTrialsAfterQuiet(allFail + ((1.0 - allFail) * random.Unit())));
                             t += period;
                         }
                     }
@@ -408,13 +409,44 @@ public sealed partial class GameManager
         }
 
         /// <summary>
-        /// One round of trials at step <paramref name="t"/>. Walking the trials in number order,
-        /// the next success is the first trial at which the chance that all trials since the last
-        /// success fail drops to <paramref name="u"/> or below; a fresh draw looks for the one
-        /// after it. Then the successes become arrivals.
+        /// A round's trials, each its own draw: a trial succeeds when 64 random bits are at most
+        /// its bound. The successes are noted without a branch (a success is a coin toss the
+        /// processor cannot guess); returns their number.
         /// </summary>
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        private void round(int t, double u)
+        private int drawTrials()
+        {
+            var count = 0;
+            var found = successes;
+            var away = awayBits;
+            var room = roomBits;
+            var all = attractions;
+
+            // The stream in a local stays in registers through the loop.
+            var stream = random;
+            for (var w = 0; w < away.Length && w < room.Length; w++)
+            {
+                var word = away[w] & room[w];
+                while (word != 0)
+                {
+                    var g = (w << 6) + BitOperations.TrailingZeroCount(word);
+                    word &= word - 1;
+                    found[count] = g;
+                    count += stream.NextBits() <= all[g].below ? 1 : 0;
+                }
+            }
+
+            random = stream;
+            return count;
+        }
+
+        /// <summary>
+        /// A round's trials when the round is known to have a success (it ends a run of quiet
+        /// rounds). Walking the trials in number order, the next success is the first trial at
+        /// which the chance that all trials since the last success fail drops to
+        /// <paramref name="u"/> or below; a fresh draw looks for the one after it. Returns the
+        /// number of successes.
+        /// </summary>
+        private int drawTrialsAfterQuiet(double u)
         {
             var count = 0;
             var found = successes;
@@ -423,11 +455,18 @@ public sealed partial class GameManager
                 found[count++] = g;
             }
 
+            return count;
+        }
+
+        /// <summary>The successes of a round at step <paramref name="t"/> become arrivals.</summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void round(int t, int count)
+        {
             if (count == 1)
             {
-                var g = found[0];
+                var g = successes[0];
                 var s = attractions[g].slot;
-                if (arrive(s, g, t))
+                if (arrive(s, g, t, ref random))
                 {
                     updateRoom(s);
                 }
@@ -436,6 +475,20 @@ public sealed partial class GameManager
             {
                 arrivals(t, count);
             }
+        }
+
+        /// <summary>The largest 64-bit draw at which a trial of that chance succeeds: a draw is at
+        /// most it with exactly that chance (to within 2^-64 for the tiniest chances).</summary>
+        private static ulong chanceBound(float chance)
+        {
+            if (chance >= 1f)
+            {
+                return ulong.MaxValue;
+            }
+
+            // A float times 2^64 is a whole number for every chance above about 2^-41.
+            var outOf = (ulong)Math.Max(1.0, (double)chance * 18446744073709551616.0);
+            return outOf - 1;
         }
 
         /// <summary>The first trial from number <paramref name="from"/> on at which the chance that
@@ -489,6 +542,7 @@ public sealed partial class GameManager
             var contested = false;
             var mark = ++roundMark;
             var found = successes;
+            ref var stream = ref random;
             for (var i = 0; i < count; i++)
             {
                 ref var attraction = ref attractions[found[i]];
@@ -509,7 +563,7 @@ public sealed partial class GameManager
             {
                 for (var k = groups; k > 1; k--)
                 {
-                    var r = random.Below(k);
+                    var r = stream.Below(k);
                     (groupOrder[r], groupOrder[k - 1]) = (groupOrder[k - 1], groupOrder[r]);
                 }
             }
@@ -525,7 +579,7 @@ public sealed partial class GameManager
                 // Walk the successes in a random order: a partial shuffle, one entry at a time.
                 for (var w = first; w < end && room >= 1; w++)
                 {
-                    var pick = w + random.Below(end - w);
+                    var pick = w + stream.Below(end - w);
                     var g = found[pick];
                     found[pick] = found[w];
                     found[w] = g;
@@ -534,7 +588,7 @@ public sealed partial class GameManager
                         continue;
                     }
 
-                    if (!arrive(s, g, t))
+                    if (!arrive(s, g, t, ref stream))
                     {
                         break;
                     }
@@ -549,13 +603,13 @@ public sealed partial class GameManager
         /// <summary>Seats the dog of attraction <paramref name="g"/> on a free place of the slot's
         /// variant (choosing the variant first when the toy has none yet). False when no place is
         /// free.</summary>
-        private bool arrive(int s, int g, int t)
+        private bool arrive(int s, int g, int t, ref RandomStream stream)
         {
             ref var slot = ref slotStates[s];
             var places = variantPlaces[s];
             if (slot.variant == none)
             {
-                slot.variant = random.Below(places.Length);
+                slot.variant = stream.Below(places.Length);
             }
 
             var freeMask = ~slot.taken & (uint)((1UL << places[slot.variant]) - 1);
@@ -570,11 +624,11 @@ public sealed partial class GameManager
                 return false;
             }
 
-            var place = nthBit(freeMask, random.Below(free));
+            var place = nthBit(freeMask, stream.Below(free));
             ref readonly var attraction = ref attractions[g];
             var d = attraction.dog;
             ref var dog = ref dogs[d];
-            var stay = random.Range(minimumStayingTime, dog.stayBound);
+            var stay = stream.Range(minimumStayingTime, dog.stayBound);
 
             // A row of the visit table, appended to the slot's list and to its departure bucket.
             var row = freeRowCount > 0 ? freeRows[--freeRowCount] : newRow();
@@ -1088,6 +1142,9 @@ public sealed partial class GameManager
             // The dog × toy entry of the arrival counts.
             public int statistic;
             public double fail;
+
+            // A draw of 64 bits at most this succeeds.
+            public ulong below;
         }
 
         /// <summary>One dog's visit: who, where and until which step.</summary>

@@ -71,9 +71,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 14769, "345732D6D27F28D8CFA56CEBEA87EA03FCD0D51D65E643BC5F6979805E0E133B")]
-    [InlineData(6 * 60, 7, 136, "6058C2C3DB87CB5163F43B147CA49AC8C93C7C91DCB219B08C6303E7EFBC4123")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14879, "5D5A4E15843882F3B207C0BC6912C29EBCAA3CBF0E54F078721046F9F8BD9A1F")]
+    [InlineData((30 * 24 * 60) + 60, 7, 14883, "61A86D4B507C37484D03E812BBAF4989D20AB0EDAF132EB0BD07E290A0480AC9")]
+    [InlineData(6 * 60, 7, 128, "076469E46ABECE1C2F04F047588925CB879E54C80E4B178B28D7413845A5B1F9")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14847, "FFD31A3026B39F67300A2BBE57B068A1E0B9F2086772D281CF2AE765BCED5811")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
