@@ -737,8 +737,10 @@ public sealed partial class GameManager
         {
             if (visitRows == visits.Length)
             {
+                // A free row list as long as the table never runs out of room.
                 Array.Resize(ref visits, visitRows * 2);
                 Array.Resize(ref visitRecord, visitRows * 2);
+                Array.Resize(ref freeRows, visitRows * 2);
             }
 
             return visitRows++;
@@ -878,9 +880,10 @@ public sealed partial class GameManager
         private void markAway(int d, bool away)
         {
             var bits = dogBits.AsSpan(d * bitWords, bitWords);
-            for (var w = 0; w < bits.Length && w < awayBits.Length; w++)
+            var all = awayBits.AsSpan(0, bits.Length);
+            for (var w = 0; w < bits.Length; w++)
             {
-                awayBits[w] = away ? awayBits[w] | bits[w] : awayBits[w] & ~bits[w];
+                all[w] = away ? all[w] | bits[w] : all[w] & ~bits[w];
             }
         }
 
@@ -923,19 +926,21 @@ public sealed partial class GameManager
         }
 
         /// <summary>The visitors of a slot whose stay has ended leave, the last arrival first;
-        /// the others keep their order.</summary>
+        /// the others keep their order. Gifts of catalogue dogs at a catalogue toy are worked
+        /// out here; anything else goes through <see cref="depart"/>.</summary>
         private void leaveSlot(int s, long step)
         {
             ref var slot = ref slotStates[s];
+            var table = visits;
             var list = lists.AsSpan(s * listStride, slot.count);
-            var gone = leavers;
+            var gone = leavers.AsSpan(0, list.Length);
             var kept = 0;
             var leaving = 0;
             var taken = 0u;
             foreach (var row in list)
             {
                 // Without branches: whether a visitor leaves is as good as a coin toss.
-                ref var visit = ref visits[row];
+                ref var visit = ref table[row];
                 var stays = visit.endStep > step ? 1 : 0;
                 list[kept] = row;
                 gone[leaving] = row;
@@ -944,24 +949,69 @@ public sealed partial class GameManager
                 taken |= (uint)(((uint)visit.place < capacity ? 1 : 0) & stays) << (visit.place & 31);
             }
 
+            // Room for this slot's gifts and free rows, so the loop below writes without checks.
+            if (3 * (giftCount + leaving) > giftRows.Length)
+            {
+                Array.Resize(ref giftRows, Math.Max(2 * giftRows.Length, 3 * (giftCount + leaving)));
+            }
+
+            var rows = freeRows;
+            var freed = freeRowCount;
+            var records = visitRecord;
+            var gifted = giftRows.AsSpan(3 * giftCount);
+            var given = 0;
+            var catalogueToy = slot.toyKnown;
+            var toyBone = slot.toyBone;
+            var toyIndex = slot.toyIndex;
+            var dogTable = dogs;
             for (var j = leaving - 1; j >= 0; j--)
             {
                 var row = gone[j];
-                var d = visits[row].dog;
-                depart(s, d, visits[row].stay);
-                visitRecord[row] = null;
-                if (freeRowCount == freeRows.Length)
+                ref var visit = ref table[row];
+                var d = visit.dog;
+                var stay = visit.stay;
+                records[row] = null;
+                rows[freed++] = row;
+                if ((uint)d >= (uint)dogTable.Length || !dogTable[d].known || !catalogueToy)
                 {
-                    Array.Resize(ref freeRows, freeRowCount * 2);
+                    // Not in the catalogue: the controller's own gift computation, which logs.
+                    giftCount += given / 3;
+                    given = 0;
+                    depart(s, d, stay);
+                    gifted = giftRows.AsSpan(3 * giftCount);
+                    if ((uint)d < (uint)dogTable.Length && --dogTable[d].staying == 0)
+                    {
+                        markAway(d, true);
+                    }
+
+                    continue;
                 }
 
-                freeRows[freeRowCount++] = row;
-                if ((uint)d < (uint)dogs.Length && --dogs[d].staying == 0)
+                ref var dog = ref dogTable[d];
+                left[d] = true;
+                if (stay > 0)
+                {
+                    dog.minutes += stay;
+                    anyMinutes = true;
+                }
+
+                var bones = GameManager.giftBones(dog.bone, toyBone, stay);
+                if (bones >= 1)
+                {
+                    gifted[given] = d;
+                    gifted[given + 1] = toyIndex;
+                    gifted[given + 2] = bones;
+                    given += 3;
+                }
+
+                if (--dog.staying == 0)
                 {
                     markAway(d, true);
                 }
             }
 
+            giftCount += given / 3;
+            freeRowCount = freed;
             dogsStaying -= leaving;
             slot.count = kept;
             slot.taken = taken;
