@@ -76,6 +76,24 @@ public struct RandomStream
         return (int)(product >> 32);
     }
 
+    /// <summary>Two independent whole numbers, below <paramref name="first"/> and below
+    /// <paramref name="second"/>, each as <see cref="Below"/> would draw it, from one step of the
+    /// generator (its two halves) unless a half must be drawn again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public (int First, int Second) BelowTwo(int first, int second)
+    {
+        var bits = NextBits();
+        var a = (uint)Math.Max(first, 1);
+        var b = (uint)Math.Max(second, 1);
+        var productA = (bits >> 32) * a;
+        var productB = (ulong)(uint)bits * b;
+
+        // A half that falls in Lemire's rejection zone is drawn again on its own.
+        var x = (uint)productA < a && (uint)productA < (0u - a) % a ? Below(first) : (int)(productA >> 32);
+        var y = (uint)productB < b && (uint)productB < (0u - b) % b ? Below(second) : (int)(productB >> 32);
+        return (x, y);
+    }
+
     /// <summary>A whole number from <paramref name="minInclusive"/> to
     /// <paramref name="maxExclusive"/> - 1; <paramref name="minInclusive"/> when the range is empty.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -624,13 +624,16 @@ public sealed partial class GameManager
                 return false;
             }
 
-            var place = nthBit(freeMask, stream.Below(free));
+            // The place among the free ones and the stay, from one draw.
             ref readonly var attraction = ref attractions[g];
             var d = attraction.dog;
             ref var dog = ref dogs[d];
-            var stay = stream.Range(minimumStayingTime, dog.stayBound);
+            var (nth, extra) = stream.BelowTwo(free, dog.stayBound - minimumStayingTime);
+            var place = nthBit(freeMask, nth);
+            var stay = minimumStayingTime + extra;
 
-            // A row of the visit table, appended to the slot's list and to its departure bucket.
+            // A row of the visit table, appended to the slot's list and to its departure bucket;
+            // this step is the ring's base, so the stay ends that many steps after it.
             var row = freeRowCount > 0 ? freeRows[--freeRowCount] : newRow();
             ref var visit = ref visits[row];
             visit.dog = d;
@@ -642,11 +645,11 @@ public sealed partial class GameManager
             slot.count++;
             slot.taken |= 1u << place;
             slot.changed = true;
-            schedule(row, endStepOf(t, stay));
+            schedule(row, ringBase + ((stay + period - 1) / period));
             dogsStaying++;
             if (dog.staying++ == 0)
             {
-                var away = awayBits;
+                var away = awayBits.AsSpan(0, bitWords);
                 var bits = dogBits.AsSpan(d * bitWords, bitWords);
                 for (var w = 0; w < bits.Length && w < away.Length; w++)
                 {
@@ -1059,9 +1062,13 @@ public sealed partial class GameManager
             {
                 for (var k = step + 1; k <= step + ringMask; k++)
                 {
-                    if (dueSlots.AsSpan((int)(k & ringMask) * slotWords, slotWords).ContainsAnyExcept(0UL))
+                    var bucket = dueSlots.AsSpan((int)(k & ringMask) * slotWords, slotWords);
+                    for (var w = 0; w < bucket.Length; w++)
                     {
-                        return Math.Min(next, k);
+                        if (bucket[w] != 0)
+                        {
+                            return Math.Min(next, k);
+                        }
                     }
                 }
             }

@@ -71,9 +71,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 14883, "61A86D4B507C37484D03E812BBAF4989D20AB0EDAF132EB0BD07E290A0480AC9")]
-    [InlineData(6 * 60, 7, 128, "076469E46ABECE1C2F04F047588925CB879E54C80E4B178B28D7413845A5B1F9")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14847, "FFD31A3026B39F67300A2BBE57B068A1E0B9F2086772D281CF2AE765BCED5811")]
+    [InlineData((30 * 24 * 60) + 60, 7, 15001, "5BB3463C9073B3D5A81C0E40194E05AEE1964E1E87C2BEC4A4686E982809A1CB")]
+    [InlineData(6 * 60, 7, 131, "5650EACE9C7463C6C1D9F0E5F3E9D7CCC99AE667AE885CCE0F1A96C9B44A6213")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14947, "CA162E7631952BBFC635F27D8CFF0DE46E607878BF9C81A2225DD26E5C223571")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
