@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
@@ -430,8 +431,8 @@ public sealed partial class GameManager
                 {
                     var g = (w << 6) + BitOperations.TrailingZeroCount(word);
                     word &= word - 1;
-                    found[count] = g;
-                    count += stream.NextBits() <= all[g].below ? 1 : 0;
+                    at(found, count) = g;
+                    count += stream.NextBits() <= at(all, g).below ? 1 : 0;
                 }
             }
 
@@ -545,14 +546,14 @@ public sealed partial class GameManager
             ref var stream = ref random;
             for (var i = 0; i < count; i++)
             {
-                ref var attraction = ref attractions[found[i]];
-                ref var dog = ref dogs[attraction.dog];
+                ref var attraction = ref at(attractions, at(found, i));
+                ref var dog = ref at(dogs, attraction.dog);
                 contested |= dog.mark == mark;
                 dog.mark = mark;
                 if (attraction.slot != previousSlot)
                 {
-                    groupStart[groups] = i;
-                    groupOrder[groups] = groups;
+                    at(groupStart, groups) = i;
+                    at(groupOrder, groups) = groups;
                     groups++;
                     previousSlot = attraction.slot;
                 }
@@ -570,20 +571,20 @@ public sealed partial class GameManager
 
             for (var k = 0; k < groups; k++)
             {
-                var group = groupOrder[k];
-                var first = groupStart[group];
-                var end = groupStart[group + 1];
-                var s = attractions[found[first]].slot;
-                var room = slotStates[s].room;
+                var group = at(groupOrder, k);
+                var first = at(groupStart, group);
+                var end = at(groupStart, group + 1);
+                var s = at(attractions, at(found, first)).slot;
+                var room = at(slotStates, s).room;
 
                 // Walk the successes in a random order: a partial shuffle, one entry at a time.
                 for (var w = first; w < end && room >= 1; w++)
                 {
                     var pick = w + stream.Below(end - w);
-                    var g = found[pick];
-                    found[pick] = found[w];
-                    found[w] = g;
-                    if (dogs[attractions[g].dog].staying > 0)
+                    var g = at(found, pick);
+                    at(found, pick) = at(found, w);
+                    at(found, w) = g;
+                    if (at(dogs, at(attractions, g).dog).staying > 0)
                     {
                         continue;
                     }
@@ -605,8 +606,8 @@ public sealed partial class GameManager
         /// free.</summary>
         private bool arrive(int s, int g, int t, ref RandomStream stream)
         {
-            ref var slot = ref slotStates[s];
-            var places = variantPlaces[s];
+            ref var slot = ref at(slotStates, s);
+            var places = at(variantPlaces, s);
             if (slot.variant == none)
             {
                 slot.variant = stream.Below(places.Length);
@@ -625,23 +626,23 @@ public sealed partial class GameManager
             }
 
             // The place among the free ones and the stay, from one draw.
-            ref readonly var attraction = ref attractions[g];
+            ref readonly var attraction = ref at(attractions, g);
             var d = attraction.dog;
-            ref var dog = ref dogs[d];
+            ref var dog = ref at(dogs, d);
             var (nth, extra) = stream.BelowTwo(free, dog.stayBound - minimumStayingTime);
             var place = nthBit(freeMask, nth);
             var stay = minimumStayingTime + extra;
 
             // A row of the visit table, appended to the slot's list and to its departure bucket;
             // this step is the ring's base, so the stay ends that many steps after it.
-            var row = freeRowCount > 0 ? freeRows[--freeRowCount] : newRow();
-            ref var visit = ref visits[row];
+            var row = freeRowCount > 0 ? at(freeRows, --freeRowCount) : newRow();
+            ref var visit = ref at(visits, row);
             visit.dog = d;
             visit.place = place;
             visit.arrival = t;
             visit.stay = stay;
             visit.slot = s;
-            lists[(s * listStride) + slot.count] = row;
+            at(lists, (s * listStride) + slot.count) = row;
             slot.count++;
             slot.taken |= 1u << place;
             slot.changed = true;
@@ -659,10 +660,16 @@ public sealed partial class GameManager
 
             dog.arrivals++;
             dog.lastArrival = t;
-            arrivalsOfDogAtToy[attraction.statistic]++;
+            at(arrivalsOfDogAtToy, attraction.statistic)++;
             anyArrival = true;
             return true;
         }
+
+        /// <summary>An entry of one of the replay's own tables at an index the replay made itself
+        /// (a row, a slot, a trial, a catalogue dog checked on the way in), read without a range
+        /// check.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static ref T at<T>(T[] table, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), index);
 
         /// <summary>The position of set bit number <paramref name="n"/> (from 0, lowest first) of
         /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits; one bit deposit where
@@ -705,7 +712,7 @@ public sealed partial class GameManager
         /// the room crosses zero.</summary>
         private void updateRoom(int s)
         {
-            ref var slot = ref slotStates[s];
+            ref var slot = ref at(slotStates, s);
             int room;
             if (!slot.hasToy)
             {
@@ -717,7 +724,7 @@ public sealed partial class GameManager
             }
             else
             {
-                var places = variantPlaces[s];
+                var places = at(variantPlaces, s);
                 room = (uint)slot.variant < (uint)places.Length ? places[slot.variant] - slot.count : 0;
             }
 
@@ -726,8 +733,8 @@ public sealed partial class GameManager
             if (had != room >= 1)
             {
                 var bits = slotBits.AsSpan(s * bitWords, bitWords);
-                var rooms = roomBits;
-                for (var w = 0; w < bits.Length && w < rooms.Length; w++)
+                var rooms = roomBits.AsSpan(0, bits.Length);
+                for (var w = 0; w < bits.Length; w++)
                 {
                     rooms[w] = had ? rooms[w] & ~bits[w] : rooms[w] | bits[w];
                 }
@@ -943,7 +950,7 @@ public sealed partial class GameManager
             foreach (var row in list)
             {
                 // Without branches: whether a visitor leaves is as good as a coin toss.
-                ref var visit = ref table[row];
+                ref var visit = ref at(table, row);
                 var stays = visit.endStep > step ? 1 : 0;
                 list[kept] = row;
                 gone[leaving] = row;
@@ -970,11 +977,11 @@ public sealed partial class GameManager
             for (var j = leaving - 1; j >= 0; j--)
             {
                 var row = gone[j];
-                ref var visit = ref table[row];
+                ref var visit = ref at(table, row);
                 var d = visit.dog;
                 var stay = visit.stay;
-                records[row] = null;
-                rows[freed++] = row;
+                at(records, row) = null;
+                at(rows, freed++) = row;
                 if ((uint)d >= (uint)dogTable.Length || !dogTable[d].known || !catalogueToy)
                 {
                     // Not in the catalogue: the controller's own gift computation, which logs.
