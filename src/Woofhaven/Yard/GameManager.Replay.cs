@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -63,7 +64,9 @@ public sealed partial class GameManager
         private RandomStream random;
 
         // The gifts of this replay as (dog, toy, bones), put into the mailbox list at the end.
-        private int[] giftRows = new int[3 * 256];
+        // Borrowed from the shared pool and given back at the end: a month's gifts fill a large
+        // table that would otherwise be allocated (and grown) anew by every replay.
+        private int[] giftRows = [];
         private int giftCount;
 
         // ---- Per dog, per slot, per attraction ------------------------------------------------
@@ -781,6 +784,19 @@ public sealed partial class GameManager
         private void markDue(long step, int s) =>
             dueSlots[((int)(step & ringMask) * slotWords) + (s >> 6)] |= 1UL << s;
 
+        /// <summary>A larger gift table from the pool, for at least <paramref name="gifts"/> gifts.</summary>
+        private void growGiftRows(int gifts)
+        {
+            var larger = ArrayPool<int>.Shared.Rent(Math.Max(Math.Max(2 * giftRows.Length, 3 * gifts), 3 * 1024));
+            giftRows.AsSpan(0, 3 * giftCount).CopyTo(larger);
+            if (giftRows.Length > 0)
+            {
+                ArrayPool<int>.Shared.Return(giftRows);
+            }
+
+            giftRows = larger;
+        }
+
         /// <summary>A dog's stay ends: its gift, its flag and its minutes.</summary>
         private void depart(int s, int d, int stay)
         {
@@ -809,9 +825,9 @@ public sealed partial class GameManager
 
             if (bones >= 1)
             {
-                if (3 * giftCount == giftRows.Length)
+                if (3 * (giftCount + 1) > giftRows.Length)
                 {
-                    Array.Resize(ref giftRows, giftRows.Length * 2);
+                    growGiftRows(giftCount + 1);
                 }
 
                 var at = 3 * giftCount++;
@@ -962,7 +978,7 @@ public sealed partial class GameManager
             // Room for this slot's gifts and free rows, so the loop below writes without checks.
             if (3 * (giftCount + leaving) > giftRows.Length)
             {
-                Array.Resize(ref giftRows, Math.Max(2 * giftRows.Length, 3 * (giftCount + leaving)));
+                growGiftRows(giftCount + leaving);
             }
 
             var rows = freeRows;
@@ -1092,6 +1108,13 @@ public sealed partial class GameManager
             for (var i = 0; i < 3 * giftCount; i += 3)
             {
                 gifts.Add(new DogFeedback(giftRows[i], giftRows[i + 1], giftRows[i + 2]));
+            }
+
+            if (giftRows.Length > 0)
+            {
+                ArrayPool<int>.Shared.Return(giftRows);
+                giftRows = [];
+                giftCount = 0;
             }
 
             for (var s = 0; s < slotCount; s++)
