@@ -713,6 +713,7 @@ public sealed partial class GameManager
         /// <summary>A slot's room for the next round: places of its variant left, or the fewest
         /// places of any variant while it has none; its attractions join or leave the trials as
         /// the room crosses zero.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private void updateRoom(int s)
         {
             ref var slot = ref at(slotStates, s);
@@ -1032,7 +1033,13 @@ public sealed partial class GameManager
 
                 if (--dog.staying == 0)
                 {
-                    markAway(d, true);
+                    // The dog's attractions join the trials again.
+                    var bits = dogBits.AsSpan(d * bitWords, bitWords);
+                    var away = awayBits.AsSpan(0, bits.Length);
+                    for (var w = 0; w < bits.Length; w++)
+                    {
+                        away[w] |= bits[w];
+                    }
                 }
             }
 
