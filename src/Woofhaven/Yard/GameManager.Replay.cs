@@ -187,7 +187,7 @@ public sealed partial class GameManager
             slotToy = new ToyInfo?[arrivalSlotCount];
             variantPlaces = new int[arrivalSlotCount][];
             groupStart = new int[arrivalSlotCount + 1];
-            groupOrder = new int[arrivalSlotCount];
+            groupOrder = new int[arrivalSlotCount + 1];
             var found = new List<Attraction>();
             for (var s = 0; s < arrivalSlotCount; s++)
             {
@@ -553,13 +553,13 @@ public sealed partial class GameManager
                 ref var dog = ref at(dogs, attraction.dog);
                 contested |= dog.mark == mark;
                 dog.mark = mark;
-                if (attraction.slot != previousSlot)
-                {
-                    at(groupStart, groups) = i;
-                    at(groupOrder, groups) = groups;
-                    groups++;
-                    previousSlot = attraction.slot;
-                }
+
+                // Without a branch: the entry after the last group is written every time and
+                // kept only when this success starts a new group.
+                at(groupStart, groups) = i;
+                at(groupOrder, groups) = groups;
+                groups += attraction.slot != previousSlot ? 1 : 0;
+                previousSlot = attraction.slot;
             }
 
             groupStart[groups] = count;
