@@ -22,8 +22,8 @@ public sealed partial class GameManager
     ///   only decides, among the trials that succeed, which toy takes a dog first and in which
     ///   order, so the successes are drawn first (each trial one 64-bit draw against its
     ///   chance; in the round that ends a run of quiet ones, one draw finds the next success
-    ///   among the trials left) and only they are put in random order, and only as far as the order can
-    ///   matter: the toys take turns in random order only when two of them want the same dog,
+    ///   among the trials left) and only they are put in random order, and only as far as the
+    ///   order can matter: the toys take turns in random order only when two of them want the same dog,
     ///   and the dogs of one toy always come in random order, since that is the order of its list;
     /// - between two departures (and while the food state stays the same) every step is the same
     ///   round, so the number of rounds in a row in which every trial fails is one geometric draw,
@@ -42,10 +42,11 @@ public sealed partial class GameManager
     /// slot keeps its visits in list order, its variant and the places taken as bits; a ring of
     /// departure buckets, one per step, marks as bits the slots with a visit ending at that step,
     /// so a departure step touches only the slots of its leavers, in index order (and hands out
-    /// their gifts in the slots' order, last arrival first, as a walk would). Two bit sets over all attractions (the dog is away, the
-    /// toy has room), updated as dogs come and go with one mask per dog and per toy, give a
-    /// step's trials without a search. Statistics and gifts are gathered in tables and added to
-    /// the records at the end.
+    /// their gifts in the slots' order, last arrival first, as a walk would). Two bit sets over
+    /// all attractions (the dog is away, the toy has room), updated as dogs come and go with one
+    /// mask per dog and per toy, give a step's trials without a search. Statistics and gifts are
+    /// gathered in tables and added to the records at the end. The hot loops read these tables
+    /// without range checks where the index is the replay's own (see <see cref="at"/>).
     /// </summary>
     private sealed class VisitReplay
     {
@@ -675,9 +676,9 @@ public sealed partial class GameManager
         private static ref T at<T>(T[] table, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), index);
 
         /// <summary>The position of set bit number <paramref name="n"/> (from 0, lowest first) of
-        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits; one bit deposit where
-        /// the processor has it, else found by halving without branches, since <paramref name="n"/>
-        /// is a random draw.</summary>
+        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits: one bit
+        /// deposit where the processor has it, else found by halving without branches, since
+        /// <paramref name="n"/> is a random draw.</summary>
         private static int nthBit(uint mask, int n)
         {
             if (Bmi2.IsSupported)
@@ -1087,6 +1088,7 @@ public sealed partial class GameManager
         private long findNextStep(long step)
         {
             var next = farMinimum;
+
             // Every visit not waiting in the far list is in the ring.
             if (dogsStaying > farCount)
             {
