@@ -27,7 +27,8 @@ public sealed partial class GameManager
     ///   and the dogs of one toy always come in random order, since that is the order of its list;
     /// - between two departures (and while the food state stays the same) every step is the same
     ///   round, so the number of rounds in a row in which every trial fails is one geometric draw,
-    ///   and those steps are skipped;
+    ///   and those steps are skipped (when more than a few steps lie between: for a short window
+    ///   drawing each step's trials costs less than the skip);
     /// - a free place is drawn directly (the first free place of a shuffled order is a uniform
     ///   free place), and the departure pass runs only at steps where some stay has ended;
     /// - a pose changes nothing but the picture, so it is drawn at the end, for the visitors
@@ -54,6 +55,9 @@ public sealed partial class GameManager
         private const int none = -1;
         private const long period = GlobalValue.checkPeriodInMinutes;
         private const int capacity = GlobalValue.maxDogCapacityOfToy;
+
+        // Windows of up to this many steps are walked step by step rather than skipped.
+        private const int shortWindow = 4;
 
         private readonly GameManager yard;
         private readonly ToyInfoAndDogs?[]? slots;
@@ -298,9 +302,10 @@ public sealed partial class GameManager
                     // same independent round of trials.
                     var windowEnd = Math.Min(Math.Min(nextDeparture - 1, foodEnd), now);
                     ringBase = (t - firstStep) / period;
-                    if (windowEnd < t + period)
+                    if (windowEnd < t + (shortWindow * period))
                     {
-                        // A window of one step (a busy yard): every trial is drawn.
+                        // A window of a few steps (a busy yard): every trial of this step is
+                        // drawn, which is cheaper than skipping quiet rounds when few are quiet.
                         round((int)t, drawTrials());
                         t += period;
                     }

@@ -71,9 +71,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 15001, "5BB3463C9073B3D5A81C0E40194E05AEE1964E1E87C2BEC4A4686E982809A1CB")]
-    [InlineData(6 * 60, 7, 131, "5650EACE9C7463C6C1D9F0E5F3E9D7CCC99AE667AE885CCE0F1A96C9B44A6213")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14947, "CA162E7631952BBFC635F27D8CFF0DE46E607878BF9C81A2225DD26E5C223571")]
+    [InlineData((30 * 24 * 60) + 60, 7, 14885, "E785D54795FF3CFF82FF298D945B0D4DD1B307FB154708AA7B82A0422579F8FA")]
+    [InlineData(6 * 60, 7, 132, "6992D5BAF6B22ED6D59D4ED2144F902BD7C6512466D7B282C8248AAF2EEECD8A")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14892, "0B77AE81D6E9B4E3DDB9AF97D036CB0E1EFAB5B01A99E9D92ADFBC95109243A7")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
