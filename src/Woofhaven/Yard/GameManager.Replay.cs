@@ -655,7 +655,18 @@ public sealed partial class GameManager
             slot.count++;
             slot.taken |= 1u << place;
             slot.changed = true;
-            schedule(row, ringBase + ((stay + period - 1) / period));
+            var end = ringBase + ((stay + period - 1) / period);
+            if (end - ringBase <= ringMask)
+            {
+                visit.endStep = end;
+                markDue(end, s);
+                nextStep = Math.Min(nextStep, end);
+            }
+            else
+            {
+                schedule(row, end);
+            }
+
             dogsStaying++;
             if (dog.staying++ == 0)
             {
