@@ -1,5 +1,8 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 
@@ -17,13 +20,15 @@ public sealed partial class GameManager
     /// - a step's arrivals are a round of independent trials, one per attraction (on a toy with
     ///   room) of a dog that is not present; the shuffled walk over locations and attractions
     ///   only decides, among the trials that succeed, which toy takes a dog first and in which
-    ///   order, so the successes are drawn first (one draw finds the next success among the
-    ///   trials left) and only they are put in random order, and only as far as the order can
-    ///   matter: the toys take turns in random order only when two of them want the same dog,
+    ///   order, so the successes are drawn first (each trial one 64-bit draw against its
+    ///   chance; in the round that ends a run of quiet ones, one draw finds the next success
+    ///   among the trials left) and only they are put in random order, and only as far as the
+    ///   order can matter: the toys take turns in random order only when two of them want the same dog,
     ///   and the dogs of one toy always come in random order, since that is the order of its list;
     /// - between two departures (and while the food state stays the same) every step is the same
     ///   round, so the number of rounds in a row in which every trial fails is one geometric draw,
-    ///   and those steps are skipped;
+    ///   and those steps are skipped (when more than a few steps lie between: for a short window
+    ///   drawing each step's trials costs less than the skip);
     /// - a free place is drawn directly (the first free place of a shuffled order is a uniform
     ///   free place), and the departure pass runs only at steps where some stay has ended;
     /// - a pose changes nothing but the picture, so it is drawn at the end, for the visitors
@@ -36,12 +41,13 @@ public sealed partial class GameManager
     /// replay works on its own tables and writes the records back once, at the end. Each visit
     /// is a row of the visit table (dog, place, arrival, stay, slot, the step it ends at); each
     /// slot keeps its visits in list order, its variant and the places taken as bits; a ring of
-    /// departure buckets, one per step, holds the visits ending at that step, so a departure step
-    /// touches only the slots of its leavers (and hands out their gifts in the slots' order, last
-    /// arrival first, as a walk would). Two bit sets over all attractions (the dog is away, the
-    /// toy has room), updated as dogs come and go with one mask per dog and per toy, give a
-    /// step's trials without a search. Statistics and gifts are gathered in tables and added to
-    /// the records at the end.
+    /// departure buckets, one per step, marks as bits the slots with a visit ending at that step,
+    /// so a departure step touches only the slots of its leavers, in index order (and hands out
+    /// their gifts in the slots' order, last arrival first, as a walk would). Two bit sets over
+    /// all attractions (the dog is away, the toy has room), updated as dogs come and go with one
+    /// mask per dog and per toy, give a step's trials without a search. Statistics and gifts are
+    /// gathered in tables and added to the records at the end. The hot loops read these tables
+    /// without range checks where the index is the replay's own (see <see cref="at"/>).
     /// </summary>
     private sealed class VisitReplay
     {
@@ -49,6 +55,9 @@ public sealed partial class GameManager
         private const int none = -1;
         private const long period = GlobalValue.checkPeriodInMinutes;
         private const int capacity = GlobalValue.maxDogCapacityOfToy;
+
+        // Windows of up to this many steps are walked step by step rather than skipped.
+        private const int shortWindow = 4;
 
         private readonly GameManager yard;
         private readonly ToyInfoAndDogs?[]? slots;
@@ -60,7 +69,9 @@ public sealed partial class GameManager
         private RandomStream random;
 
         // The gifts of this replay as (dog, toy, bones), put into the mailbox list at the end.
-        private int[] giftRows = new int[3 * 256];
+        // Borrowed from the shared pool and given back at the end: a month's gifts fill a large
+        // table that would otherwise be allocated (and grown) anew by every replay.
+        private int[] giftRows = [];
         private int giftCount;
 
         // ---- Per dog, per slot, per attraction ------------------------------------------------
@@ -118,15 +129,14 @@ public sealed partial class GameManager
 
         private long firstStep;
         private readonly int ringMask;
-        private readonly int[] bucketHead;
-        private int ringVisits;
+        private readonly int slotWords;
+        private readonly ulong[] dueSlots;
         private long ringBase;
         private int[] farRows = new int[8];
         private int farCount;
         private long farMinimum = never;
         private long nextStep = never;
-        private readonly int[] touchedSlots;
-        private int touchStamp;
+        private readonly ulong[] leavingSlots;
 
         public VisitReplay(GameManager yard, bool[] left)
         {
@@ -156,7 +166,8 @@ public sealed partial class GameManager
 
             slotCount = slots?.Length ?? 0;
             slotStates = new SlotState[slotCount];
-            touchedSlots = new int[slotCount];
+            slotWords = Math.Max(1, (slotCount + 63) / 64);
+            leavingSlots = new ulong[slotWords];
             var longestList = capacity;
             for (var s = 0; s < slotCount; s++)
             {
@@ -181,7 +192,7 @@ public sealed partial class GameManager
             slotToy = new ToyInfo?[arrivalSlotCount];
             variantPlaces = new int[arrivalSlotCount][];
             groupStart = new int[arrivalSlotCount + 1];
-            groupOrder = new int[arrivalSlotCount];
+            groupOrder = new int[arrivalSlotCount + 1];
             var found = new List<Attraction>();
             for (var s = 0; s < arrivalSlotCount; s++)
             {
@@ -208,8 +219,7 @@ public sealed partial class GameManager
             var ringSteps = Math.Min((longestStay / period) + 2, 1 << 14);
             var ringSize = (int)BitOperations.RoundUpToPowerOf2((uint)ringSteps);
             ringMask = ringSize - 1;
-            bucketHead = new int[ringSize];
-            Array.Fill(bucketHead, none);
+            dueSlots = new ulong[ringSize * slotWords];
         }
 
         private void prepareSlot(int s, List<Attraction> found)
@@ -245,7 +255,7 @@ public sealed partial class GameManager
                 var chance = preference!.prefProb * food.dogPrefProb[d];
                 if (chance > 0f)
                 {
-                    found.Add(new Attraction { dog = d, slot = s, statistic = (d * toyCount) + slot.toyIndex, fail = 1.0 - chance });
+                    found.Add(new Attraction { dog = d, slot = s, statistic = (d * toyCount) + slot.toyIndex, fail = 1.0 - chance, below = chanceBound(chance) });
                 }
             }
         }
@@ -292,10 +302,11 @@ public sealed partial class GameManager
                     // same independent round of trials.
                     var windowEnd = Math.Min(Math.Min(nextDeparture - 1, foodEnd), now);
                     ringBase = (t - firstStep) / period;
-                    if (windowEnd < t + period)
+                    if (windowEnd < t + (shortWindow * period))
                     {
-                        // A window of one step (a busy yard): the round itself is the draw.
-                        round((int)t, random.Unit());
+                        // A window of a few steps (a busy yard): every trial of this step is
+                        // drawn, which is cheaper than skipping quiet rounds when few are quiet.
+                        round((int)t, drawTrials());
                         t += period;
                     }
                     else
@@ -315,7 +326,7 @@ public sealed partial class GameManager
 
                             // The first success of the round lies where the chance that all
                             // trials before it fail drops below a draw over [allFail, 1).
-                            round((int)t, allFail + ((1.0 - allFail) * random.Unit()));
+                            round((int)t, drawTrialsAfterQuiet(allFail + ((1.0 - allFail) * random.Unit())));
                             t += period;
                         }
                     }
@@ -408,13 +419,44 @@ public sealed partial class GameManager
         }
 
         /// <summary>
-        /// One round of trials at step <paramref name="t"/>. Walking the trials in number order,
-        /// the next success is the first trial at which the chance that all trials since the last
-        /// success fail drops to <paramref name="u"/> or below; a fresh draw looks for the one
-        /// after it. Then the successes become arrivals.
+        /// A round's trials, each its own draw: a trial succeeds when 64 random bits are at most
+        /// its bound. The successes are noted without a branch (a success is a coin toss the
+        /// processor cannot guess); returns their number.
         /// </summary>
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        private void round(int t, double u)
+        private int drawTrials()
+        {
+            var count = 0;
+            var found = successes;
+            var away = awayBits;
+            var room = roomBits;
+            var all = attractions;
+
+            // The stream in a local stays in registers through the loop.
+            var stream = random;
+            for (var w = 0; w < away.Length && w < room.Length; w++)
+            {
+                var word = away[w] & room[w];
+                while (word != 0)
+                {
+                    var g = (w << 6) + BitOperations.TrailingZeroCount(word);
+                    word &= word - 1;
+                    at(found, count) = g;
+                    count += stream.NextBits() <= at(all, g).below ? 1 : 0;
+                }
+            }
+
+            random = stream;
+            return count;
+        }
+
+        /// <summary>
+        /// A round's trials when the round is known to have a success (it ends a run of quiet
+        /// rounds). Walking the trials in number order, the next success is the first trial at
+        /// which the chance that all trials since the last success fail drops to
+        /// <paramref name="u"/> or below; a fresh draw looks for the one after it. Returns the
+        /// number of successes.
+        /// </summary>
+        private int drawTrialsAfterQuiet(double u)
         {
             var count = 0;
             var found = successes;
@@ -423,11 +465,18 @@ public sealed partial class GameManager
                 found[count++] = g;
             }
 
+            return count;
+        }
+
+        /// <summary>The successes of a round at step <paramref name="t"/> become arrivals.</summary>
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void round(int t, int count)
+        {
             if (count == 1)
             {
-                var g = found[0];
+                var g = successes[0];
                 var s = attractions[g].slot;
-                if (arrive(s, g, t))
+                if (arrive(s, g, t, ref random))
                 {
                     updateRoom(s);
                 }
@@ -436,6 +485,20 @@ public sealed partial class GameManager
             {
                 arrivals(t, count);
             }
+        }
+
+        /// <summary>The largest 64-bit draw at which a trial of that chance succeeds: a draw is at
+        /// most it with exactly that chance (to within 2^-64 for the tiniest chances).</summary>
+        private static ulong chanceBound(float chance)
+        {
+            if (chance >= 1f)
+            {
+                return ulong.MaxValue;
+            }
+
+            // A float times 2^64 is a whole number for every chance above about 2^-41.
+            var outOf = (ulong)Math.Max(1.0, (double)chance * 18446744073709551616.0);
+            return outOf - 1;
         }
 
         /// <summary>The first trial from number <paramref name="from"/> on at which the chance that
@@ -489,19 +552,20 @@ public sealed partial class GameManager
             var contested = false;
             var mark = ++roundMark;
             var found = successes;
+            ref var stream = ref random;
             for (var i = 0; i < count; i++)
             {
-                ref var attraction = ref attractions[found[i]];
-                ref var dog = ref dogs[attraction.dog];
+                ref var attraction = ref at(attractions, at(found, i));
+                ref var dog = ref at(dogs, attraction.dog);
                 contested |= dog.mark == mark;
                 dog.mark = mark;
-                if (attraction.slot != previousSlot)
-                {
-                    groupStart[groups] = i;
-                    groupOrder[groups] = groups;
-                    groups++;
-                    previousSlot = attraction.slot;
-                }
+
+                // Without a branch: the entry after the last group is written every time and
+                // kept only when this success starts a new group.
+                at(groupStart, groups) = i;
+                at(groupOrder, groups) = groups;
+                groups += attraction.slot != previousSlot ? 1 : 0;
+                previousSlot = attraction.slot;
             }
 
             groupStart[groups] = count;
@@ -509,32 +573,32 @@ public sealed partial class GameManager
             {
                 for (var k = groups; k > 1; k--)
                 {
-                    var r = random.Below(k);
+                    var r = stream.Below(k);
                     (groupOrder[r], groupOrder[k - 1]) = (groupOrder[k - 1], groupOrder[r]);
                 }
             }
 
             for (var k = 0; k < groups; k++)
             {
-                var group = groupOrder[k];
-                var first = groupStart[group];
-                var end = groupStart[group + 1];
-                var s = attractions[found[first]].slot;
-                var room = slotStates[s].room;
+                var group = at(groupOrder, k);
+                var first = at(groupStart, group);
+                var end = at(groupStart, group + 1);
+                var s = at(attractions, at(found, first)).slot;
+                var room = at(slotStates, s).room;
 
                 // Walk the successes in a random order: a partial shuffle, one entry at a time.
                 for (var w = first; w < end && room >= 1; w++)
                 {
-                    var pick = w + random.Below(end - w);
-                    var g = found[pick];
-                    found[pick] = found[w];
-                    found[w] = g;
-                    if (dogs[attractions[g].dog].staying > 0)
+                    var pick = w + stream.Below(end - w);
+                    var g = at(found, pick);
+                    at(found, pick) = at(found, w);
+                    at(found, w) = g;
+                    if (at(dogs, at(attractions, g).dog).staying > 0)
                     {
                         continue;
                     }
 
-                    if (!arrive(s, g, t))
+                    if (!arrive(s, g, t, ref stream))
                     {
                         break;
                     }
@@ -549,13 +613,13 @@ public sealed partial class GameManager
         /// <summary>Seats the dog of attraction <paramref name="g"/> on a free place of the slot's
         /// variant (choosing the variant first when the toy has none yet). False when no place is
         /// free.</summary>
-        private bool arrive(int s, int g, int t)
+        private bool arrive(int s, int g, int t, ref RandomStream stream)
         {
-            ref var slot = ref slotStates[s];
-            var places = variantPlaces[s];
+            ref var slot = ref at(slotStates, s);
+            var places = at(variantPlaces, s);
             if (slot.variant == none)
             {
-                slot.variant = random.Below(places.Length);
+                slot.variant = stream.Below(places.Length);
             }
 
             var freeMask = ~slot.taken & (uint)((1UL << places[slot.variant]) - 1);
@@ -570,29 +634,43 @@ public sealed partial class GameManager
                 return false;
             }
 
-            var place = nthBit(freeMask, random.Below(free));
-            ref readonly var attraction = ref attractions[g];
+            // The place among the free ones and the stay, from one draw.
+            ref readonly var attraction = ref at(attractions, g);
             var d = attraction.dog;
-            ref var dog = ref dogs[d];
-            var stay = random.Range(minimumStayingTime, dog.stayBound);
+            ref var dog = ref at(dogs, d);
+            var (nth, extra) = stream.BelowTwo(free, dog.stayBound - minimumStayingTime);
+            var place = nthBit(freeMask, nth);
+            var stay = minimumStayingTime + extra;
 
-            // A row of the visit table, appended to the slot's list and to its departure bucket.
-            var row = freeRowCount > 0 ? freeRows[--freeRowCount] : newRow();
-            ref var visit = ref visits[row];
+            // A row of the visit table, appended to the slot's list and to its departure bucket;
+            // this step is the ring's base, so the stay ends that many steps after it.
+            var row = freeRowCount > 0 ? at(freeRows, --freeRowCount) : newRow();
+            ref var visit = ref at(visits, row);
             visit.dog = d;
             visit.place = place;
             visit.arrival = t;
             visit.stay = stay;
             visit.slot = s;
-            lists[(s * listStride) + slot.count] = row;
+            at(lists, (s * listStride) + slot.count) = row;
             slot.count++;
             slot.taken |= 1u << place;
             slot.changed = true;
-            schedule(row, endStepOf(t, stay));
+            var end = ringBase + ((stay + period - 1) / period);
+            if (end - ringBase <= ringMask)
+            {
+                visit.endStep = end;
+                markDue(end, s);
+                nextStep = Math.Min(nextStep, end);
+            }
+            else
+            {
+                schedule(row, end);
+            }
+
             dogsStaying++;
             if (dog.staying++ == 0)
             {
-                var away = awayBits;
+                var away = awayBits.AsSpan(0, bitWords);
                 var bits = dogBits.AsSpan(d * bitWords, bitWords);
                 for (var w = 0; w < bits.Length && w < away.Length; w++)
                 {
@@ -602,16 +680,29 @@ public sealed partial class GameManager
 
             dog.arrivals++;
             dog.lastArrival = t;
-            arrivalsOfDogAtToy[attraction.statistic]++;
+            at(arrivalsOfDogAtToy, attraction.statistic)++;
             anyArrival = true;
             return true;
         }
 
+        /// <summary>An entry of one of the replay's own tables at an index the replay made itself
+        /// (a row, a slot, a trial, a catalogue dog checked on the way in), read without a range
+        /// check.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static ref T at<T>(T[] table, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), index);
+
         /// <summary>The position of set bit number <paramref name="n"/> (from 0, lowest first) of
-        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits; found by
-        /// halving without branches, since <paramref name="n"/> is a random draw.</summary>
+        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits: one bit
+        /// deposit where the processor has it, else found by halving without branches, since
+        /// <paramref name="n"/> is a random draw.</summary>
         private static int nthBit(uint mask, int n)
         {
+            if (Bmi2.IsSupported)
+            {
+                // Deposit a single bit at the n-th set bit of the mask.
+                return BitOperations.TrailingZeroCount(Bmi2.ParallelBitDeposit(1u << n, mask));
+            }
+
             var position = 0;
             for (var width = 16; width >= 1; width >>= 1)
             {
@@ -639,9 +730,10 @@ public sealed partial class GameManager
         /// <summary>A slot's room for the next round: places of its variant left, or the fewest
         /// places of any variant while it has none; its attractions join or leave the trials as
         /// the room crosses zero.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private void updateRoom(int s)
         {
-            ref var slot = ref slotStates[s];
+            ref var slot = ref at(slotStates, s);
             int room;
             if (!slot.hasToy)
             {
@@ -653,7 +745,7 @@ public sealed partial class GameManager
             }
             else
             {
-                var places = variantPlaces[s];
+                var places = at(variantPlaces, s);
                 room = (uint)slot.variant < (uint)places.Length ? places[slot.variant] - slot.count : 0;
             }
 
@@ -662,8 +754,8 @@ public sealed partial class GameManager
             if (had != room >= 1)
             {
                 var bits = slotBits.AsSpan(s * bitWords, bitWords);
-                var rooms = roomBits;
-                for (var w = 0; w < bits.Length && w < rooms.Length; w++)
+                var rooms = roomBits.AsSpan(0, bits.Length);
+                for (var w = 0; w < bits.Length; w++)
                 {
                     rooms[w] = had ? rooms[w] & ~bits[w] : rooms[w] | bits[w];
                 }
@@ -676,8 +768,10 @@ public sealed partial class GameManager
         {
             if (visitRows == visits.Length)
             {
+                // A free row list as long as the table never runs out of room.
                 Array.Resize(ref visits, visitRows * 2);
                 Array.Resize(ref visitRecord, visitRows * 2);
+                Array.Resize(ref freeRows, visitRows * 2);
             }
 
             return visitRows++;
@@ -687,10 +781,7 @@ public sealed partial class GameManager
         {
             if (step - ringBase <= ringMask)
             {
-                var bucket = (int)(step & ringMask);
-                visits[row].next = bucketHead[bucket];
-                bucketHead[bucket] = row;
-                ringVisits++;
+                markDue(step, visits[row].slot);
             }
             else
             {
@@ -705,6 +796,23 @@ public sealed partial class GameManager
 
             visits[row].endStep = step;
             nextStep = Math.Min(nextStep, step);
+        }
+
+        /// <summary>The slot has a visit ending at <paramref name="step"/>, which lies in the ring.</summary>
+        private void markDue(long step, int s) =>
+            dueSlots[((int)(step & ringMask) * slotWords) + (s >> 6)] |= 1UL << s;
+
+        /// <summary>A larger gift table from the pool, for at least <paramref name="gifts"/> gifts.</summary>
+        private void growGiftRows(int gifts)
+        {
+            var larger = ArrayPool<int>.Shared.Rent(Math.Max(Math.Max(2 * giftRows.Length, 3 * gifts), 3 * 1024));
+            giftRows.AsSpan(0, 3 * giftCount).CopyTo(larger);
+            if (giftRows.Length > 0)
+            {
+                ArrayPool<int>.Shared.Return(giftRows);
+            }
+
+            giftRows = larger;
         }
 
         /// <summary>A dog's stay ends: its gift, its flag and its minutes.</summary>
@@ -735,9 +843,9 @@ public sealed partial class GameManager
 
             if (bones >= 1)
             {
-                if (3 * giftCount == giftRows.Length)
+                if (3 * (giftCount + 1) > giftRows.Length)
                 {
-                    Array.Resize(ref giftRows, giftRows.Length * 2);
+                    growGiftRows(giftCount + 1);
                 }
 
                 var at = 3 * giftCount++;
@@ -816,9 +924,10 @@ public sealed partial class GameManager
         private void markAway(int d, bool away)
         {
             var bits = dogBits.AsSpan(d * bitWords, bitWords);
-            for (var w = 0; w < bits.Length && w < awayBits.Length; w++)
+            var all = awayBits.AsSpan(0, bits.Length);
+            for (var w = 0; w < bits.Length; w++)
             {
-                awayBits[w] = away ? awayBits[w] | bits[w] : awayBits[w] & ~bits[w];
+                all[w] = away ? all[w] | bits[w] : all[w] & ~bits[w];
             }
         }
 
@@ -832,61 +941,50 @@ public sealed partial class GameManager
                 takeInFarVisits(step);
             }
 
-            // Every step from the earliest pending one (normally this very step) is emptied.
-            var touched = 0;
-            var stamp = ++touchStamp;
+            // Every step from the earliest pending one (normally this very step) is emptied; its
+            // slots, as bits, come out in index order.
+            var leaving = leavingSlots;
             for (var due = Math.Max(nextStep, ringBase); due <= step; due++)
             {
-                var bucket = (int)(due & ringMask);
-                for (var row = bucketHead[bucket]; row != none; row = visits[row].next)
+                var bucket = dueSlots.AsSpan((int)(due & ringMask) * slotWords, slotWords);
+                for (var w = 0; w < bucket.Length && w < leaving.Length; w++)
                 {
-                    ringVisits--;
-                    var s = visits[row].slot;
-                    ref var slot = ref slotStates[s];
-                    if (slot.touchMark == stamp)
-                    {
-                        continue;
-                    }
-
-                    slot.touchMark = stamp;
-
-                    // Insertion in slot order.
-                    var k = touched++;
-                    while (k > 0 && touchedSlots[k - 1] > s)
-                    {
-                        touchedSlots[k] = touchedSlots[k - 1];
-                        k--;
-                    }
-
-                    touchedSlots[k] = s;
+                    leaving[w] |= bucket[w];
+                    bucket[w] = 0;
                 }
-
-                bucketHead[bucket] = none;
             }
 
             ringBase = step;
-            for (var k = 0; k < touched; k++)
+            for (var w = 0; w < leaving.Length; w++)
             {
-                leaveSlot(touchedSlots[k], step);
+                var word = leaving[w];
+                leaving[w] = 0;
+                while (word != 0)
+                {
+                    leaveSlot((w << 6) + BitOperations.TrailingZeroCount(word), step);
+                    word &= word - 1;
+                }
             }
 
             nextStep = findNextStep(step);
         }
 
         /// <summary>The visitors of a slot whose stay has ended leave, the last arrival first;
-        /// the others keep their order.</summary>
+        /// the others keep their order. Gifts of catalogue dogs at a catalogue toy are worked
+        /// out here; anything else goes through <see cref="depart"/>.</summary>
         private void leaveSlot(int s, long step)
         {
             ref var slot = ref slotStates[s];
+            var table = visits;
             var list = lists.AsSpan(s * listStride, slot.count);
-            var gone = leavers;
+            var gone = leavers.AsSpan(0, list.Length);
             var kept = 0;
             var leaving = 0;
             var taken = 0u;
             foreach (var row in list)
             {
                 // Without branches: whether a visitor leaves is as good as a coin toss.
-                ref var visit = ref visits[row];
+                ref var visit = ref at(table, row);
                 var stays = visit.endStep > step ? 1 : 0;
                 list[kept] = row;
                 gone[leaving] = row;
@@ -895,24 +993,75 @@ public sealed partial class GameManager
                 taken |= (uint)(((uint)visit.place < capacity ? 1 : 0) & stays) << (visit.place & 31);
             }
 
+            // Room for this slot's gifts and free rows, so the loop below writes without checks.
+            if (3 * (giftCount + leaving) > giftRows.Length)
+            {
+                growGiftRows(giftCount + leaving);
+            }
+
+            var rows = freeRows;
+            var freed = freeRowCount;
+            var records = visitRecord;
+            var gifted = giftRows.AsSpan(3 * giftCount);
+            var given = 0;
+            var catalogueToy = slot.toyKnown;
+            var toyBone = slot.toyBone;
+            var toyIndex = slot.toyIndex;
+            var dogTable = dogs;
             for (var j = leaving - 1; j >= 0; j--)
             {
                 var row = gone[j];
-                var d = visits[row].dog;
-                depart(s, d, visits[row].stay);
-                visitRecord[row] = null;
-                if (freeRowCount == freeRows.Length)
+                ref var visit = ref at(table, row);
+                var d = visit.dog;
+                var stay = visit.stay;
+                at(records, row) = null;
+                at(rows, freed++) = row;
+                if ((uint)d >= (uint)dogTable.Length || !dogTable[d].known || !catalogueToy)
                 {
-                    Array.Resize(ref freeRows, freeRowCount * 2);
+                    // Not in the catalogue: the controller's own gift computation, which logs.
+                    giftCount += given / 3;
+                    given = 0;
+                    depart(s, d, stay);
+                    gifted = giftRows.AsSpan(3 * giftCount);
+                    if ((uint)d < (uint)dogTable.Length && --dogTable[d].staying == 0)
+                    {
+                        markAway(d, true);
+                    }
+
+                    continue;
                 }
 
-                freeRows[freeRowCount++] = row;
-                if ((uint)d < (uint)dogs.Length && --dogs[d].staying == 0)
+                ref var dog = ref dogTable[d];
+                left[d] = true;
+                if (stay > 0)
                 {
-                    markAway(d, true);
+                    dog.minutes += stay;
+                    anyMinutes = true;
+                }
+
+                var bones = GameManager.giftBones(dog.bone, toyBone, stay);
+                if (bones >= 1)
+                {
+                    gifted[given] = d;
+                    gifted[given + 1] = toyIndex;
+                    gifted[given + 2] = bones;
+                    given += 3;
+                }
+
+                if (--dog.staying == 0)
+                {
+                    // The dog's attractions join the trials again.
+                    var bits = dogBits.AsSpan(d * bitWords, bitWords);
+                    var away = awayBits.AsSpan(0, bits.Length);
+                    for (var w = 0; w < bits.Length; w++)
+                    {
+                        away[w] |= bits[w];
+                    }
                 }
             }
 
+            giftCount += given / 3;
+            freeRowCount = freed;
             dogsStaying -= leaving;
             slot.count = kept;
             slot.taken = taken;
@@ -938,10 +1087,7 @@ public sealed partial class GameManager
                 var due = visits[row].endStep;
                 if (due - step <= ringMask)
                 {
-                    var bucket = (int)(due & ringMask);
-                    visits[row].next = bucketHead[bucket];
-                    bucketHead[bucket] = row;
-                    ringVisits++;
+                    markDue(due, visits[row].slot);
                 }
                 else
                 {
@@ -958,13 +1104,19 @@ public sealed partial class GameManager
         private long findNextStep(long step)
         {
             var next = farMinimum;
-            if (ringVisits > 0)
+
+            // Every visit not waiting in the far list is in the ring.
+            if (dogsStaying > farCount)
             {
                 for (var k = step + 1; k <= step + ringMask; k++)
                 {
-                    if (bucketHead[(int)(k & ringMask)] != none)
+                    var bucket = dueSlots.AsSpan((int)(k & ringMask) * slotWords, slotWords);
+                    for (var w = 0; w < bucket.Length; w++)
                     {
-                        return Math.Min(next, k);
+                        if (bucket[w] != 0)
+                        {
+                            return Math.Min(next, k);
+                        }
                     }
                 }
             }
@@ -981,6 +1133,13 @@ public sealed partial class GameManager
             for (var i = 0; i < 3 * giftCount; i += 3)
             {
                 gifts.Add(new DogFeedback(giftRows[i], giftRows[i + 1], giftRows[i + 2]));
+            }
+
+            if (giftRows.Length > 0)
+            {
+                ArrayPool<int>.Shared.Return(giftRows);
+                giftRows = [];
+                giftCount = 0;
             }
 
             for (var s = 0; s < slotCount; s++)
@@ -1085,7 +1244,6 @@ public sealed partial class GameManager
             public int room;
             public int minimumRoom;
             public bool changed;
-            public int touchMark;
         }
 
         private struct Attraction
@@ -1096,6 +1254,9 @@ public sealed partial class GameManager
             // The dog × toy entry of the arrival counts.
             public int statistic;
             public double fail;
+
+            // A draw of 64 bits at most this succeeds.
+            public ulong below;
         }
 
         /// <summary>One dog's visit: who, where and until which step.</summary>
@@ -1107,8 +1268,6 @@ public sealed partial class GameManager
             public int stay;
             public int slot;
 
-            // Next visit in the same departure bucket.
-            public int next;
             public long endStep;
         }
     }

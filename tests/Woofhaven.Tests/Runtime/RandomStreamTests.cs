@@ -31,6 +31,30 @@ public sealed class RandomStreamTests
         Assert.Equal(low, stream.Range(low, low));
     }
 
+    /// <summary>The two numbers drawn from one step cover every pair equally often: each is
+    /// uniform and neither leans on the other.</summary>
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(1, 7)]
+    [InlineData(6, 1)]
+    public void Two_numbers_from_one_step_cover_every_pair_equally_often(int first, int second)
+    {
+        var stream = new RandomStream(11);
+        var counts = new int[first * second];
+        const int draws = 300_000;
+        for (var i = 0; i < draws; i++)
+        {
+            var (x, y) = stream.BelowTwo(first, second);
+            Assert.InRange(x, 0, first - 1);
+            Assert.InRange(y, 0, second - 1);
+            counts[(x * second) + y]++;
+        }
+
+        var expected = (double)draws / counts.Length;
+        var chiSquare = counts.Sum(c => (c - expected) * (c - expected) / expected);
+        Assert.True(chiSquare < counts.Length + (6 * Math.Sqrt(2.0 * counts.Length)), $"chi-square {chiSquare:F1} over {counts.Length} pairs");
+    }
+
     [Fact]
     public void Unit_draws_lie_in_zero_to_one_and_average_a_half()
     {

@@ -71,9 +71,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 14884, "48CC0C4B87EB3AA916C34F2BD5EA36E598C438E184F9870E677F88B73D4467A7")]
-    [InlineData(6 * 60, 7, 140, "53FDD088E8A3CC7DD11800974AD3BBA978F3D24990CC707E85390755F98198AE")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14863, "60D9730120061E8A0DF113A04C4A65CB50F7EFE23411473C2AC11AB00D696E34")]
+    [InlineData((30 * 24 * 60) + 60, 7, 14885, "E785D54795FF3CFF82FF298D945B0D4DD1B307FB154708AA7B82A0422579F8FA")]
+    [InlineData(6 * 60, 7, 132, "6992D5BAF6B22ED6D59D4ED2144F902BD7C6512466D7B282C8248AAF2EEECD8A")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14892, "0B77AE81D6E9B4E3DDB9AF97D036CB0E1EFAB5B01A99E9D92ADFBC95109243A7")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
