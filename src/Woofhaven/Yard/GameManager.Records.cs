@@ -80,8 +80,10 @@ public sealed partial class GameManager
     private static bool isStoredMailbox(StatusDogsFeedback gifts)
     {
         // A stored text of another length (none, an emptied mailbox, more gifts) is told at once.
+        var storedLength = PlayerPrefs.GetUtf8Length(GlobalValue.savedDogsFeedbackStatus);
         if (gifts.dogFeedbacks is null
-            || YardJson.GiftsTextLength(gifts) != PlayerPrefs.GetUtf8Length(GlobalValue.savedDogsFeedbackStatus)
+            || storedLength < 0
+            || YardJson.GiftsTextLength(gifts) != storedLength
             || YardJson.RentGiftsUtf8(gifts, out var length) is not { } text)
         {
             return false;
