@@ -175,8 +175,7 @@ public class StoreLargeTextBenchmarks
     {
         generation++;
         store!.SetString(Key, new string(mailbox.AsSpan()));
-        store.SetInt("int2", generation);
-        store.Save();
+        SaveWithOneIntChanged();
     }
 
     /// <summary>The same change handed over as UTF-8, as the yard stores its mailbox: no string, and
@@ -186,8 +185,7 @@ public class StoreLargeTextBenchmarks
     {
         generation++;
         store!.SetUtf8String(Key, grownUtf8[generation % 2]);
-        store.SetInt("int2", generation);
-        store.Save();
+        SaveWithOneIntChanged();
     }
 
     /// <summary>The mailbox grown by a gift (alternating between two texts so every save changes it).</summary>
@@ -196,7 +194,12 @@ public class StoreLargeTextBenchmarks
     {
         generation++;
         store!.SetString(Key, grown[generation % 2]);
-        store.SetInt("int2", generation);
+        SaveWithOneIntChanged();
+    }
+
+    private void SaveWithOneIntChanged()
+    {
+        store!.SetInt("int2", generation);
         store.Save();
     }
 }
