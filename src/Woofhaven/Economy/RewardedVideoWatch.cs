@@ -81,6 +81,9 @@ public sealed class RewardedVideoWatch
         yield return new WaitForSeconds(1f);
         for (var check = 1; ; check++)
         {
+            // The advert's thread sets "complete" before it clears "playing": reading "playing"
+            // first means a video that ended with its reward between the two reads still pays.
+            var playing = AdsManager.isRewardedVideoPlaying;
             if (AdsManager.isRewardedVideoShownComplete)
             {
                 AdsManager.isRewardedVideoShownComplete = false;
@@ -96,7 +99,7 @@ public sealed class RewardedVideoWatch
                 break;
             }
 
-            if (!AdsManager.isRewardedVideoPlaying)
+            if (!playing)
             {
                 // Ended without a reward, or never started.
                 break;
