@@ -1,5 +1,7 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -77,49 +79,98 @@ public static class YardJson
             return null;
         }
 
+        // One pass into a buffer sized for the longest gifts: the lengths are not known ahead
+        // and the mailbox may hold tens of thousands of gifts.
         var entries = CollectionsMarshal.AsSpan(list);
-        foreach (var gift in entries)
-        {
-            if (gift is null)
-            {
-                return null;
-            }
-        }
-
-        var total = giftsTextLength(list);
-        if (total > Array.MaxLength)
+        var bound = giftsHead.Length + 2 + ((long)entries.Length * longestGift);
+        if (bound > Array.MaxLength)
         {
             throw new NotSupportedException("The mailbox is too large to store.");
         }
 
-        var buffer = ArrayPool<byte>.Shared.Rent((int)total);
-        var text = buffer.AsSpan(0, (int)total);
+        var buffer = ArrayPool<byte>.Shared.Rent((int)bound + 8);
+        var text = buffer.AsSpan(0, (int)bound);
         "{\"dogFeedbacks\":["u8.CopyTo(text);
         var n = giftsHead.Length;
-        for (var i = 0; i < entries.Length; i++)
+        ref var start = ref MemoryMarshal.GetArrayDataReference(buffer);
+        foreach (var gift in entries)
         {
-            if (i > 0)
+            if (gift is null)
             {
-                text[n++] = (byte)',';
+                ArrayPool<byte>.Shared.Return(buffer);
+                return null;
             }
 
-            var gift = entries[i];
-            "{\"dogIndex\":"u8.CopyTo(text[n..]);
-            n += giftDogName.Length;
-            n += formatNumber(text[n..], gift.dogIndex);
-            ",\"toyIndex\":"u8.CopyTo(text[n..]);
-            n += giftToyName.Length;
-            n += formatNumber(text[n..], gift.toyIndex);
-            ",\"feedbackBoneNum\":"u8.CopyTo(text[n..]);
-            n += giftBonesName.Length;
-            n += formatNumber(text[n..], gift.feedbackBoneNum);
-            text[n++] = (byte)'}';
+            // Each gift followed by a comma (the last comma becomes the closing bracket); the
+            // names go in as whole words, the bound leaves room for the overlap.
+            ref var at = ref Unsafe.Add(ref start, n);
+            Unsafe.WriteUnaligned(ref at, dogName0);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, 8), dogName8);
+            var k = 12;
+            k += putNumber(ref Unsafe.Add(ref at, k), gift.dogIndex);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, k), toyName0);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, k + 8), toyName8);
+            k += 12;
+            k += putNumber(ref Unsafe.Add(ref at, k), gift.toyIndex);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, k), bonesName0);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, k + 8), bonesName8);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, k + 16), bonesName16);
+            k += 19;
+            k += putNumber(ref Unsafe.Add(ref at, k), gift.feedbackBoneNum);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, k), (ushort)('}' | (',' << 8)));
+            n += k + 2;
+        }
+
+        if (entries.Length > 0)
+        {
+            n--;
         }
 
         text[n++] = (byte)']';
-        text[n] = (byte)'}';
-        length = (int)total;
+        text[n++] = (byte)'}';
+        length = n;
         return buffer;
+    }
+
+    // A gift's text at its longest (every number as long as an int can be), with its comma.
+    private const int longestGift = 12 + 12 + 19 + (3 * 11) + 2;
+
+    // The names of a gift's members as whole words of their UTF-8 bytes (little-endian).
+    private static readonly ulong dogName0 = word("{\"dogInd"u8);
+    private static readonly uint dogName8 = (uint)word("ex\":"u8);
+    private static readonly ulong toyName0 = word(",\"toyInd"u8);
+    private static readonly uint toyName8 = (uint)word("ex\":"u8);
+    private static readonly ulong bonesName0 = word(",\"feedba"u8);
+    private static readonly ulong bonesName8 = word("ckBoneNu"u8);
+    private static readonly uint bonesName16 = (uint)word("m\":"u8);
+
+    private static ulong word(ReadOnlySpan<byte> bytes)
+    {
+        Span<byte> padded = stackalloc byte[8];
+        padded.Clear();
+        bytes.CopyTo(padded);
+        return BinaryPrimitives.ReadUInt64LittleEndian(padded);
+    }
+
+    /// <summary>Writes <paramref name="value"/> as the serializer does and returns the number
+    /// of bytes; there are at least 11 bytes of room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int putNumber(ref byte at, int value)
+    {
+        if ((uint)value < 10)
+        {
+            at = (byte)('0' + value);
+            return 1;
+        }
+
+        if ((uint)value < 100)
+        {
+            var tens = (uint)value / 10;
+            Unsafe.WriteUnaligned(ref at, (ushort)(('0' + tens) | (('0' + ((uint)value - (tens * 10))) << 8)));
+            return 2;
+        }
+
+        return formatNumber(MemoryMarshal.CreateSpan(ref at, 11), value);
     }
 
     private static int writeGift(Span<char> text, DogFeedback gift)

@@ -44,6 +44,12 @@ public sealed class YardJsonTests
     {
         var r = new Random(count);
         var gifts = new StatusDogsFeedback([.. Enumerable.Range(0, count).Select(_ => new DogFeedback(r.Next(-3, 40), r.Next(-1, 80), r.Next(4) == 0 ? int.MinValue + r.Next(2) : r.Next(int.MaxValue)))]);
+        if (count > 1)
+        {
+            // The longest a gift's text can be.
+            gifts.dogFeedbacks[^1] = new DogFeedback(int.MinValue, int.MinValue, int.MinValue);
+        }
+
         var previous = System.Globalization.CultureInfo.CurrentCulture;
         try
         {
