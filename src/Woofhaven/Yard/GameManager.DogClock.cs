@@ -77,7 +77,22 @@ public sealed partial class GameManager
 
     /// <summary>The steps of a replay from the mark <paramref name="last"/> to <paramref name="now"/>;
     /// <paramref name="left"/> gets every dog that departed.</summary>
-    internal void replayVisits(int last, int now, bool[] left) => new VisitReplay(this, left).Run(last, now);
+    internal void replayVisits(int last, int now, bool[] left)
+    {
+        var compact = compactReplayAllowed ? new CompactReplay(this, left, last) : null;
+        if (compact is { Fits: true })
+        {
+            compact.Run(now);
+        }
+        else
+        {
+            new VisitReplay(this, left).Run(last, now);
+        }
+    }
+
+    /// <summary>Whether a yard within the game's own limits may take the compact replay; tests
+    /// turn it off to check the general one on the same yards.</summary>
+    internal bool compactReplayAllowed = true;
 
     /// <summary>The yard onboarding waits for its first visitor and no toy has a dog yet.</summary>
     internal bool isFirstDogConditionHolding() =>

@@ -68,11 +68,8 @@ public sealed partial class GameManager
         // The replay's draws, from a stream seeded by the engine's shared sequence.
         private RandomStream random;
 
-        // The gifts of this replay as (dog, toy, bones), put into the mailbox list at the end.
-        // Borrowed from the shared pool and given back at the end: a month's gifts fill a large
-        // table that would otherwise be allocated (and grown) anew by every replay.
-        private int[] giftRows = [];
-        private int giftCount;
+        // The gifts of this replay, put into the mailbox list at the end.
+        private GiftTable giftTable;
 
         // ---- Per dog, per slot, per attraction ------------------------------------------------
 
@@ -314,7 +311,7 @@ public sealed partial class GameManager
                         // Skip the rounds in which no trial succeeds with one geometric draw.
                         var window = ((windowEnd - t) / period) + 1;
                         var allFail = failureOfAll();
-                        var quiet = quietRounds(allFail);
+                        var quiet = quietRounds(allFail, ref random);
                         if (quiet >= window)
                         {
                             t += window * period;
@@ -357,26 +354,6 @@ public sealed partial class GameManager
         /// <summary>The first step time t + k × period (k ≥ 1) at or after <paramref name="moment"/>.</summary>
         private static long firstStepAtOrAfter(long t, long moment) =>
             moment <= t ? t + period : t + ((((moment - t) + period - 1) / period) * period);
-
-        /// <summary>Number of rounds in a row in which every trial fails, each round failing
-        /// with probability <paramref name="failure"/> (a geometric draw).</summary>
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        private long quietRounds(double failure)
-        {
-            if (failure <= 0)
-            {
-                return 0;
-            }
-
-            if (failure >= 1)
-            {
-                return long.MaxValue;
-            }
-
-            var u = 1.0 - random.Unit();
-            var rounds = Math.Floor(Math.Log(u) / Math.Log(failure));
-            return rounds >= long.MaxValue / 2 ? long.MaxValue : (long)rounds;
-        }
 
         // ---- Trials --------------------------------------------------------------------------
 
@@ -485,20 +462,6 @@ public sealed partial class GameManager
             {
                 arrivals(t, count);
             }
-        }
-
-        /// <summary>The largest 64-bit draw at which a trial of that chance succeeds: a draw is at
-        /// most it with exactly that chance (to within 2^-64 for the tiniest chances).</summary>
-        private static ulong chanceBound(float chance)
-        {
-            if (chance >= 1f)
-            {
-                return ulong.MaxValue;
-            }
-
-            // A float times 2^64 is a whole number for every chance above about 2^-41.
-            var outOf = (ulong)Math.Max(1.0, (double)chance * 18446744073709551616.0);
-            return outOf - 1;
         }
 
         /// <summary>The first trial from number <paramref name="from"/> on at which the chance that
@@ -685,39 +648,6 @@ public sealed partial class GameManager
             return true;
         }
 
-        /// <summary>An entry of one of the replay's own tables at an index the replay made itself
-        /// (a row, a slot, a trial, a catalogue dog checked on the way in), read without a range
-        /// check.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static ref T at<T>(T[] table, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), index);
-
-        /// <summary>The position of set bit number <paramref name="n"/> (from 0, lowest first) of
-        /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits: one bit
-        /// deposit where the processor has it, else found by halving without branches, since
-        /// <paramref name="n"/> is a random draw.</summary>
-        private static int nthBit(uint mask, int n)
-        {
-            if (Bmi2.IsSupported)
-            {
-                // Deposit a single bit at the n-th set bit of the mask.
-                return BitOperations.TrailingZeroCount(Bmi2.ParallelBitDeposit(1u << n, mask));
-            }
-
-            var position = 0;
-            for (var width = 16; width >= 1; width >>= 1)
-            {
-                var low = BitOperations.PopCount(mask & ((1u << width) - 1));
-
-                // All ones when bit n lies above the low half.
-                var above = (low - n - 1) >> 31;
-                position += above & width;
-                n -= above & low;
-                mask >>= above & width;
-            }
-
-            return position;
-        }
-
         /// <summary>The step, counted from the first, at or after the end of a stay.</summary>
         private long endStepOf(long arrival, int stay)
         {
@@ -802,19 +732,6 @@ public sealed partial class GameManager
         private void markDue(long step, int s) =>
             dueSlots[((int)(step & ringMask) * slotWords) + (s >> 6)] |= 1UL << s;
 
-        /// <summary>A larger gift table from the pool, for at least <paramref name="gifts"/> gifts.</summary>
-        private void growGiftRows(int gifts)
-        {
-            var larger = ArrayPool<int>.Shared.Rent(Math.Max(Math.Max(2 * giftRows.Length, 3 * gifts), 3 * 1024));
-            giftRows.AsSpan(0, 3 * giftCount).CopyTo(larger);
-            if (giftRows.Length > 0)
-            {
-                ArrayPool<int>.Shared.Return(giftRows);
-            }
-
-            giftRows = larger;
-        }
-
         /// <summary>A dog's stay ends: its gift, its flag and its minutes.</summary>
         private void depart(int s, int d, int stay)
         {
@@ -843,15 +760,7 @@ public sealed partial class GameManager
 
             if (bones >= 1)
             {
-                if (3 * (giftCount + 1) > giftRows.Length)
-                {
-                    growGiftRows(giftCount + 1);
-                }
-
-                var at = 3 * giftCount++;
-                giftRows[at] = d;
-                giftRows[at + 1] = slot.toyIndex;
-                giftRows[at + 2] = bones;
+                giftTable.Add(d, slot.toyIndex, bones);
             }
         }
 
@@ -993,17 +902,12 @@ public sealed partial class GameManager
                 taken |= (uint)(((uint)visit.place < capacity ? 1 : 0) & stays) << (visit.place & 31);
             }
 
-            // Room for this slot's gifts and free rows, so the loop below writes without checks.
-            if (3 * (giftCount + leaving) > giftRows.Length)
-            {
-                growGiftRows(giftCount + leaving);
-            }
+            // Room for this slot's gifts, so the loop below writes without checks.
+            giftTable.Reserve(leaving);
 
             var rows = freeRows;
             var freed = freeRowCount;
             var records = visitRecord;
-            var gifted = giftRows.AsSpan(3 * giftCount);
-            var given = 0;
             var catalogueToy = slot.toyKnown;
             var toyBone = slot.toyBone;
             var toyIndex = slot.toyIndex;
@@ -1019,10 +923,7 @@ public sealed partial class GameManager
                 if ((uint)d >= (uint)dogTable.Length || !dogTable[d].known || !catalogueToy)
                 {
                     // Not in the catalogue: the controller's own gift computation, which logs.
-                    giftCount += given / 3;
-                    given = 0;
                     depart(s, d, stay);
-                    gifted = giftRows.AsSpan(3 * giftCount);
                     if ((uint)d < (uint)dogTable.Length && --dogTable[d].staying == 0)
                     {
                         markAway(d, true);
@@ -1042,10 +943,7 @@ public sealed partial class GameManager
                 var bones = GameManager.giftBones(dog.bone, toyBone, stay);
                 if (bones >= 1)
                 {
-                    gifted[given] = d;
-                    gifted[given + 1] = toyIndex;
-                    gifted[given + 2] = bones;
-                    given += 3;
+                    giftTable.AddReserved(d, toyIndex, bones);
                 }
 
                 if (--dog.staying == 0)
@@ -1060,7 +958,6 @@ public sealed partial class GameManager
                 }
             }
 
-            giftCount += given / 3;
             freeRowCount = freed;
             dogsStaying -= leaving;
             slot.count = kept;
@@ -1129,18 +1026,7 @@ public sealed partial class GameManager
         /// new records with their pose drawn now), and the sums of the statistics.</summary>
         private void writeBack()
         {
-            gifts.EnsureCapacity(gifts.Count + giftCount);
-            for (var i = 0; i < 3 * giftCount; i += 3)
-            {
-                gifts.Add(new DogFeedback(giftRows[i], giftRows[i + 1], giftRows[i + 2]));
-            }
-
-            if (giftRows.Length > 0)
-            {
-                ArrayPool<int>.Shared.Return(giftRows);
-                giftRows = [];
-                giftCount = 0;
-            }
+            giftTable.MoveInto(gifts);
 
             for (var s = 0; s < slotCount; s++)
             {
@@ -1166,40 +1052,17 @@ public sealed partial class GameManager
                 return;
             }
 
+            var arrivals = new int[dogs.Length];
+            var lastArrival = new int[dogs.Length];
+            var minutes = new int[dogs.Length];
             for (var d = 0; d < dogs.Length; d++)
             {
-                if (yard.statisticsOf(d) is not { } entry)
-                {
-                    continue;
-                }
-
-                ref var dog = ref dogs[d];
-                entry.minutesTotal += dog.minutes;
-                if (dog.arrivals == 0)
-                {
-                    continue;
-                }
-
-                entry.lastDogTime = dog.lastArrival;
-                entry.timesTotal += dog.arrivals;
-                for (var toy = 0; toy < toyCount; toy++)
-                {
-                    var times = arrivalsOfDogAtToy[(d * toyCount) + toy];
-                    if (times == 0)
-                    {
-                        continue;
-                    }
-
-                    if (toy < entry.timesEachToy.Length)
-                    {
-                        entry.timesEachToy[toy] += times;
-                    }
-                    else
-                    {
-                        Debug.LogError("[GameManager][AddToDogStatistics] Toy index " + toy + " has no count for dog " + d + ".");
-                    }
-                }
+                arrivals[d] = dogs[d].arrivals;
+                lastArrival[d] = dogs[d].lastArrival;
+                minutes[d] = dogs[d].minutes;
             }
+
+            yard.addReplayStatistics(arrivals, lastArrival, minutes, arrivalsOfDogAtToy, toyCount);
         }
 
         /// <summary>A pose for a new visitor: uniform among those its place allows.</summary>

@@ -1,0 +1,201 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
+using Woofhaven.Core;
+using Woofhaven.Platform.Runtime;
+
+namespace Woofhaven.Yard;
+
+// Pieces both replays share: the trial bound of a chance, bit picking, the run of quiet rounds
+// and the table the gifts gather in.
+public sealed partial class GameManager
+{
+    /// <summary>The largest 64-bit draw at which a trial of that chance succeeds: a draw is at
+    /// most it with exactly that chance (to within 2^-64 for the tiniest chances).</summary>
+    private static ulong chanceBound(float chance)
+    {
+        if (chance >= 1f)
+        {
+            return ulong.MaxValue;
+        }
+
+        // A float times 2^64 is a whole number for every chance above about 2^-41.
+        var outOf = (ulong)Math.Max(1.0, (double)chance * 18446744073709551616.0);
+        return outOf - 1;
+    }
+
+    /// <summary>The position of set bit number <paramref name="n"/> (from 0, lowest first) of
+    /// <paramref name="mask"/>, which has more than <paramref name="n"/> set bits: one bit
+    /// deposit where the processor has it, else found by halving without branches, since
+    /// <paramref name="n"/> is a random draw.</summary>
+    private static int nthBit(uint mask, int n)
+    {
+        if (Bmi2.IsSupported)
+        {
+            // Deposit a single bit at the n-th set bit of the mask.
+            return BitOperations.TrailingZeroCount(Bmi2.ParallelBitDeposit(1u << n, mask));
+        }
+
+        var position = 0;
+        for (var width = 16; width >= 1; width >>= 1)
+        {
+            var low = BitOperations.PopCount(mask & ((1u << width) - 1));
+
+            // All ones when bit n lies above the low half.
+            var above = (low - n - 1) >> 31;
+            position += above & width;
+            n -= above & low;
+            mask >>= above & width;
+        }
+
+        return position;
+    }
+
+    /// <summary>The same over 64 bits.</summary>
+    private static int nthBit(ulong mask, int n)
+    {
+        if (Bmi2.X64.IsSupported)
+        {
+            return BitOperations.TrailingZeroCount(Bmi2.X64.ParallelBitDeposit(1UL << n, mask));
+        }
+
+        var low = BitOperations.PopCount((uint)mask);
+        return n < low ? nthBit((uint)mask, n) : 32 + nthBit((uint)(mask >> 32), n - low);
+    }
+
+    /// <summary>Number of rounds in a row in which every trial fails, each round failing with
+    /// probability <paramref name="failure"/> (a geometric draw from <paramref name="random"/>).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static long quietRounds(double failure, ref RandomStream random)
+    {
+        if (failure <= 0)
+        {
+            return 0;
+        }
+
+        if (failure >= 1)
+        {
+            return long.MaxValue;
+        }
+
+        var u = 1.0 - random.Unit();
+        var rounds = Math.Floor(Math.Log(u) / Math.Log(failure));
+        return rounds >= long.MaxValue / 2 ? long.MaxValue : (long)rounds;
+    }
+
+    /// <summary>An entry of one of a replay's own tables at an index the replay made itself
+    /// (a row, a slot, a trial, a catalogue dog checked on the way in), read without a range
+    /// check.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T at<T>(T[] table, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), index);
+
+    /// <summary>A replay's sums into the statistics: per dog its arrivals, latest arrival and
+    /// minutes, and its arrivals per toy (dog × toy entries of <paramref name="toyCount"/>).</summary>
+    private void addReplayStatistics(int[] arrivals, int[] lastArrival, int[] minutes, int[] arrivalsOfDogAtToy, int toyCount)
+    {
+        for (var d = 0; d < arrivals.Length; d++)
+        {
+            if (statisticsOf(d) is not { } entry)
+            {
+                continue;
+            }
+
+            entry.minutesTotal += minutes[d];
+            if (arrivals[d] == 0)
+            {
+                continue;
+            }
+
+            entry.lastDogTime = lastArrival[d];
+            entry.timesTotal += arrivals[d];
+            for (var toy = 0; toy < toyCount; toy++)
+            {
+                var times = arrivalsOfDogAtToy[(d * toyCount) + toy];
+                if (times == 0)
+                {
+                    continue;
+                }
+
+                if (toy < entry.timesEachToy.Length)
+                {
+                    entry.timesEachToy[toy] += times;
+                }
+                else
+                {
+                    Debug.LogError("[GameManager][AddToDogStatistics] Toy index " + toy + " has no count for dog " + d + ".");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The gifts of a replay as (dog, toy, bones) rows, put into the mailbox list at the end. The
+    /// table is borrowed from the shared pool and given back at the end: a month's gifts fill a
+    /// large table that would otherwise be allocated (and grown) anew by every replay.
+    /// </summary>
+    private struct GiftTable
+    {
+        private int[]? rows;
+        private int count;
+
+        /// <summary>Room for <paramref name="more"/> gifts added with <see cref="AddReserved"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Reserve(int more)
+        {
+            if (rows == null || 3 * (count + more) > rows.Length)
+            {
+                grow(3 * (count + more));
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void grow(int needed)
+        {
+            var larger = ArrayPool<int>.Shared.Rent(Math.Max(Math.Max(2 * (rows?.Length ?? 0), needed), 3 * 1024));
+            if (rows != null)
+            {
+                rows.AsSpan(0, 3 * count).CopyTo(larger);
+                ArrayPool<int>.Shared.Return(rows);
+            }
+
+            rows = larger;
+        }
+
+        public void Add(int dog, int toy, int bones)
+        {
+            Reserve(1);
+            AddReserved(dog, toy, bones);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void AddReserved(int dog, int toy, int bones)
+        {
+            var row = 3 * count++;
+            at(rows!, row) = dog;
+            at(rows!, row + 1) = toy;
+            at(rows!, row + 2) = bones;
+        }
+
+        /// <summary>The gifts, in order, at the end of <paramref name="gifts"/>; the table goes
+        /// back to the pool.</summary>
+        public void MoveInto(List<DogFeedback> gifts)
+        {
+            if (rows == null)
+            {
+                return;
+            }
+
+            gifts.EnsureCapacity(gifts.Count + count);
+            for (var i = 0; i < 3 * count; i += 3)
+            {
+                gifts.Add(new DogFeedback(rows[i], rows[i + 1], rows[i + 2]));
+            }
+
+            ArrayPool<int>.Shared.Return(rows);
+            rows = null;
+            count = 0;
+        }
+    }
+}
