@@ -59,6 +59,10 @@ public sealed partial class GameManager
         private readonly int[] stayBound = [];
         private readonly float[] dogBone = [];
 
+        // Per slot and dog (slot × dogs + dog), the dog's bone base times the toy's: the first
+        // product of a gift's size.
+        private readonly float[] bases = [];
+
         // Visits naming the dog (it is present while it has one); sums for the statistics.
         private readonly int[] staying = [];
         private readonly int[] arrivals = [];
@@ -163,6 +167,15 @@ public sealed partial class GameManager
             if (!regularVisitors(ringSize))
             {
                 return;
+            }
+
+            bases = new float[slotCount * dogCount];
+            for (var s = 0; s < slotCount; s++)
+            {
+                for (var d = 0; d < dogCount; d++)
+                {
+                    bases[(s * dogCount) + d] = dogBone[d] * slotStates[s].toyBone;
+                }
             }
 
             for (var g = 0; g < maxAttractions; g++)
@@ -331,7 +344,8 @@ public sealed partial class GameManager
                     return;
                 }
 
-                var next = nextDepartureStep(k, dogsStaying);
+                // Most often in a busy yard some stay ends at the very next step.
+                var next = dogsStaying > 0 && at(ringSlots, (int)((k + 1) & ringMask)) != 0 ? k + 1 : nextDepartureStep(k, dogsStaying);
                 var candidates0 = away0 & room0;
                 var candidates1 = away1 & room1;
                 if (foodEnough && (candidates0 | candidates1) != 0)
@@ -556,7 +570,7 @@ public sealed partial class GameManager
 
             for (var n = count; n > 1; n--)
             {
-                var r = random.Below(n);
+                var r = below(n);
                 (at(turns, r), at(turns, n - 1)) = (at(turns, n - 1), at(turns, r));
             }
 
@@ -586,7 +600,7 @@ public sealed partial class GameManager
                     return;
                 }
 
-                var nth = n == 1 ? 0 : random.Below(n);
+                var nth = n == 1 ? 0 : below(n);
                 int g;
                 if (nth < low)
                 {
@@ -618,7 +632,7 @@ public sealed partial class GameManager
             if (slot.variant == none)
             {
                 var variants = at(variantPlaces, s);
-                slot.variant = random.Below(variants.Length);
+                slot.variant = below(variants.Length);
                 slot.places = variants[slot.variant];
             }
 
@@ -636,7 +650,7 @@ public sealed partial class GameManager
 
             // The place among the free ones and the stay, from one draw.
             var d = at(attractionDog, g);
-            var (nth, extra) = random.BelowTwo(freeCount, at(stayBound, d) - minimumStayingTime);
+            var (nth, extra) = belowTwo(freeCount, at(stayBound, d) - minimumStayingTime);
             var place = nthBit(free, nth);
             var stay = minimumStayingTime + extra;
             var index = (s * stride) + place;
@@ -666,6 +680,53 @@ public sealed partial class GameManager
             at(arrivalsOfDogAtToy, at(attractionStatistic, g))++;
             anyArrival = true;
             return true;
+        }
+
+        /// <summary>A whole number below <paramref name="count"/> (at least 2), as
+        /// <see cref="RandomStream.Below"/> draws it: the common case inline, the rare redraw of
+        /// Lemire's method in a call, so the walk's code stays small.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private int below(int count)
+        {
+            var product = (random.NextBits() >> 32) * (uint)count;
+            return (uint)product < (uint)count ? belowAgain(count, product) : (int)(product >> 32);
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private int belowAgain(int count, ulong product)
+        {
+            var n = (uint)count;
+            var threshold = (0u - n) % n;
+            while ((uint)product < threshold)
+            {
+                product = (random.NextBits() >> 32) * n;
+            }
+
+            return (int)(product >> 32);
+        }
+
+        /// <summary>Two whole numbers, below <paramref name="first"/> and below
+        /// <paramref name="second"/> (each at least 1), as <see cref="RandomStream.BelowTwo"/>
+        /// draws them.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private (int First, int Second) belowTwo(int first, int second)
+        {
+            var bits = random.NextBits();
+            var productA = (bits >> 32) * (uint)first;
+            var productB = (ulong)(uint)bits * (uint)second;
+            return (uint)productA < (uint)first || (uint)productB < (uint)second
+                ? belowTwoAgain(first, second, productA, productB)
+                : ((int)(productA >> 32), (int)(productB >> 32));
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private (int First, int Second) belowTwoAgain(int first, int second, ulong productA, ulong productB)
+        {
+            var a = (uint)first;
+            var b = (uint)second;
+            var x = (uint)productA < a && (uint)productA < (0u - a) % a ? random.Below(first) : (int)(productA >> 32);
+            var y = (uint)productB < b && (uint)productB < (0u - b) % b ? random.Below(second) : (int)(productB >> 32);
+            return (x, y);
         }
 
         /// <summary>A slot's room, on the fields (outside the walk).</summary>
@@ -815,7 +876,7 @@ public sealed partial class GameManager
                 anyMinutes = true;
             }
 
-            var bones = giftBones(at(dogBone, d), at(slotStates, s).toyBone, stay);
+            var bones = giftBonesOfBases(at(bases, (s * dogCount) + d), stay);
             if (bones >= 1)
             {
                 giftTable.AddReserved(d, at(slotStates, s).toyIndex, bones);

@@ -94,6 +94,10 @@ public sealed partial class GameManager
     /// turn it off to check the general one on the same yards.</summary>
     internal bool compactReplayAllowed = true;
 
+    /// <summary>The yard, replayed from the mark <paramref name="last"/>, is within the compact
+    /// replay's limits.</summary>
+    internal bool fitsCompactReplay(int last) => new CompactReplay(this, new bool[dogTotalCount], last).Fits;
+
     /// <summary>The yard onboarding waits for its first visitor and no toy has a dog yet.</summary>
     internal bool isFirstDogConditionHolding() =>
         !SaveManager.IsWoofhavenOnboardingFinished

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 
@@ -37,18 +38,27 @@ public sealed partial class GameManager
 
     /// <summary>truncate(dog base × toy base × minutes × 0.15) + 1, in single precision in that
     /// order; 0 when the bases are not numbers.</summary>
-    internal static int giftBones(float dogBoneBase, float toyBoneBase, int stayingTime)
+    internal static int giftBones(float dogBoneBase, float toyBoneBase, int stayingTime) =>
+        giftBonesOfBases(dogBoneBase * toyBoneBase, stayingTime);
+
+    /// <summary>The same from the product of the two bases (the first step of the sum).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int giftBonesOfBases(float bases, int stayingTime)
     {
-        float bases = dogBoneBase * toyBoneBase;
         float scaled = bases * stayingTime;
         float bones = scaled * GlobalValue.adjustBoneFeedbackRatio;
+        if (bones > -2147483648f && bones < 2147483648f)
+        {
+            // The common case: a whole number of bones in range (truncation toward zero).
+            return (int)bones + 1;
+        }
+
         if (float.IsNaN(bones))
         {
             return 0;
         }
 
-        var whole = MathF.Truncate(bones);
-        return whole >= int.MaxValue ? int.MaxValue : whole <= int.MinValue ? int.MinValue + 1 : (int)whole + 1;
+        return bones >= int.MaxValue ? int.MaxValue : int.MinValue + 1;
     }
 
     /// <summary>Records an arrival: latest time, one more visit, one more visit of that toy.</summary>

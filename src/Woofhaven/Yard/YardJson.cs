@@ -157,21 +157,19 @@ public static class YardJson
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int putNumber(ref byte at, int value)
     {
-        if ((uint)value < 10)
-        {
-            at = (byte)('0' + value);
-            return 1;
-        }
-
         if ((uint)value < 100)
         {
-            var tens = (uint)value / 10;
-            Unsafe.WriteUnaligned(ref at, (ushort)(('0' + tens) | (('0' + ((uint)value - (tens * 10))) << 8)));
-            return 2;
+            // One or two digits from the table, without a branch on which (the numbers of a
+            // mailbox are as good as random).
+            Unsafe.WriteUnaligned(ref at, Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(smallNumbers), value));
+            return 1 + (int)((uint)(9 - value) >> 31);
         }
 
         return formatNumber(MemoryMarshal.CreateSpan(ref at, 11), value);
     }
+
+    // The digits of 0 to 99 as the two bytes written (for one digit, the second is overwritten).
+    private static readonly ushort[] smallNumbers = [.. Enumerable.Range(0, 100).Select(static v => (ushort)(v < 10 ? '0' + v : ('0' + (v / 10)) | (('0' + (v % 10)) << 8)))];
 
     private static int writeGift(Span<char> text, DogFeedback gift)
     {

@@ -124,6 +124,20 @@ public sealed class DogClockTests
         Assert.Single(f.Yard.statusDogsFeedback.dogFeedbacks);
     }
 
+    /// <summary>The gift's size in single precision, in the stated order, and values out of an
+    /// int's range held at its ends (none of these comes from the game's own catalogue).</summary>
+    [Theory]
+    [InlineData(1f, 2f, 30, 10)]
+    [InlineData(1f, 2f, 10, 4)]
+    [InlineData(0.5f, 0.5f, 6, 1)]
+    [InlineData(-1f, 1f, 100, -14)]
+    [InlineData(float.NaN, 1f, 10, 0)]
+    [InlineData(float.PositiveInfinity, 1f, 10, int.MaxValue)]
+    [InlineData(1e30f, 1f, 10, int.MaxValue)]
+    [InlineData(-1e30f, 1f, 10, int.MinValue + 1)]
+    public void The_gift_size_is_worked_in_single_precision_and_held_within_an_int(float dogBase, float toyBase, int minutes, int bones) =>
+        Assert.Equal(bones, GameManager.giftBones(dogBase, toyBase, minutes));
+
     [Fact]
     public void A_six_minute_stay_is_present_one_step_later_and_leaves_the_step_after_with_six_minutes()
     {
