@@ -191,7 +191,8 @@ public sealed partial class GameManager
             lastArrival = new int[dogCount];
             minutes = new int[dogCount];
             arrivalsOfDogAtToy = new int[dogCount * toyCount];
-            turns = new int[slotCount];
+            // One more than the slots: a round writes one entry past the last slot it keeps.
+            turns = new int[slotCount + 1];
             places = new Place[slotCount * stride];
             placeRecord = new DogInfoAndPosition?[slotCount * stride];
             ringSlots = new ulong[ringSize];
@@ -558,13 +559,13 @@ public sealed partial class GameManager
                 var word = w == 0 ? hit0 : hit1;
                 while (word != 0)
                 {
+                    // Without a branch: the entry is written every time and kept when it is a
+                    // new slot.
                     var s = at(attractionSlot, (w << 6) + BitOperations.TrailingZeroCount(word));
                     word &= word - 1;
-                    if (s != previous)
-                    {
-                        at(turns, count++) = s;
-                        previous = s;
-                    }
+                    at(turns, count) = s;
+                    count += s != previous ? 1 : 0;
+                    previous = s;
                 }
             }
 
@@ -659,7 +660,6 @@ public sealed partial class GameManager
             visit.stay = stay;
             visit.arrival = t;
             visit.rank = slot.nextRank++;
-            at(placeRecord, index) = null;
             slot.taken |= 1u << place;
             slot.count++;
             slot.changed = true;
