@@ -551,6 +551,21 @@ public sealed partial class GameManager
         [MethodImpl(MethodImplOptions.NoInlining)]
         private void round(int t, long k)
         {
+            // Most rounds of a busy yard have one success: its dog comes if its toy has room.
+            var hits = hit0 | hit1;
+            if ((hit0 == 0 || hit1 == 0) && (hits & (hits - 1)) == 0)
+            {
+                var g = (hit0 != 0 ? 0 : 64) + BitOperations.TrailingZeroCount(hits);
+                var s = at(attractionSlot, g);
+                if (at(slotStates, s).room >= 1)
+                {
+                    arrive(s, g, t, k);
+                    updateRoom(s);
+                }
+
+                return;
+            }
+
             // Attractions are numbered slot by slot: each slot's successes are one run of bits.
             var count = 0;
             var previous = none;
