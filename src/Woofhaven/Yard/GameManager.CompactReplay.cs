@@ -10,9 +10,10 @@ public sealed partial class GameManager
 {
     /// <summary>
     /// The replay of <see cref="VisitReplay"/> for a yard within the game's own limits (at most
-    /// 128 attractions, 64 locations, stays of a few hours, and visitors already there that sit on
-    /// places of their toy's variant, one each, and leave within those hours); it draws the same
-    /// distributions in the same way, on a layout that a busy month away walks fastest:
+    /// 128 attractions, 64 locations, stays of up to some 85 hours, and visitors already there
+    /// that sit on places of their toy's variant, one each, and leave within that time); it draws
+    /// the same distributions with the same shortcuts, on a layout that a busy month away walks
+    /// fastest:
     /// - the two bit sets over the attractions (the dog is away, the toy has room) and a round's
     ///   successes are two words each, held in fields;
     /// - a visit lives on its place: each slot keeps its visitors in a table of places, its
