@@ -30,19 +30,12 @@ public sealed partial class GameManager
     /// </summary>
     private sealed class CompactReplay
     {
-        private const long never = long.MaxValue;
-        private const int none = -1;
-        private const long period = GlobalValue.checkPeriodInMinutes;
-        private const int capacity = GlobalValue.maxDogCapacityOfToy;
         private const int maxAttractions = 128;
         private const int maxSlots = 64;
         private const int maxRingSteps = 1024;
 
         // Places per slot in the place tables (at least capacity).
         private const int stride = 32;
-
-        // Windows of up to this many steps are walked step by step rather than skipped.
-        private const int shortWindow = 4;
 
         private readonly GameManager yard;
         private readonly ToyInfoAndDogs?[] slots = [];
@@ -134,7 +127,7 @@ public sealed partial class GameManager
             {
                 if (yard.dogInfo[d] is { } info)
                 {
-                    stayBound[d] = Math.Clamp(info.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
+                    stayBound[d] = stayBoundOf(info);
                     longestStay = Math.Max(longestStay, stayBound[d] - 1);
                     dogBone[d] = info.boneBase;
                 }
@@ -239,13 +232,7 @@ public sealed partial class GameManager
             state.minimumRoom = fewest;
             foreach (var preference in toy.dogPref)
             {
-                var d = preference?.dogIndex ?? -1;
-                if (d < 0 || d >= dogCount || food == null || d >= food.dogPrefProb.Length || d >= yard.dogInfo.Length || yard.dogInfo[d] == null)
-                {
-                    continue;
-                }
-
-                var chance = preference!.prefProb * food.dogPrefProb[d];
+                var chance = yard.attractionChance(preference, food, dogCount);
                 if (!(chance > 0f))
                 {
                     continue;
@@ -256,6 +243,7 @@ public sealed partial class GameManager
                     return false;
                 }
 
+                var d = preference.dogIndex;
                 var g = attractionCount++;
                 bound[g] = chanceBound(chance);
                 fail[g] = 1.0 - chance;
@@ -946,11 +934,7 @@ public sealed partial class GameManager
         }
 
         /// <summary>A pose for a new visitor: uniform among those its place allows.</summary>
-        private int drawPose(int s, int place)
-        {
-            var poses = slotToy[s]!.toyTypes[slotStates[s].variant].dogOffsetInfo[place].availablePoseIndex;
-            return poses.Length > 0 ? poses[random.Below(poses.Length)] : 0;
-        }
+        private int drawPose(int s, int place) => drawReplayPose(slotToy[s]!, slotStates[s].variant, place, ref random);
 
         private struct SlotState
         {

@@ -192,7 +192,7 @@ public sealed partial class GameManager
 
     /// <summary>A stay of 6 to the dog's <c>stayingTimeMax</c> minutes, both included.</summary>
     internal static int drawStayingTime(DogInfo dog) =>
-        GameRandom.Range(minimumStayingTime, Math.Clamp(dog.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1);
+        GameRandom.Range(minimumStayingTime, stayBoundOf(dog));
 
     /// <summary>Shortest visit in dog-time minutes.</summary>
     internal const int minimumStayingTime = 6;

@@ -51,14 +51,6 @@ public sealed partial class GameManager
     /// </summary>
     private sealed class VisitReplay
     {
-        private const long never = long.MaxValue;
-        private const int none = -1;
-        private const long period = GlobalValue.checkPeriodInMinutes;
-        private const int capacity = GlobalValue.maxDogCapacityOfToy;
-
-        // Windows of up to this many steps are walked step by step rather than skipped.
-        private const int shortWindow = 4;
-
         private readonly GameManager yard;
         private readonly ToyInfoAndDogs?[]? slots;
         private readonly bool[] left;
@@ -150,7 +142,7 @@ public sealed partial class GameManager
                 if (yard.dogInfo[d] is { } info)
                 {
                     ref var dog = ref dogs[d];
-                    dog.stayBound = Math.Clamp(info.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
+                    dog.stayBound = stayBoundOf(info);
                     longestStay = Math.Max(longestStay, dog.stayBound - 1);
                     dog.bone = info.boneBase;
                     dog.known = true;
@@ -243,15 +235,10 @@ public sealed partial class GameManager
             var food = yard.servedFood();
             foreach (var preference in toy.dogPref)
             {
-                var d = preference?.dogIndex ?? -1;
-                if (d < 0 || d >= dogs.Length || food == null || d >= food.dogPrefProb.Length || yard.dogInfo[d] == null)
-                {
-                    continue;
-                }
-
-                var chance = preference!.prefProb * food.dogPrefProb[d];
+                var chance = yard.attractionChance(preference, food, dogs.Length);
                 if (chance > 0f)
                 {
+                    var d = preference.dogIndex;
                     found.Add(new Attraction { dog = d, slot = s, statistic = (d * toyCount) + slot.toyIndex, fail = 1.0 - chance, below = chanceBound(chance) });
                 }
             }
@@ -1066,11 +1053,7 @@ public sealed partial class GameManager
         }
 
         /// <summary>A pose for a new visitor: uniform among those its place allows.</summary>
-        private int drawPose(int s, int place)
-        {
-            var poses = slotToy[s]!.toyTypes[slotStates[s].variant].dogOffsetInfo[place].availablePoseIndex;
-            return poses.Length > 0 ? poses[random.Below(poses.Length)] : 0;
-        }
+        private int drawPose(int s, int place) => drawReplayPose(slotToy[s]!, slotStates[s].variant, place, ref random);
 
         private struct DogState
         {

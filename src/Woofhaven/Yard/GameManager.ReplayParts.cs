@@ -12,6 +12,41 @@ namespace Woofhaven.Yard;
 // and the table the gifts gather in.
 public sealed partial class GameManager
 {
+    // The replays' units: a step, the places of a toy, and the marks for no step and nothing.
+    private const long period = GlobalValue.checkPeriodInMinutes;
+    private const int capacity = GlobalValue.maxDogCapacityOfToy;
+    private const long never = long.MaxValue;
+    private const int none = -1;
+
+    // Windows of up to this many steps are walked step by step rather than skipped.
+    private const int shortWindow = 4;
+
+    /// <summary>Exclusive upper bound of a dog's stay draw (stays are 6 minutes to its longest,
+    /// both included).</summary>
+    private static int stayBoundOf(DogInfo dog) => Math.Clamp(dog.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
+
+    /// <summary>The chance of one trial of <paramref name="preference"/> with the food served;
+    /// 0 when it can never succeed (no food, a dog outside the catalogue or the food's table, a
+    /// chance that is not above 0).</summary>
+    private float attractionChance(DogPreference? preference, FoodInfo? food, int dogCount)
+    {
+        var d = preference?.dogIndex ?? -1;
+        if (d < 0 || d >= dogCount || food == null || d >= food.dogPrefProb.Length || d >= dogInfo.Length || dogInfo[d] == null)
+        {
+            return 0f;
+        }
+
+        var chance = preference!.prefProb * food.dogPrefProb[d];
+        return chance > 0f ? chance : 0f;
+    }
+
+    /// <summary>A pose for a new visitor: uniform among those its place allows.</summary>
+    private static int drawReplayPose(ToyInfo toy, int variant, int place, ref RandomStream random)
+    {
+        var poses = toy.toyTypes[variant].dogOffsetInfo[place].availablePoseIndex;
+        return poses.Length > 0 ? poses[random.Below(poses.Length)] : 0;
+    }
+
     /// <summary>The largest 64-bit draw at which a trial of that chance succeeds: a draw is at
     /// most it with exactly that chance (to within 2^-64 for the tiniest chances).</summary>
     private static ulong chanceBound(float chance)
