@@ -1,8 +1,5 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 
