@@ -7,8 +7,8 @@ namespace Woofhaven.Bench.Yard;
 /// <summary>
 /// The game's own catalogue: the background with the most locations, each holding a toy that may
 /// stand there (chosen so that every dog is drawn to some toy), and the best food, once with its
-/// filling stretched over the whole absence and once as it is (a day). The short stays of the
-/// everyday dogs make this yard busier than the one of <see cref="ReplayBenchmarks"/>.
+/// filling stretched over the whole absence and once as it is (a day). Its dogs stay longer than
+/// those of the stress yard of <see cref="ReplayBenchmarks"/>, so this yard sees fewer visits.
 /// </summary>
 public class CatalogueReplayBenchmarks : MonthAwayBenchmarks
 {

@@ -77,11 +77,14 @@ public static class YardContent
     {
         var tier = DogTier[i];
         var wobble = (i * 7 % 5) - 2; // a little variety within a tier
+        // Visits last up to two hours for the everyday dogs and five for the rarest, so a puppy seen
+        // at one look is most often still there at the next, and a day brings a few hundred gifts
+        // worth opening rather than a thousand crumbs; the bone bases are set for that length.
         return new DogInfo
         {
             dogName = DogNames[i],
-            boneBase = new[] { 1.0f, 1.3f, 1.7f, 2.2f, 3.0f }[tier] + (wobble * 0.05f),
-            stayingTimeMax = new[] { 35, 50, 75, 100, 150 }[tier] + (wobble * 5),
+            boneBase = new[] { 0.8f, 1.05f, 1.35f, 1.75f, 2.4f }[tier] + (wobble * 0.05f),
+            stayingTimeMax = new[] { 120, 160, 200, 240, 300 }[tier] + (wobble * 5),
             // The dog book lists dogs in catalogue order: higher priority first.
             priorityDogBook = 1000 - (i * 10),
             albumTitleImage = YardArt.DogAlbumTitle(i),
