@@ -96,6 +96,11 @@ public sealed partial class GameManager
         private readonly DogInfoAndPosition?[] placeRecord = [];
         private int dogsStaying;
 
+        // Gifts a minute the yard can be expected to bring at most (every place always taken by
+        // the slot's quickest visitors), and the longest stay, to size the gift table once.
+        private readonly double giftsPerMinute;
+        private readonly int longestStay;
+
         // ---- Departures: steps are numbered from the first (0) --------------------------------
 
         private readonly int ringMask;
@@ -122,7 +127,7 @@ public sealed partial class GameManager
             toyCount = yard.toyTotalCount;
             stayBound = new int[dogCount];
             dogBone = new float[dogCount];
-            var longestStay = minimumStayingTime;
+            longestStay = minimumStayingTime;
             for (var d = 0; d < dogCount && d < yard.dogInfo.Length; d++)
             {
                 if (yard.dogInfo[d] is { } info)
@@ -152,7 +157,7 @@ public sealed partial class GameManager
             var attractionCount = 0;
             for (var s = 0; s < slotCount; s++)
             {
-                if (!prepareSlot(s, s < arrivalSlots, food, ref attractionCount))
+                if (!prepareSlot(s, s < arrivalSlots, food, ref attractionCount, ref giftsPerMinute))
                 {
                     return;
                 }
@@ -199,7 +204,7 @@ public sealed partial class GameManager
 
         /// <summary>A slot's toy, its variants' places and its attractions (arrival locations
         /// only); false when the attractions pass the limit.</summary>
-        private bool prepareSlot(int s, bool arrivalSlot, FoodInfo? food, ref int attractionCount)
+        private bool prepareSlot(int s, bool arrivalSlot, FoodInfo? food, ref int attractionCount, ref double giftsPerMinute)
         {
             ref var state = ref slotStates[s];
             state.variant = none;
@@ -215,10 +220,12 @@ public sealed partial class GameManager
             state.toyBone = toy.boneBase;
             var placeCounts = new int[toy.toyTypes.Length];
             var fewest = placeCounts.Length == 0 ? 0 : capacity;
+            var most = 0;
             for (var v = 0; v < placeCounts.Length; v++)
             {
                 placeCounts[v] = Math.Min(toy.toyTypes[v]?.dogOffsetInfo?.Length ?? 0, capacity);
                 fewest = Math.Min(fewest, placeCounts[v]);
+                most = Math.Max(most, placeCounts[v]);
             }
 
             variantPlaces[s] = placeCounts;
@@ -230,6 +237,7 @@ public sealed partial class GameManager
             slotToy[s] = toy;
             state.hasToy = true;
             state.minimumRoom = fewest;
+            var shortestMeanStay = double.MaxValue;
             foreach (var preference in toy.dogPref)
             {
                 var chance = yard.attractionChance(preference, food, dogCount);
@@ -237,6 +245,8 @@ public sealed partial class GameManager
                 {
                     continue;
                 }
+
+                shortestMeanStay = Math.Min(shortestMeanStay, (minimumStayingTime + stayBound[preference.dogIndex] - 1) / 2.0);
 
                 if (attractionCount == maxAttractions)
                 {
@@ -254,6 +264,7 @@ public sealed partial class GameManager
                 slotMask[(2 * s) + (g >> 6)] |= 1UL << g;
             }
 
+            giftsPerMinute += shortestMeanStay == double.MaxValue ? 0 : most / shortestMeanStay;
             return true;
         }
 
@@ -313,6 +324,11 @@ public sealed partial class GameManager
             random = RandomStream.FromShared();
             try
             {
+                // Room for the gifts of the whole replay at once: growing the table step by
+                // step through a month would copy it over and over.
+                var lastArrivalTime = Math.Min(now, Math.Max(foodEnd, firstStep));
+                var expected = giftsPerMinute * (lastArrivalTime - firstStep + period + longestStay);
+                giftTable.Reserve((int)Math.Min(expected, 1 << 16));
                 firstDepartures();
                 steps(now);
             }
