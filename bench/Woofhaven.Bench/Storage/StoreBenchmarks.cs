@@ -58,12 +58,16 @@ internal static class StoreFixture
     }
 }
 
-/// <summary>Start-up: open the file (lock, integrity check) and load 1,000 keys into memory; then close.</summary>
+/// <summary>Start-up: open the file (lock, integrity check) and load 1,000 keys into memory, with
+/// or without the 1.5 MB mailbox of a long absence; then close.</summary>
 [MemoryDiagnoser]
-public class StoreOpenBenchmark
+public class StoreOpenBenchmarks
 {
     private string folder = string.Empty;
     private string file = string.Empty;
+
+    [Params(false, true)]
+    public bool LargeMailbox { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -72,6 +76,11 @@ public class StoreOpenBenchmark
         file = Path.Combine(folder, SqliteKeyValueStore.DefaultFileName);
         using var store = new SqliteKeyValueStore(file);
         StoreFixture.Fill(store, 1);
+        if (LargeMailbox)
+        {
+            store.SetString("SavedDogsFeedbackStatus", StoreFixture.Mailbox());
+        }
+
         store.Save();
     }
 
@@ -79,7 +88,7 @@ public class StoreOpenBenchmark
     public void Cleanup() => StoreFixture.Delete(folder);
 
     [Benchmark]
-    public int OpenAndLoad1000Keys()
+    public int OpenAndLoad()
     {
         using var store = new SqliteKeyValueStore(file);
         return store.Count;
@@ -201,35 +210,5 @@ public class StoreLargeTextBenchmarks
     {
         store!.SetInt("int2", generation);
         store.Save();
-    }
-}
-
-/// <summary>A fresh start on the store of a long absence: open the file (lock, integrity check)
-/// and load the 1,000 keys and the 1.5 MB mailbox into memory; then close.</summary>
-[MemoryDiagnoser]
-public class StoreOpenLargeTextBenchmark
-{
-    private string folder = string.Empty;
-    private string file = string.Empty;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        folder = StoreFixture.NewFolder();
-        file = Path.Combine(folder, SqliteKeyValueStore.DefaultFileName);
-        using var store = new SqliteKeyValueStore(file);
-        StoreFixture.Fill(store, 1);
-        store.SetString("SavedDogsFeedbackStatus", StoreFixture.Mailbox());
-        store.Save();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => StoreFixture.Delete(folder);
-
-    [Benchmark]
-    public int OpenWithLargeText()
-    {
-        using var store = new SqliteKeyValueStore(file);
-        return store.Count;
     }
 }

@@ -165,7 +165,8 @@ public static class YardJson
             return 1 + (int)((uint)(9 - value) >> 31);
         }
 
-        return formatNumber(MemoryMarshal.CreateSpan(ref at, 11), value);
+        value.TryFormat(MemoryMarshal.CreateSpan(ref at, 11), out var written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 
     // The digits of 0 to 99 as the two bytes written (for one digit, the second is overwritten).
@@ -229,26 +230,6 @@ public static class YardJson
         {
             text[0] = (char)('0' + (value / 10));
             text[1] = (char)('0' + (value % 10));
-            return 2;
-        }
-
-        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
-        return written;
-    }
-
-    /// <summary>The same digits as UTF-8 bytes.</summary>
-    private static int formatNumber(Span<byte> text, int value)
-    {
-        if ((uint)value < 10)
-        {
-            text[0] = (byte)('0' + value);
-            return 1;
-        }
-
-        if ((uint)value < 100)
-        {
-            text[0] = (byte)('0' + (value / 10));
-            text[1] = (byte)('0' + (value % 10));
             return 2;
         }
 
