@@ -7,7 +7,7 @@ namespace Woofhaven.Services.Localisation;
 /// Content/Resources/Phrases carry a translation of each one in every shipped language, and a test keeps
 /// the two in step. Catalogue names (dogs, toys, foods, ...) come from the catalogues instead.
 /// </summary>
-public static class Phrases
+public static partial class Phrases
 {
     // Message boxes and common answers
     public const string Confirm = "Confirm";
