@@ -116,8 +116,15 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     {
         var frames = 0;
         var minimised = false;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !quitSignal)
+        while (!quitSignal)
         {
+            // Closing asks the game first: it may keep the window to tell the player something
+            // (a last save that failed). A signal stops without asking.
+            if ((Raylib.WindowShouldClose() || host.QuitRequested) && Application.ConfirmQuit())
+            {
+                break;
+            }
+
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;

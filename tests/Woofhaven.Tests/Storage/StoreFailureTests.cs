@@ -142,7 +142,7 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal((1L, "Rex"), ReadOnDisk(file));
 
         // Room again: the same changes go through, and the store carries on normally.
-        SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
+        FreeDisk(store);
         store.Save();
         Assert.False(store.HasPendingChanges);
         store.SetInt("after", 3);
@@ -278,11 +278,15 @@ public sealed class StoreFailureTests : IDisposable
     }
 
     /// <summary>Caps the file at the pages it has now, as a full disk would.</summary>
-    private static void FillDisk(SqliteKeyValueStore store)
+    internal static void FillDisk(SqliteKeyValueStore store)
     {
         var pages = Convert.ToInt64(SqliteKeyValueStoreTests.Scalar(store.ConnectionForTests, "PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
         SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = " + pages + ";");
     }
+
+    /// <summary>Room again after <see cref="FillDisk"/>.</summary>
+    internal static void FreeDisk(SqliteKeyValueStore store) =>
+        SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
 
     /// <summary>What a separate reader sees in the file: the saved "gen" and "NameMainDog".</summary>
     private static (long Gen, string? Name) ReadOnDisk(string file)

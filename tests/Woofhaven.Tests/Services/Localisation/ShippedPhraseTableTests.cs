@@ -14,11 +14,17 @@ public sealed class ShippedPhraseTableTests
     public void The_game_ships_English_German_Spanish_and_French_in_game_and_catalogue_files()
     {
         Assert.Equal(["de", "en", "es", "fr"], Library.Languages);
-        Assert.Equal(
-        [
-            "Phrases/Catalogue/de.tsv", "Phrases/Catalogue/en.tsv", "Phrases/Catalogue/es.tsv", "Phrases/Catalogue/fr.tsv",
-            "Phrases/de.tsv", "Phrases/en.tsv", "Phrases/es.tsv", "Phrases/fr.tsv",
-        ], Library.Sources.Select(s => s.Name));
+        var names = Library.Sources.Select(s => s.Name).ToArray();
+        Assert.Contains("Phrases/en.tsv", names);
+        Assert.Contains("Phrases/Catalogue/en.tsv", names);
+
+        // The game's own files and each area's folder carry all four languages.
+        foreach (var folder in names.Select(n => n[..(n.LastIndexOf('/') + 1)]).Distinct())
+        {
+            Assert.Equal(
+                ["de", "en", "es", "fr"],
+                names.Where(n => n.StartsWith(folder, StringComparison.Ordinal) && n.IndexOf('/', folder.Length) < 0).Select(n => n[folder.Length..^".tsv".Length]).Order(StringComparer.Ordinal));
+        }
     }
 
     [Theory]
@@ -55,13 +61,17 @@ public sealed class ShippedPhraseTableTests
     public void Every_phrase_constant_is_a_phrase_of_the_English_file_and_back()
     {
         var constants = PhraseChecks.ConstantsOf(typeof(Phrases));
-        var english = Library.Sources.Single(s => s.Name == "Phrases/en.tsv").Table.Entries.Keys;
+        var english = GamePhraseFiles("en").SelectMany(s => s.Table.Entries.Keys).ToArray();
 
         Assert.Equal(constants.Count, constants.Distinct(StringComparer.Ordinal).Count());
         Assert.Empty(constants.Except(english));
         Assert.Empty(english.Except(constants));
         Assert.DoesNotContain(PhraseChecks.VerbatimTexts, english.Contains);
     }
+
+    /// <summary>The game's phrase files of a language: every folder's but the catalogue's names.</summary>
+    private static IEnumerable<PhraseSource> GamePhraseFiles(string language) =>
+        Library.Sources.Where(s => s.LanguageCode == language && !s.Name.StartsWith("Phrases/Catalogue/", StringComparison.Ordinal));
 
     [Fact]
     public void No_text_is_empty_or_padded()
