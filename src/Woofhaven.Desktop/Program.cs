@@ -24,7 +24,13 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
+        }
+
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("Woofhaven: cannot open the game's window: " + noDisplay);
+            return ExitCodes.NoDisplay;
         }
 
         var folders = options.Folders;
