@@ -47,7 +47,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         DesktopRenderer? renderer = null;
         try
         {
-            var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
+            var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
             pictures.Trim();
             renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
             TextLayout.Measurer = renderer;
@@ -95,7 +95,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
         }
 
-        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.persistentDataPath), monitors);
+        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.DataFolder), monitors);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
@@ -246,6 +246,6 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             return;
         }
 
-        (placement with { FullScreen = fullScreen }).Save(options.Folders.persistentDataPath);
+        (placement with { FullScreen = fullScreen }).Save(options.Folders.DataFolder);
     }
 }

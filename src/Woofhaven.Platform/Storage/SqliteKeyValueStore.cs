@@ -63,7 +63,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreOpenException("Woofhaven cannot create its data folder " + folder + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot create its data folder " + folder + ": " + e.Message, e, DataFolderProblems.Classify(e, folder));
         }
 
         lockFile = AcquireLock(FilePath + ".lock", folder);
@@ -553,7 +553,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException e)
         {
             CloseConnection();
-            throw new StoreOpenException("Woofhaven cannot open its saved game " + FilePath + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot open its saved game " + FilePath + ": " + e.Message, e, DataFolderProblems.Classify(e, Path.GetDirectoryName(FilePath) ?? "."));
         }
     }
 
@@ -585,7 +585,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreOpenException("Woofhaven cannot read its saved game " + FilePath + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot read its saved game " + FilePath + ": " + e.Message, e, DataFolderProblems.Classify(e, Path.GetDirectoryName(FilePath) ?? "."));
         }
 
         if (!header.AsSpan(0, magic.Length).SequenceEqual(magic))
@@ -728,7 +728,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreOpenException("Woofhaven's saved game " + FilePath + " is damaged (" + reason + ") and could not be moved aside: " + e.Message, e);
+            throw new StoreOpenException("Woofhaven's saved game " + FilePath + " is damaged (" + reason + ") and could not be moved aside: " + e.Message, e, DataFolderProblems.Classify(e, Path.GetDirectoryName(FilePath) ?? "."));
         }
 
         RecoveredFromCorruption = true;
@@ -761,7 +761,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stream?.Dispose();
-            throw new StoreOpenException("Woofhaven cannot use its data folder " + folder + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot use its data folder " + folder + ": " + e.Message, e, DataFolderProblems.Classify(e, folder));
         }
     }
 

@@ -26,6 +26,23 @@ public class DesktopFaultTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
+    public void A_data_folder_that_is_a_file_is_told_in_the_window_in_the_players_language()
+    {
+        using var folder = new TempFolder();
+        var blocked = folder.File("saves");
+        File.WriteAllText(blocked, "not a folder");
+        var shot = folder.File("frame.png");
+
+        var (exitCode, log) = DesktopExecutable.Run(Timeout, "--data-dir", blocked, "--language", "fr", "--screenshot", shot, "--frames", "30");
+        output.WriteLine(log);
+
+        Assert.True(exitCode == ExitCodes.Failed, "The game exited with " + exitCode + ":\n" + log);
+        Assert.Contains("[StartupNotice] Shown: Woofhaven garde ses sauvegardes dans le dossier " + blocked + ", mais un fichier de ce nom est en travers.", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "The window was not drawn:\n" + log);
+        Assert.Equal("not a folder", File.ReadAllText(blocked));
+    }
+
+    [DisplayFact]
     public void A_stored_name_of_twenty_thousand_letters_without_a_space_draws_like_any_other()
     {
         using var folder = new TempFolder();

@@ -100,6 +100,28 @@ public sealed class StoreFailureTests : IDisposable
 
         var error = Assert.Throws<StoreOpenException>(() => new SqliteKeyValueStore(Path.Combine(blocked, "woofhaven.db")));
         Assert.StartsWith("Woofhaven cannot create its data folder", error.Message);
+        Assert.Equal(DataFolderProblem.NotAFolder, error.Problem);
+    }
+
+    // The codes of IOException are the errno values of Linux and macOS.
+    public static TheoryData<string, Exception, DataFolderProblem> FolderFailures => new()
+    {
+        { "permission", new UnauthorizedAccessException("Access to the path is denied."), DataFolderProblem.NotWritable },
+        { "read-only disk", new IOException("Read-only file system", 30), DataFolderProblem.NotWritable },
+        { "no room", new IOException("No space left on device", 28), DataFolderProblem.DiskFull },
+        { "a file in the way", new IOException("The file already exists.", 17), DataFolderProblem.NotAFolder },
+        { "read-only save file", new SqliteException("attempt to write a readonly database", 8), DataFolderProblem.NotWritable },
+        { "cannot open", new SqliteException("unable to open database file", 14), DataFolderProblem.NotWritable },
+        { "full", new SqliteException("database or disk is full", 13), DataFolderProblem.DiskFull },
+        { "wrapped", new StoreOpenException("cannot use", new IOException("No space left on device", 28)), DataFolderProblem.DiskFull },
+        { "anything else", new IOException("Something odd", 99_999), DataFolderProblem.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(FolderFailures))]
+    public void A_folder_failure_is_told_as_what_the_player_can_do_about_it(string what, Exception failure, DataFolderProblem expected)
+    {
+        Assert.True(expected == DataFolderProblems.Classify(failure, folder.Path), what);
     }
 
     [Fact]

@@ -14,4 +14,10 @@ public static partial class Phrases
     public const string QuitSaveFailedOther = "A storage error kept your latest progress from being saved. Choose {0} to try once more. {1} closes the game without it.";
     public const string TrySavingAgain = "TRY AGAIN";
     public const string QuitWithoutSaving = "QUIT";
+
+    // The data folder at start
+    public const string DataFolderIsAFile = "Woofhaven keeps its saves in the folder {0}, but a file of that name is in the way. Move or rename the file, then start the game again.";
+    public const string DataFolderNotWritable = "Woofhaven cannot write to the folder {0}, where it keeps your saves. Make sure you may write to it, then start the game again.";
+    public const string DataFolderDiskFull = "There is no room left on the disk for Woofhaven's saves in {0}. Free some space on the disk, then start the game again.";
+    public const string DataFolderUnusable = "Woofhaven cannot use the folder {0}, where it keeps your saves. Check the folder, then start the game again.";
 }
