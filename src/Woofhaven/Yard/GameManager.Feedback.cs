@@ -108,20 +108,33 @@ public sealed partial class GameManager
     /// <summary>Accepts the oldest gifts beyond the mailbox's limit, with a toast.</summary>
     public void CollectDogsFeedbackWithLimit()
     {
-        var gifts = GetStatusDogsFeedback().dogFeedbacks;
-        var n = gifts.Count - GlobalValue.giftLimit;
-        if (n <= 0)
+        GetStatusDogsFeedback();
+        if (acceptGiftsBeyond(GlobalValue.giftLimit) == 0)
         {
             return;
         }
 
-        payBones(gifts.GetRange(0, n));
-        gifts.RemoveRange(0, n);
         savedDogsFeedbackStatus = statusDogsFeedback;
         Platform.Storage.PlayerPrefs.Save();
         ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
         CheckPoint();
         checkMailboxNoticeStatus();
+    }
+
+    /// <summary>Accepts the oldest gifts beyond <paramref name="limit"/>, paying their bones; answers
+    /// how many. The mailbox in memory changes; storing it is the caller's.</summary>
+    private int acceptGiftsBeyond(int limit)
+    {
+        var gifts = statusDogsFeedback?.dogFeedbacks;
+        var n = (gifts?.Count ?? 0) - limit;
+        if (n <= 0)
+        {
+            return 0;
+        }
+
+        payBones(gifts!.GetRange(0, n));
+        gifts.RemoveRange(0, n);
+        return n;
     }
 
     /// <summary>Adds the gifts' bones to the held bones (saved). A sum beyond the stored range

@@ -99,6 +99,7 @@ public sealed partial class GameManager
     /// leaves its stored text alone rather than erasing it.</summary>
     public void SaveGameStatus()
     {
+        var accepted = acceptGiftsBeyond(storedGiftLimit);
         if (statusDogsFeedback != null)
         {
             savedDogsFeedbackStatus = statusDogsFeedback;
@@ -120,7 +121,21 @@ public sealed partial class GameManager
         }
 
         PlayerPrefs.Save();
+        if (accepted > 0)
+        {
+            Debug.Log("[GameManager][SaveGameStatus] The mailbox holds at most " + storedGiftLimit + " gifts; the " + accepted + " oldest were accepted.");
+            earlierGiftsToastPending = true;
+            CheckPoint();
+        }
     }
+
+    /// <summary>Most gifts the stored mailbox keeps; the oldest beyond are accepted automatically, as
+    /// the mailbox does with those beyond <see cref="GlobalValue.giftLimit"/> when it is shown. It only
+    /// keeps the stored text within what can be stored, however long the mailbox stays closed.</summary>
+    internal const int storedGiftLimit = 100_000;
+
+    /// <summary>The yard tells of gifts accepted when they were stored, once it is on screen.</summary>
+    private bool earlierGiftsToastPending;
 
     private IndividualDogStatistics createFreshDogStatistics() => new(-1, 0, 0, new int[toyTotalCount]);
 

@@ -88,6 +88,12 @@ public sealed partial class GameManager
 
     protected override void Update()
     {
+        if (earlierGiftsToastPending)
+        {
+            earlierGiftsToastPending = false;
+            ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
+        }
+
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             AndroidOnBack();
