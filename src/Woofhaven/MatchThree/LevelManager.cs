@@ -474,6 +474,12 @@ public sealed partial class LevelManager : Component
         Convert(b, BoostType.Packages, BoostPackage, _ => ItemsTypes.PACKAGE);
         Convert(b, BoostType.Stripes, BoostStriped, r => r.Range(0, 2) == 0 ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED);
         Convert(b, BoostType.Colorful_bomb, BoostColorfullBomb, _ => ItemsTypes.BOMB);
+        ClearPreLevelBoosts();
+    }
+
+    /// <summary>Forgets every pre-level boost chosen so far.</summary>
+    public void ClearPreLevelBoosts()
+    {
         BoostPackage = 0;
         BoostStriped = 0;
         BoostColorfullBomb = 0;

@@ -108,6 +108,34 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(GameState.PreFailed, f.LM.gameStatus);
     }
 
+    [Theory]
+    [InlineData(false, 5, 1)] // chosen and played: five packages, one boost spent
+    [InlineData(true, 0, 2)] // chosen, the menu closed and opened again (shown unticked): nothing spent
+    public void A_pre_level_boost_is_spent_only_when_still_chosen_at_play(bool reopen, int packages, int countAfter)
+    {
+        f.Level(7, GameSceneFixture.LevelText(0, 0, 20, 10, size: 7));
+        SaveManager.SetBoostCount(nameof(BoostType.Packages), 2);
+        const string icon = "CanvasGlobal/MenuPlay/Image/Boosts/Packages";
+        InitScript.instance!.OnLevelClicked(7);
+        f.host.RunFrames(10);
+        f.host.InputSim.Tap(icon);
+        f.host.RunFrames(2);
+        Assert.True(f.LM.GetMenu("MenuPlay")!.FindChild("Image/Boosts/Packages")!.GetComponent<BoostIcon>()!.isChecked);
+        if (reopen)
+        {
+            f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Close");
+            f.host.RunFrames(5);
+            InitScript.instance.OnLevelClicked(7);
+            f.host.RunFrames(10);
+            Assert.False(f.LM.GetMenu("MenuPlay")!.FindChild("Image/Boosts/Packages")!.GetComponent<BoostIcon>()!.isChecked);
+        }
+
+        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 600));
+        Assert.Equal(packages, f.board.GetItems().Count(i => i.currentType == ItemsTypes.PACKAGE));
+        Assert.Equal(countAfter, SaveManager.GetBoostCount(nameof(BoostType.Packages)));
+    }
+
     [Fact]
     public void Replaying_a_won_level_keeps_the_better_stored_result_and_pays_its_gift_once()
     {
