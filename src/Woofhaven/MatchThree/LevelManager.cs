@@ -701,12 +701,16 @@ public sealed partial class LevelManager : Component
         board.CheckStars();
     }
 
-    /// <summary>The win: stars, best score and the newest level are stored, the level's gift is handed
-    /// out once, "MenuComplete" opens, and the rate-us prompt may follow.</summary>
+    /// <summary>The win: stars (one at least), best score and the newest level are stored, the level's
+    /// gift is handed out once, "MenuComplete" opens, and the rate-us prompt may follow.</summary>
     private void RecordWin()
     {
         OnMenuComplete?.Invoke();
         var level = currentLevel;
+
+        // A target completed with moves left wins whatever the score; a win still earns a star, so
+        // the next level is never left locked behind it.
+        board.stars = Math.Max(1, board.stars);
         if (stars > SaveManager.GetLevelStars(level))
         {
             SaveManager.SetLevelStars(level, stars);

@@ -32,7 +32,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_block_level_cleared_with_moves_left_is_won_at_once_below_the_first_star()
+    public void A_block_level_cleared_with_moves_left_is_won_at_once_below_the_first_star_and_records_one_star()
     {
         f.Level(4, GameSceneFixture.LevelText(3, 0, 60, 1_000_000, cell: "20", size: 4));
         f.StartLevel(4);
@@ -43,7 +43,11 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(f.LM.Limit > 0, "moves were left");
         Assert.True(LevelManager.Score < f.LM.star1);
         Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 2400));
-        Assert.Equal(0, SaveManager.GetLevelStars(4));
+
+        // A win records a star at least, so the next level opens on the map.
+        Assert.Equal(1, SaveManager.GetLevelStars(4));
+        Assert.Equal(1, f.LM.stars);
+        Assert.False(Woofhaven.MatchThree.Map.LevelsMap.IsLevelLocked(5));
     }
 
     [Fact]
