@@ -76,6 +76,9 @@ public sealed partial class LevelManager : Component
 
     public int currentLevel => board.currentLevel;
 
+    /// <summary>The level the head-up labels name: the one read last (shown or played), else the open level.</summary>
+    public int shownLevel => board.currentLevel > 0 ? board.currentLevel : Math.Max(1, SaveManager.SavedOpenLevel);
+
     public Target target => board.target;
 
     public LIMIT limitType => board.limitType;
@@ -289,6 +292,7 @@ public sealed partial class LevelManager : Component
                 {
                     var test = SaveManager.SavedOpenLevelTest;
                     SaveManager.SavedOpenLevelTest = 0;
+                    SaveManager.SavedOpenLevel = test;
                     LoadLevel(test);
                     gameStatus = GameState.PrepareGame;
                     return;
