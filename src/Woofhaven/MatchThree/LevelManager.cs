@@ -76,6 +76,9 @@ public sealed partial class LevelManager : Component
 
     public int currentLevel => board.currentLevel;
 
+    /// <summary>The level the head-up labels name: the one read last (shown or played), else the open level.</summary>
+    public int shownLevel => board.currentLevel > 0 ? board.currentLevel : Math.Max(1, SaveManager.SavedOpenLevel);
+
     public Target target => board.target;
 
     public LIMIT limitType => board.limitType;
@@ -289,6 +292,7 @@ public sealed partial class LevelManager : Component
                 {
                     var test = SaveManager.SavedOpenLevelTest;
                     SaveManager.SavedOpenLevelTest = 0;
+                    SaveManager.SavedOpenLevel = test;
                     LoadLevel(test);
                     gameStatus = GameState.PrepareGame;
                     return;
@@ -474,6 +478,12 @@ public sealed partial class LevelManager : Component
         Convert(b, BoostType.Packages, BoostPackage, _ => ItemsTypes.PACKAGE);
         Convert(b, BoostType.Stripes, BoostStriped, r => r.Range(0, 2) == 0 ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED);
         Convert(b, BoostType.Colorful_bomb, BoostColorfullBomb, _ => ItemsTypes.BOMB);
+        ClearPreLevelBoosts();
+    }
+
+    /// <summary>Forgets every pre-level boost chosen so far.</summary>
+    public void ClearPreLevelBoosts()
+    {
         BoostPackage = 0;
         BoostStriped = 0;
         BoostColorfullBomb = 0;
@@ -695,12 +705,16 @@ public sealed partial class LevelManager : Component
         board.CheckStars();
     }
 
-    /// <summary>The win: stars, best score and the newest level are stored, the level's gift is handed
-    /// out once, "MenuComplete" opens, and the rate-us prompt may follow.</summary>
+    /// <summary>The win: stars (one at least), best score and the newest level are stored, the level's
+    /// gift is handed out once, "MenuComplete" opens, and the rate-us prompt may follow.</summary>
     private void RecordWin()
     {
         OnMenuComplete?.Invoke();
         var level = currentLevel;
+
+        // A target completed with moves left wins whatever the score; a win still earns a star, so
+        // the next level is never left locked behind it.
+        board.stars = Math.Max(1, board.stars);
         if (stars > SaveManager.GetLevelStars(level))
         {
             SaveManager.SetLevelStars(level, stars);
