@@ -20,6 +20,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
+    private readonly StopWatchdog watchdog = new(StopWatchdog.DefaultGrace);
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
@@ -29,12 +30,12 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         };
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         });
 
         if (!OpenWindow())
@@ -60,6 +61,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
         finally
         {
+            watchdog.LoopEnded();
             AudioOutput.Reset();
             audio?.Dispose();
             TextLayout.Measurer = new ApproximateTextMeasurer();
@@ -163,7 +165,15 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
 
         host.Shutdown();
-        return 0;
+        watchdog.LoopEnded();
+        return ExitCodes.Success;
+    }
+
+    // A signal: the loop stops after this frame; a frame that never ends is ended by the watchdog.
+    private void AskToStop()
+    {
+        quitSignal = true;
+        _ = watchdog.Signalled();
     }
 
     private static void WriteScreenshot(string path)
