@@ -114,6 +114,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     {
         var frames = 0;
         var minimised = false;
+        string? shownScene = null;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !quitSignal)
         {
             if (Raylib.IsWindowMinimized() != minimised)
@@ -150,6 +151,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             }
 
             Raylib.EndDrawing();
+            MarkFirstFrames(frames, ref shownScene);
             if (last)
             {
                 Debug.Log($"[DesktopApp] Drew {frames} frames; quitting as asked.");
@@ -164,6 +166,22 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
         host.Shutdown();
         return 0;
+    }
+
+    // Timing marks for the start-up script: the window's first frame and each scene's first.
+    private static void MarkFirstFrames(int frames, ref string? shownScene)
+    {
+        if (frames == 1)
+        {
+            Debug.Log("[DesktopApp] First frame drawn.");
+        }
+
+        var scene = SceneManager.GetActiveScene().name;
+        if (scene != shownScene)
+        {
+            shownScene = scene;
+            Debug.Log("[DesktopApp] First frame of " + scene + " drawn.");
+        }
     }
 
     private static void WriteScreenshot(string path)
