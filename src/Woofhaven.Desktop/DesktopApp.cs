@@ -37,17 +37,18 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             quitSignal = true;
         });
 
-        if (!OpenWindow())
+        var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
+        if (!OpenWindow(pictures))
         {
             return 1;
         }
 
+        // Old rasters go while the game starts; a picture deleted under a reader is drawn again.
+        _ = Task.Run(pictures.Trim);
         RaylibAudioDevice? audio = null;
         DesktopRenderer? renderer = null;
         try
         {
-            var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
-            pictures.Trim();
             renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
@@ -69,7 +70,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
     }
 
-    private bool OpenWindow()
+    private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
@@ -98,7 +99,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        WindowIcon.Apply();
+        WindowIcon.Apply(pictures);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (placement.FullScreen && options.ScreenshotFile == null)
