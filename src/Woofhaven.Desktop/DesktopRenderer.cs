@@ -44,8 +44,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     /// <param name="textCharacters">Characters the game's texts use beyond the Latin ranges always loaded.</param>
     public DesktopRenderer(PictureCache pictures, string fontDirectory, IReadOnlyCollection<int>? textCharacters = null)
     {
-        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters);
-        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters);
+        var atlases = pictures.Enabled ? pictures.Directory : null;
+        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters, atlases);
+        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters, atlases);
         var missing = (textCharacters ?? []).Where(c => c > ' ' && !regular.HasGlyph(c)).ToArray();
         if (missing.Length > 0)
         {
