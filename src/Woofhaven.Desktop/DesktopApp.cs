@@ -73,12 +73,27 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        var multisampled = Multisampling.Wanted(options.Folders.temporaryCachePath);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Woofhaven");
         if (!Raylib.IsWindowReady())
         {
             Debug.LogError("[DesktopApp] Cannot open the game's window. Is a display available (DISPLAY or WAYLAND_DISPLAY)?");
             return false;
+        }
+
+        var renderer = GraphicsInfo.RendererName();
+        if (renderer != null)
+        {
+            var software = Multisampling.IsSoftwareRenderer(renderer);
+            if (software && multisampled)
+            {
+                GraphicsInfo.DisableMultisampling();
+            }
+
+            Multisampling.Remember(options.Folders.temporaryCachePath, renderer);
+            Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
         }
 
         var monitors = new List<MonitorArea>();
