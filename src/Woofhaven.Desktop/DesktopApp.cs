@@ -23,6 +23,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
+    private bool multisampledEdges;
 
     public int Run()
     {
@@ -50,6 +51,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         try
         {
             renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            renderer.LayerSupersampling = multisampledEdges;
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
@@ -91,6 +93,8 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             {
                 GraphicsInfo.DisableMultisampling();
             }
+
+            multisampledEdges = multisampled && !software;
 
             Multisampling.Remember(options.Folders.temporaryCachePath, renderer);
             Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
