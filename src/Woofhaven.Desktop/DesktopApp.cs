@@ -24,6 +24,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
+    private bool multisampledEdges;
 
     public int Run()
     {
@@ -51,6 +52,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         try
         {
             renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            renderer.LayerSupersampling = multisampledEdges;
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
@@ -75,12 +77,29 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        var multisampled = Multisampling.Wanted(options.Folders.temporaryCachePath);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Woofhaven");
         if (!Raylib.IsWindowReady())
         {
             Debug.LogError("[DesktopApp] Cannot open the game's window. Is a display available (DISPLAY or WAYLAND_DISPLAY)?");
             return false;
+        }
+
+        var renderer = GraphicsInfo.RendererName();
+        if (renderer != null)
+        {
+            var software = Multisampling.IsSoftwareRenderer(renderer);
+            if (software && multisampled)
+            {
+                GraphicsInfo.DisableMultisampling();
+            }
+
+            multisampledEdges = multisampled && !software;
+
+            Multisampling.Remember(options.Folders.temporaryCachePath, renderer);
+            Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
         }
 
         var monitors = new List<MonitorArea>();
