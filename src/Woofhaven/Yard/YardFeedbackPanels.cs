@@ -4,6 +4,7 @@ using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
+using static Woofhaven.Content.GameColours;
 
 namespace Woofhaven.Yard;
 
@@ -13,13 +14,6 @@ namespace Woofhaven.Yard;
 /// </summary>
 internal static class YardFeedbackPanels
 {
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
-    private static readonly Color Paper = Color.FromHex("#FFFDF7");
-    private static readonly Color Mint = Color.FromHex("#7CCB8A");
-    private static readonly Color Coral = Color.FromHex("#F28B82");
-    private static readonly Color Honey = Color.FromHex("#F6C453");
-    private static readonly Color Sky = Color.FromHex("#7FB8E6");
 
     private static readonly Sprite QuestionMark = Sprite.FromSvg("yard_question_mark", """
         <svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40">
