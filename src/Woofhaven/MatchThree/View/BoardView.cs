@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree;
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Sound;
@@ -738,7 +739,7 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
     }
 
     private static Color PieceColour(int colour) =>
-        colour is >= 0 and < 6 ? MatchThreeArt.PieceColors[colour] : colour == MatchThreeConstants.bombColor ? Color.FromHex("#FFF6E5") : Color.FromHex("#F2C98F");
+        colour is >= 0 and < 6 ? MatchThreeArt.PieceColors[colour] : colour == MatchThreeConstants.bombColor ? GameColours.Cream : Color.FromHex("#F2C98F");
 
     // ---- the player's hand ---------------------------------------------------------------------
 
