@@ -147,6 +147,9 @@ public sealed partial class Board
     /// <summary>Seconds of the waits made while the level was playing (a time level's clock runs then).</summary>
     public double playingSeconds;
 
+    /// <summary>How many colourings a fresh fill tries to give the board a move.</summary>
+    public int maxFillsForAMove = 100;
+
     /// <summary>Safety limit of cascade rounds (a round always empties squares or slides pieces, so
     /// real boards settle long before it).</summary>
     public int maxCascadeRounds = 500;

@@ -235,6 +235,22 @@ public class BoardModelTests
     }
 
     [Fact]
+    public void A_level_starts_on_a_board_that_has_a_move()
+    {
+        // Small boards of many colours are often filled without a move.
+        const string text = "MODE 0\nSIZE 4/4\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 100/200/300\n10 10 10 10\n10 10 10 10\n10 10 10 10\n10 10 10 10\n";
+        for (var seed = 0; seed < 60; seed++)
+        {
+            var board = new Board { random = new SeededMatchRandom(seed) };
+            var events = board.Record();
+            Assert.True(new LevelSession(board).Begin(text));
+            Assert.DoesNotContain(events, e => e.kind == BoardEventKind.Banner);
+            Assert.NotNull(board.ai.FindFirst());
+            Assert.False(board.HasMatches(), "seed " + seed);
+        }
+    }
+
+    [Fact]
     public void The_frame_follows_the_edges_of_the_playable_region()
     {
         var board = BoardFixture.Build(1,
