@@ -510,12 +510,17 @@ public sealed partial class Board
         if (!onlyFalling)
         {
             // A fresh board is shown only with a move on it.
-            RecolourUntilAMove();
+            fillFoundNoMove = !RecolourUntilAMove();
         }
 
         var allAgreed = CheckAllItemsColor();
         Wait(0.02f);
-        setPreBoosts?.Invoke(this);
+        if (!fillFoundNoMove)
+        {
+            // A board that can have no move ends before play: nothing is spent on it.
+            setPreBoosts?.Invoke(this);
+        }
+
         this.onlyFalling = false;
         if (gameStatus == GameState.RegenLevel)
         {

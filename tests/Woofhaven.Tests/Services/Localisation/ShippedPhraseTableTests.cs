@@ -14,11 +14,19 @@ public sealed class ShippedPhraseTableTests
     public void The_game_ships_English_German_Spanish_and_French_in_game_and_catalogue_files()
     {
         Assert.Equal(["de", "en", "es", "fr"], Library.Languages);
-        Assert.Equal(
-        [
+        var names = Library.Sources.Select(s => s.Name).ToArray();
+        Assert.Subset(names.ToHashSet(), new HashSet<string>
+        {
             "Phrases/Catalogue/de.tsv", "Phrases/Catalogue/en.tsv", "Phrases/Catalogue/es.tsv", "Phrases/Catalogue/fr.tsv",
             "Phrases/de.tsv", "Phrases/en.tsv", "Phrases/es.tsv", "Phrases/fr.tsv",
-        ], Library.Sources.Select(s => s.Name));
+        });
+
+        // A part of the game keeps its phrases in a folder of its own, in all four languages.
+        foreach (var folder in names.Select(n => n[..(n.LastIndexOf('/') + 1)]).Distinct())
+        {
+            Assert.Equal(["de", "en", "es", "fr"], names.Where(n => n.LastIndexOf('/') + 1 == folder.Length && n.StartsWith(folder, StringComparison.Ordinal))
+                .Select(n => n[folder.Length..^".tsv".Length]).Order(StringComparer.Ordinal));
+        }
     }
 
     [Theory]
@@ -55,7 +63,10 @@ public sealed class ShippedPhraseTableTests
     public void Every_phrase_constant_is_a_phrase_of_the_English_file_and_back()
     {
         var constants = PhraseChecks.ConstantsOf(typeof(Phrases));
-        var english = Library.Sources.Single(s => s.Name == "Phrases/en.tsv").Table.Entries.Keys;
+        var english = Library.Sources
+            .Where(s => s.LanguageCode == PhraseLibrary.EnglishCode && s.Name != "Phrases/Catalogue/en.tsv")
+            .SelectMany(s => s.Table.Entries.Keys)
+            .ToArray();
 
         Assert.Equal(constants.Count, constants.Distinct(StringComparer.Ordinal).Count());
         Assert.Empty(constants.Except(english));
