@@ -20,6 +20,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
+    private readonly StopWatchdog watchdog = new(StopWatchdog.DefaultGrace);
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
@@ -29,25 +30,26 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         };
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         });
 
-        if (!OpenWindow())
+        var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
+        if (!OpenWindow(pictures))
         {
             return 1;
         }
 
+        // Old rasters go while the game starts; a picture deleted under a reader is drawn again.
+        _ = Task.Run(pictures.Trim);
         RaylibAudioDevice? audio = null;
         DesktopRenderer? renderer = null;
         try
         {
-            var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
-            pictures.Trim();
             renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
@@ -60,6 +62,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
         finally
         {
+            watchdog.LoopEnded();
             AudioOutput.Reset();
             audio?.Dispose();
             TextLayout.Measurer = new ApproximateTextMeasurer();
@@ -69,7 +72,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
     }
 
-    private bool OpenWindow()
+    private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
@@ -98,7 +101,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        WindowIcon.Apply();
+        WindowIcon.Apply(pictures);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (placement.FullScreen && options.ScreenshotFile == null)
@@ -114,6 +117,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     {
         var frames = 0;
         var minimised = false;
+        string? shownScene = null;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !quitSignal)
         {
             if (Raylib.IsWindowMinimized() != minimised)
@@ -150,6 +154,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             }
 
             Raylib.EndDrawing();
+            MarkFirstFrames(frames, ref shownScene);
             if (last)
             {
                 Debug.Log($"[DesktopApp] Drew {frames} frames; quitting as asked.");
@@ -163,7 +168,31 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
 
         host.Shutdown();
-        return 0;
+        watchdog.LoopEnded();
+        return ExitCodes.Success;
+    }
+
+    // A signal: the loop stops after this frame; a frame that never ends is ended by the watchdog.
+    private void AskToStop()
+    {
+        quitSignal = true;
+        _ = watchdog.Signalled();
+    }
+
+    // Timing marks for the start-up script: the window's first frame and each scene's first.
+    private static void MarkFirstFrames(int frames, ref string? shownScene)
+    {
+        if (frames == 1)
+        {
+            Debug.Log("[DesktopApp] First frame drawn.");
+        }
+
+        var scene = SceneManager.GetActiveScene().name;
+        if (scene != shownScene)
+        {
+            shownScene = scene;
+            Debug.Log("[DesktopApp] First frame of " + scene + " drawn.");
+        }
     }
 
     private static void WriteScreenshot(string path)

@@ -44,8 +44,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     /// <param name="textCharacters">Characters the game's texts use beyond the Latin ranges always loaded.</param>
     public DesktopRenderer(PictureCache pictures, string fontDirectory, IReadOnlyCollection<int>? textCharacters = null)
     {
-        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters);
-        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters);
+        var atlases = pictures.Enabled ? pictures.Directory : null;
+        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters, atlases);
+        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters, atlases);
         var missing = (textCharacters ?? []).Where(c => c > ' ' && !regular.HasGlyph(c)).ToArray();
         if (missing.Length > 0)
         {
@@ -150,6 +151,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
         return new Vector2(MathF.Max(widest, width), count * face.LineHeightEm * fontSize);
     }
+
+    public float Advance(char ch, float fontSize, FontStyle style) =>
+        fontSize <= 0 ? 0f : FaceFor(style).AdvanceEm(ch) * fontSize;
 
     /// <summary>
     /// The pixels of the virtual screen as drawn so far this frame (call after
@@ -427,9 +431,20 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
         var face = FaceFor(c.FontStyle);
         var em = c.FontSize;
         lines.Clear();
+        if (c.Lines is { } laidOut)
+        {
+            // Laid out by the text itself when it last changed.
+            for (var i = 0; i < laidOut.Count; i++)
+            {
+                lines.Add(laidOut[i]);
+            }
+        }
+        else
+        {
+            // The same line breaking as the widgets' layout, measured with this font.
+            TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
+        }
 
-        // The same line breaking as the widgets' layout, measured with this font.
-        TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
         SetAdvance(face, em);
 
         var lineHeight = face.LineHeightEm * em;

@@ -8,7 +8,7 @@ namespace Woofhaven.Platform.Hosting;
 /// <summary>A command line that cannot be used; the message says why. The process exits with code 2.</summary>
 public sealed class HostOptionsException(string message) : Exception(message)
 {
-    public const int ExitCode = 2;
+    public const int ExitCode = ExitCodes.BadCommandLine;
 }
 
 /// <summary>

@@ -29,9 +29,8 @@ internal sealed class GameSceneFixture : IDisposable
         NoticeRelay.closeBoxHandler = _ => { };
         NoticeRelay.toastHandler = Toasts.Add;
         beforeStart?.Invoke();
-        GameRandom.InitState(seed);
         MatchThreeScene.Register();
-        host = new HeadlessHost(1f / 30f);
+        host = new HeadlessHost(1f / 30f, randomSeed: seed);
         host.Start(MatchThreeScene.SceneName);
         Assert.True(host.RunUntil(() => LevelManager.instance != null && InitScript.instance != null, 60));
         host.RunFrames(2);

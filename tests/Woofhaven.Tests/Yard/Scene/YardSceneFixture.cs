@@ -109,12 +109,11 @@ internal sealed class YardSceneFixture : IDisposable
     public YardSceneFixture(YardCatalogue? catalogue = null)
     {
         PlayerPrefs.Store = new MemoryKeyValueStore();
-        GameRandom.InitState(3);
         Catalogue = catalogue ?? SceneCatalogue.Build();
         YardScene.catalogueSource = () => Catalogue;
         ManagerScene.Register();
         YardScene.Register();
-        Host = new HeadlessHost(1f / 30f, Today);
+        Host = new HeadlessHost(1f / 30f, Today, randomSeed: 3);
         Log = new CapturingLogSink();
     }
 
@@ -179,7 +178,6 @@ internal sealed class YardSceneFixture : IDisposable
         GlobalValue.currentSceneID = SceneID.None;
         Time.timeScale = 1f;
         GameClock.Reset();
-        GameRandom.InitState(Environment.TickCount);
         PlayerPrefs.Store = previousStore;
     }
 }
