@@ -4,7 +4,9 @@ using Woofhaven.Core;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
 using Woofhaven.Services.Sound;
 
@@ -206,9 +208,20 @@ public sealed partial class LevelManager : Component
             return;
         }
 
-        InitScript.SpendLife(1);
-        gameStatus = GameState.PrepareGame;
+        StartWithLife();
         MatchThreeServices.LogLevelEvent("Level Start", level);
+    }
+
+    /// <summary>A life was spent to start the level in play (a draw hands it back).</summary>
+    private bool lifeSpentOnStart;
+
+    /// <summary>Spends the life a level start costs and prepares the level.</summary>
+    public void StartWithLife()
+    {
+        var before = InitScript.GetLife();
+        InitScript.SpendLife(1);
+        lifeSpentOnStart = InitScript.GetLife() < before;
+        gameStatus = GameState.PrepareGame;
     }
 
     protected override void OnDestroy()
@@ -293,6 +306,7 @@ public sealed partial class LevelManager : Component
                     var test = SaveManager.SavedOpenLevelTest;
                     SaveManager.SavedOpenLevelTest = 0;
                     SaveManager.SavedOpenLevel = test;
+                    lifeSpentOnStart = false;
                     LoadLevel(test);
                     gameStatus = GameState.PrepareGame;
                     return;
@@ -356,7 +370,32 @@ public sealed partial class LevelManager : Component
         board.setPreBoosts = SetPreBoosts;
         board.boostUsedUp = BoostUsedUp;
         board.checkWinLose = _ => CheckWinLose();
+        board.onNoMoveLeft = _ => StartCoroutine(EndWithoutMoveCor());
         view?.Bind(board);
+    }
+
+    /// <summary>The board can have no move: the level ends as a draw. The life its start cost comes
+    /// back at once; once the board has shown its last banner, the map and a notice follow.</summary>
+    private IEnumerator EndWithoutMoveCor()
+    {
+        if (lifeSpentOnStart)
+        {
+            lifeSpentOnStart = false;
+            InitScript.AddLife(1);
+        }
+
+        while (view?.IsBusy ?? false)
+        {
+            yield return null;
+        }
+
+        yield return Wait.Seconds(0.5f);
+        gameStatus = GameState.Map;
+        NoticeRelay.ShowBox(
+            TextManager.localizeText(Phrases.NoMoreMatches),
+            TextManager.localizeText(Phrases.NoMoveLeftNotice),
+            [TextManager.localizeText(Phrases.Ok)],
+            (boxId, _) => NoticeRelay.CloseBox(boxId));
     }
 
     /// <summary>The level's text source for every board made from now on (tests use their own levels).</summary>

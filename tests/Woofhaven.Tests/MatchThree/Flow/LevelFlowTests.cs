@@ -1,6 +1,8 @@
 using Woofhaven.Core;
 using Woofhaven.MatchThree;
+using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -110,6 +112,26 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(1, SaveManager.SavedGoldPoint);
         Assert.Equal(0, LevelManager.CurrentLevelGetGoOnTimes);
         Assert.Equal(GameState.PreFailed, f.LM.gameStatus);
+    }
+
+    [Fact]
+    public void A_board_that_can_have_no_move_ends_as_a_draw_with_the_life_back_and_a_notice()
+    {
+        using var log = new CapturingLogSink();
+        f.Level(9, "MODE 0\nSIZE 3/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 00 10\n00 10 00\n10 00 10\n");
+        var lives = InitScript.GetLife();
+        InitScript.instance!.OnLevelClicked(9);
+        f.host.RunFrames(10);
+        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(f.host.RunUntil(() => f.Boxes.Count > 0, 900), "no notice: " + f.LM.gameStatus);
+        Assert.Equal(TextManager.localizeText(Phrases.NoMoveLeftNotice), f.Boxes[0].Body);
+        Assert.Equal(GameState.Map, f.LM.gameStatus);
+        Assert.Equal(lives, InitScript.GetLife());
+        Assert.Equal(0, SaveManager.GetLevelStars(9));
+        Assert.True(log.Contains("[LevelManager][NoMatches] No move can be made"));
+        f.ClickBox(TextManager.localizeText(Phrases.Ok));
+        f.host.RunFrames(5);
+        Assert.True(LevelsMap.instance!.gameObject.activeInHierarchy);
     }
 
     [Theory]
