@@ -39,7 +39,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             AskToStop();
         });
 
-        var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
+        var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
         if (!OpenWindow(pictures))
         {
             return 1;
@@ -115,7 +115,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
         }
 
-        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.persistentDataPath), monitors);
+        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.DataFolder), monitors);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
@@ -137,8 +137,15 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         var frames = 0;
         var minimised = false;
         string? shownScene = null;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !quitSignal)
+        while (!quitSignal)
         {
+            // Closing asks the game first: it may keep the window to tell the player something
+            // (a last save that failed). A signal stops without asking.
+            if ((Raylib.WindowShouldClose() || host.QuitRequested) && Application.ConfirmQuit())
+            {
+                break;
+            }
+
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;
@@ -277,6 +284,6 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             return;
         }
 
-        (placement with { FullScreen = fullScreen }).Save(options.Folders.persistentDataPath);
+        (placement with { FullScreen = fullScreen }).Save(options.Folders.DataFolder);
     }
 }

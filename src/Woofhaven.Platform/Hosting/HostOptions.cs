@@ -41,8 +41,8 @@ public sealed partial class HostOptions
     /// <summary>The data and cache folders these options select (not created until asked for).</summary>
     public DataFolders Folders => folders ??= new DataFolders(DataDirectory);
 
-    /// <summary>Log files live in "logs" in the data folder.</summary>
-    public string LogDirectory => Path.Combine(Folders.persistentDataPath, "logs");
+    /// <summary>Log files live in "logs" in the data folder (not created here).</summary>
+    public string LogDirectory => Path.Combine(Folders.DataFolder, "logs");
 
     public string Scene { get; init; } = DefaultScene;
 
