@@ -77,7 +77,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = Multisampling.Wanted(options.Folders.temporaryCachePath);
+        var multisampled = Multisampling.Wanted(options.Folders.CacheFolder);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Woofhaven");
@@ -98,7 +98,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
             multisampledEdges = multisampled && !software;
 
-            Multisampling.Remember(options.Folders.temporaryCachePath, renderer);
+            Multisampling.Remember(options.Folders.CacheFolder, renderer);
             Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
         }
 
