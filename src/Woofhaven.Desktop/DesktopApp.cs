@@ -24,6 +24,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
+    private bool multisampledEdges;
 
     public int Run()
     {
@@ -38,18 +39,20 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             AskToStop();
         });
 
-        if (!OpenWindow())
+        var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
+        if (!OpenWindow(pictures))
         {
             return 1;
         }
 
+        // Old rasters go while the game starts; a picture deleted under a reader is drawn again.
+        _ = Task.Run(pictures.Trim);
         RaylibAudioDevice? audio = null;
         DesktopRenderer? renderer = null;
         try
         {
-            var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
-            pictures.Trim();
             renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            renderer.LayerSupersampling = multisampledEdges;
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
@@ -71,15 +74,32 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
     }
 
-    private bool OpenWindow()
+    private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        var multisampled = Multisampling.Wanted(options.Folders.CacheFolder);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Woofhaven");
         if (!Raylib.IsWindowReady())
         {
             Debug.LogError("[DesktopApp] Cannot open the game's window. Is a display available (DISPLAY or WAYLAND_DISPLAY)?");
             return false;
+        }
+
+        var renderer = GraphicsInfo.RendererName();
+        if (renderer != null)
+        {
+            var software = Multisampling.IsSoftwareRenderer(renderer);
+            if (software && multisampled)
+            {
+                GraphicsInfo.DisableMultisampling();
+            }
+
+            multisampledEdges = multisampled && !software;
+
+            Multisampling.Remember(options.Folders.CacheFolder, renderer);
+            Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
         }
 
         var monitors = new List<MonitorArea>();
@@ -100,7 +120,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        WindowIcon.Apply();
+        WindowIcon.Apply(pictures);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (placement.FullScreen && options.ScreenshotFile == null)
@@ -117,6 +137,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         var frames = 0;
         var minimised = false;
         var exitCode = ExitCodes.Success;
+        string? shownScene = null;
         while (!quitSignal)
         {
             // Closing asks the game first: it may keep the window to tell the player something
@@ -160,6 +181,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             }
 
             Raylib.EndDrawing();
+            MarkFirstFrames(frames, ref shownScene);
             if (last)
             {
                 Debug.Log($"[DesktopApp] Drew {frames} frames; quitting as asked.");
@@ -182,6 +204,22 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     {
         quitSignal = true;
         _ = watchdog.Signalled();
+    }
+
+    // Timing marks for the start-up script: the window's first frame and each scene's first.
+    private static void MarkFirstFrames(int frames, ref string? shownScene)
+    {
+        if (frames == 1)
+        {
+            Debug.Log("[DesktopApp] First frame drawn.");
+        }
+
+        var scene = SceneManager.GetActiveScene().name;
+        if (scene != shownScene)
+        {
+            shownScene = scene;
+            Debug.Log("[DesktopApp] First frame of " + scene + " drawn.");
+        }
     }
 
     /// <summary>Writes the drawn frame as a PNG; false (logged) when it cannot be written.</summary>
