@@ -12,17 +12,28 @@ public static class SaveManager
 {
     // ---- Generic operations ---------------------------------------------------------------
 
-    /// <summary>Reads an int array (see <see cref="StoredForms.ParseIntArray"/>).</summary>
-    public static int[] getIntArray(string key, int defaultValue, int defaultSize) =>
-        StoredForms.ParseIntArray(PlayerPrefs.GetString(key, StoredForms.IntArrayMissingMarker), defaultValue, defaultSize);
+    /// <summary>Reads an int array (see <see cref="StoredForms.ParseIntArray(string?, int, int)"/>).
+    /// A damaged text is kept under a copy key (<see cref="CorruptCopies"/>) before anything can
+    /// overwrite it.</summary>
+    public static int[] getIntArray(string key, int defaultValue, int defaultSize)
+    {
+        var text = PlayerPrefs.GetString(key, StoredForms.IntArrayMissingMarker);
+        var values = StoredForms.ParseIntArray(text, defaultValue, defaultSize, out var damaged);
+        if (damaged)
+        {
+            Debug.LogError("[SaveManager][getIntArray] " + key + " holds entries that are not numbers; they read as " + defaultValue + " and the text is kept under " + CorruptCopies.Keep(key, text) + ".");
+        }
+
+        return values;
+    }
 
     /// <summary>Writes an int array in its text form; does not save.</summary>
     public static void setIntArray(string key, IReadOnlyList<int>? value) =>
         PlayerPrefs.SetString(key, StoredForms.FormatIntArray(value));
 
     /// <summary>Reads a bool array: <paramref name="defaultSize"/> entries of
-    /// <paramref name="defaultValue"/> when the key is missing, an empty array (logged) when the
-    /// stored block is damaged.</summary>
+    /// <paramref name="defaultValue"/> when the key is missing, an empty array (logged, the damaged
+    /// text kept under a copy key) when the stored block is damaged.</summary>
     public static bool[] getBoolArray(string key, bool defaultValue, int defaultSize)
     {
         if (!PlayerPrefs.HasKey(key))
@@ -32,7 +43,13 @@ public static class SaveManager
             return result;
         }
 
-        return StoredForms.ParseBoolArray(PlayerPrefs.GetString(key), key);
+        var text = PlayerPrefs.GetString(key);
+        if (!StoredForms.TryParseBoolArray(text, key, out var values))
+        {
+            Debug.LogError("[SaveManager][getBoolArray] " + key + " cannot be read and reads as all false; the text is kept under " + CorruptCopies.Keep(key, text) + ".");
+        }
+
+        return values;
     }
 
     /// <summary>Writes a bool array in its Base64 form; does not save.</summary>

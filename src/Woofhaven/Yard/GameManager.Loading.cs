@@ -10,10 +10,10 @@ public sealed partial class GameManager
 {
     /// <summary>Suffix of the key under which an unreadable stored record is kept, followed by
     /// the local time it was found ("SavedGameViewStatus_Corrupt_20240311130509").</summary>
-    public const string corruptRecordKeySuffix = "_Corrupt_";
+    public const string corruptRecordKeySuffix = CorruptCopies.KeySuffix;
 
     /// <summary>Suffix of the key that names the latest kept copy of a key's unreadable record.</summary>
-    public const string corruptRecordLastKeySuffix = "_CorruptLast";
+    public const string corruptRecordLastKeySuffix = CorruptCopies.LastKeySuffix;
 
     /// <summary>Step 1: statistics, one entry per dog with one count per toy.</summary>
     internal void initializeDogStatistics()
@@ -154,7 +154,7 @@ public sealed partial class GameManager
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
         {
-            var backupKey = keepCorruptRecord(key, text);
+            var backupKey = CorruptCopies.Keep(key, text);
             Debug.LogError("[GameManager][" + operation + "] Stored record cannot be read (" + e.Message + "); kept under " + backupKey + " and read as none.");
             return null;
         }
@@ -163,28 +163,4 @@ public sealed partial class GameManager
     private static void WriteStoredRecord<T>(string key, T? record)
         where T : class =>
         PlayerPrefs.SetString(key, record == null ? string.Empty : YardJson.Write(record));
-
-    /// <summary>Copies an unreadable stored text to "key_Corrupt_yyyyMMddHHmmss" and saves the
-    /// store; the same text found again is not copied twice. Returns the backup key.</summary>
-    private static string keepCorruptRecord(string key, string text)
-    {
-        var lastKey = key + corruptRecordLastKeySuffix;
-        var last = PlayerPrefs.GetString(lastKey, string.Empty);
-        if (last.Length > 0 && PlayerPrefs.GetString(last, string.Empty) == text)
-        {
-            return last;
-        }
-
-        var backupKey = key + corruptRecordKeySuffix + GameClock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var candidate = backupKey;
-        for (var n = 2; PlayerPrefs.HasKey(candidate); n++)
-        {
-            candidate = backupKey + "_" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        PlayerPrefs.SetString(candidate, text);
-        PlayerPrefs.SetString(lastKey, candidate);
-        PlayerPrefs.Save();
-        return candidate;
-    }
 }

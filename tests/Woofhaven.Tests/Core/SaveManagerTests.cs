@@ -101,6 +101,42 @@ public sealed class SaveManagerTests : IDisposable
         Assert.False(char.IsHighSurrogate(capped[^1]));
     }
 
+    public static TheoryData<string, string, Func<object>, Action> DamagedArrays => new()
+    {
+        { "AcceptLevelCompleteGiftsStatus", "not base64!", () => SaveManager.AcceptLevelCompleteGiftsStatus, () => SaveManager.AcceptLevelCompleteGiftsStatus = new bool[201] },
+        { "WoofhavenOnboardingStatus", Convert.ToBase64String([7, 11, 0, 0, 0, 0xFF]), () => SaveManager.WoofhavenOnboardingStatus, () => SaveManager.WoofhavenOnboardingStatus = new bool[11] },
+        { "HasInteractedWithDog", "AgQ=", () => SaveManager.HasInteractedWithDog!, () => SaveManager.HasInteractedWithDog = new bool[YardDogs] },
+        { "AchievementStatus", "3|two|1", () => SaveManager.SavedAchievementStatus, () => SaveManager.SavedAchievementStatus = new int[7] },
+        { "DogsFriendship", "5||9", () => SaveManager.SavedDogsFriendship!, () => SaveManager.SavedDogsFriendship = new int[YardDogs] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedArrays))]
+    public void A_damaged_array_is_kept_under_a_copy_key_once_before_anything_overwrites_it(string key, string damaged, Func<object> read, Action write)
+    {
+        var previousClock = GameClock.Current;
+        GameClock.Current = new ManualClock(new DateTime(2026, 12, 24, 18, 30, 5));
+        try
+        {
+            var store = Install();
+            store.SetString(key, damaged);
+
+            read();
+            read();
+            write();
+
+            var copy = key + "_Corrupt_20261224183005";
+            Assert.Equal(damaged, store.GetString(copy));
+            Assert.Equal(copy, store.GetString(key + CorruptCopies.LastKeySuffix));
+            Assert.False(store.HasKey(copy + "_2"));
+            Assert.NotEqual(damaged, store.GetString(key));
+        }
+        finally
+        {
+            GameClock.Current = previousClock;
+        }
+    }
+
     [Fact]
     public void Prize_cup_entry_zero_always_reads_zero()
     {
@@ -136,13 +172,16 @@ public sealed class SaveManagerTests : IDisposable
         store.SetString("A", "3|x|5");
         Assert.Equal(new[] { 3, -1, 5, -1 }, SaveManager.getIntArray("A", -1, 4));
 
+        // Only the damaged text was written: its copy, saved at once.
+        Assert.Equal(1, store.SaveCount);
+
         SaveManager.setIntArray("A", [1, -2, 3, 4, 5]);
         Assert.Equal("1|-2|3|4|5", store.GetString("A"));
         Assert.Equal(new[] { 1, -2, 3, 4, 5 }, SaveManager.getIntArray("A", 0, 2));
 
         store.SetString("A", string.Empty);
         Assert.Equal(new[] { 0, 0 }, SaveManager.getIntArray("A", 0, 2));
-        Assert.Equal(0, store.SaveCount);
+        Assert.Equal(1, store.SaveCount);
     }
 
     [Fact]
@@ -166,8 +205,9 @@ public sealed class SaveManagerTests : IDisposable
 
         Assert.Equal(new bool[11], SaveManager.WoofhavenOnboardingStatus);
 
-        var line = Assert.Single(log.Lines);
-        Assert.Equal("WoofhavenOnboardingStatus is not a boolean array", line.Message);
+        Assert.Single(log.Lines, l => l.Message == "WoofhavenOnboardingStatus is not a boolean array");
+        Assert.Single(log.Lines, l => l.Message.StartsWith("[SaveManager][getBoolArray] WoofhavenOnboardingStatus cannot be read", StringComparison.Ordinal));
+        Assert.Equal(2, log.Lines.Count);
     }
 
     [Fact]
