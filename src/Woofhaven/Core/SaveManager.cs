@@ -61,30 +61,64 @@ public static class SaveManager
 
     // ---- Currencies -----------------------------------------------------------------------
 
-    /// <summary>Bones held.</summary>
+    /// <summary>Bones held. A stored balance below 0 (damaged) reads as 0, logged; a balance set
+    /// below 0 is stored as 0. Add and take with <see cref="AddSavedPoint"/>.</summary>
     public static int SavedPoint
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalPointGet, GlobalValue.defaultBones);
-        set => SetIntAndSave(GlobalValue.totalPointGet, value);
+        get => ReadBalance(GlobalValue.totalPointGet, GlobalValue.defaultBones, nameof(SavedPoint));
+        set => SetIntAndSave(GlobalValue.totalPointGet, WriteBalance(value, nameof(SavedPoint)));
     }
 
     public static int SavedPointWithoutForceSaving
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalPointGet, GlobalValue.defaultBones);
-        set => PlayerPrefs.SetInt(GlobalValue.totalPointGet, value);
+        get => ReadBalance(GlobalValue.totalPointGet, GlobalValue.defaultBones, nameof(SavedPoint));
+        set => PlayerPrefs.SetInt(GlobalValue.totalPointGet, WriteBalance(value, nameof(SavedPoint)));
     }
 
-    /// <summary>Coins held.</summary>
+    /// <summary>Coins held; the same rules as <see cref="SavedPoint"/>.</summary>
     public static int SavedGoldPoint
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalGoldPointGet, 0);
-        set => SetIntAndSave(GlobalValue.totalGoldPointGet, value);
+        get => ReadBalance(GlobalValue.totalGoldPointGet, 0, nameof(SavedGoldPoint));
+        set => SetIntAndSave(GlobalValue.totalGoldPointGet, WriteBalance(value, nameof(SavedGoldPoint)));
     }
 
     public static int SavedGoldPointWithoutForceSaving
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalGoldPointGet, 0);
-        set => PlayerPrefs.SetInt(GlobalValue.totalGoldPointGet, value);
+        get => ReadBalance(GlobalValue.totalGoldPointGet, 0, nameof(SavedGoldPoint));
+        set => PlayerPrefs.SetInt(GlobalValue.totalGoldPointGet, WriteBalance(value, nameof(SavedGoldPoint)));
+    }
+
+    /// <summary>Adds bones (a negative amount takes them), the balance held within 0 and the
+    /// stored range; saves when <paramref name="save"/>. Answers the new balance.</summary>
+    public static int AddSavedPoint(int amount, bool save = true)
+    {
+        var balance = Amounts.AddToBalance(SavedPoint, amount);
+        if (save)
+        {
+            SavedPoint = balance;
+        }
+        else
+        {
+            SavedPointWithoutForceSaving = balance;
+        }
+
+        return balance;
+    }
+
+    /// <summary>Adds coins; the same rules as <see cref="AddSavedPoint"/>.</summary>
+    public static int AddSavedGoldPoint(int amount, bool save = true)
+    {
+        var balance = Amounts.AddToBalance(SavedGoldPoint, amount);
+        if (save)
+        {
+            SavedGoldPoint = balance;
+        }
+        else
+        {
+            SavedGoldPointWithoutForceSaving = balance;
+        }
+
+        return balance;
     }
 
     // ---- Start-up, rating, versions -------------------------------------------------------
@@ -427,6 +461,36 @@ public static class SaveManager
     private static int RequireYardDogCount() =>
         RunningYard.Current?.DogTotalCount
         ?? throw new InvalidOperationException("No yard is running.");
+
+    private static readonly Dictionary<string, int> ReportedBalances = [];
+
+    private static int ReadBalance(string key, int defaultValue, string name)
+    {
+        var stored = PlayerPrefs.GetInt(key, defaultValue);
+        if (stored >= 0)
+        {
+            return stored;
+        }
+
+        if (!ReportedBalances.TryGetValue(key, out var reported) || reported != stored)
+        {
+            ReportedBalances[key] = stored;
+            Debug.LogWarning("[SaveManager][" + name + "] The stored balance is " + stored + "; the game uses 0.");
+        }
+
+        return 0;
+    }
+
+    private static int WriteBalance(int value, string name)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Debug.LogWarning("[SaveManager][" + name + "] A balance of " + value + " was set; 0 is stored.");
+        return 0;
+    }
 
     private static bool GetFlag(string key) => StoredForms.IntToFlag(PlayerPrefs.GetInt(key, 0));
 

@@ -129,13 +129,13 @@ public sealed partial class GameManager
     /// stops at its top rather than wrapping round to a debt.</summary>
     private static void payBones(IEnumerable<DogFeedback> gifts)
     {
-        long total = SaveManager.SavedPoint;
+        var total = SaveManager.SavedPoint;
         foreach (var gift in gifts)
         {
-            total += Math.Max(0, gift.feedbackBoneNum);
+            total = Amounts.AddToBalance(total, Math.Max(0, gift.feedbackBoneNum));
         }
 
-        SaveManager.SavedPoint = (int)Math.Min(total, int.MaxValue);
+        SaveManager.SavedPoint = total;
     }
 
     /// <summary>Opens the mailbox once the onboarding has reached it.</summary>
@@ -267,13 +267,13 @@ public sealed partial class GameManager
         string message;
         if (bones == 0)
         {
-            SaveManager.SavedGoldPoint += coins;
+            SaveManager.AddSavedGoldPoint(coins);
             message = TextManager.localizeText(Phrases.GotCoins, coins, SaveManager.SavedGoldPoint);
         }
         else if (coins != 0)
         {
-            SaveManager.SavedGoldPoint += coins;
-            SaveManager.SavedPoint += bones;
+            SaveManager.AddSavedGoldPoint(coins);
+            SaveManager.AddSavedPoint(bones);
             message = TextManager.localizeText(Phrases.GotCoinsAndBones, coins, bones, SaveManager.SavedGoldPoint, SaveManager.SavedPoint);
             if (rewardedType == RewardedAdsType.GetDailyMainDogGift && isMailboxNoticeOpen)
             {
@@ -282,7 +282,7 @@ public sealed partial class GameManager
         }
         else
         {
-            SaveManager.SavedPoint += bones;
+            SaveManager.AddSavedPoint(bones);
             message = TextManager.localizeText(Phrases.GotBones, bones, SaveManager.SavedPoint);
         }
 

@@ -82,7 +82,7 @@ public sealed partial class GameManager
 
     protected override void Start()
     {
-        SaveManager.PlayCount = SaveManager.PlayCount + 1;
+        SaveManager.PlayCount = Amounts.Increment(SaveManager.PlayCount);
         initializeOthers();
     }
 
@@ -348,7 +348,7 @@ public sealed partial class GameManager
                 break;
             case DayPassedType.Passed:
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
-                var days = SaveManager.SavedDaysPlayWoofhaven + 1;
+                var days = Amounts.Increment(SaveManager.SavedDaysPlayWoofhaven);
                 SaveManager.SavedDaysPlayWoofhaven = days;
                 if (days >= 2)
                 {

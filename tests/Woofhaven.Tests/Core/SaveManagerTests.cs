@@ -137,6 +137,44 @@ public sealed class SaveManagerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(-5, 10, 0, 10)]
+    [InlineData(int.MinValue, 0, 0, 0)]
+    [InlineData(int.MaxValue, 10, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 3, int.MaxValue, int.MaxValue - 3, int.MaxValue)]
+    [InlineData(30, -100, 30, 0)]
+    [InlineData(30, int.MinValue, 30, 0)]
+    [InlineData(30, -12, 30, 18)]
+    public void A_balance_never_reads_below_zero_and_adding_stops_at_both_ends(int stored, int added, int read, int after)
+    {
+        foreach (var (key, get, add) in new (string, Func<int>, Func<int, int>)[]
+        {
+            ("TotalPointGet", () => SaveManager.SavedPoint, a => SaveManager.AddSavedPoint(a)),
+            ("TotalGoldPointGet", () => SaveManager.SavedGoldPoint, a => SaveManager.AddSavedGoldPoint(a, save: false)),
+        })
+        {
+            var store = Install();
+            store.SetInt(key, stored);
+            using var log = new CapturingLogSink();
+
+            Assert.Equal(read, get());
+            Assert.Equal(stored < 0, log.Contains("The stored balance is " + stored + "; the game uses 0."));
+            Assert.Equal(after, add(added));
+            Assert.Equal(after, store.GetInt(key));
+        }
+    }
+
+    [Fact]
+    public void A_balance_set_below_zero_is_stored_as_zero_and_counts_stop_at_the_top()
+    {
+        var store = Install();
+        SaveManager.SavedPoint = -3;
+        Assert.Equal(0, store.GetInt("TotalPointGet", -1));
+        Assert.Equal(int.MaxValue, Amounts.Increment(int.MaxValue));
+        Assert.Equal(int.MaxValue, Amounts.Add(int.MaxValue - 1, 5));
+        Assert.Equal(int.MinValue, Amounts.Add(int.MinValue + 1, -5));
+    }
+
     [Fact]
     public void Prize_cup_entry_zero_always_reads_zero()
     {

@@ -58,6 +58,24 @@ public sealed class YardStartTests
     }
 
     [Fact]
+    public void A_play_count_at_the_top_stays_there_and_a_negative_stored_balance_shows_as_zero()
+    {
+        using var f = new YardSceneFixture();
+        SaveManager.PlayCount = int.MaxValue;
+        SaveManager.SavedDaysPlayWoofhaven = int.MaxValue;
+        SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(YardSceneFixture.Today.AddDays(-1));
+        PlayerPrefs.SetInt(GlobalValue.totalPointGet, -5);
+        PlayerPrefs.SetInt(GlobalValue.totalGoldPointGet, int.MinValue);
+
+        f.Start();
+
+        Assert.Equal(int.MaxValue, SaveManager.PlayCount);
+        Assert.Equal(int.MaxValue, SaveManager.SavedDaysPlayWoofhaven);
+        Assert.Equal("0", f.Yard.CurrentPoint!.text);
+        Assert.Equal("0", f.Yard.CurrentGoldPoint!.text);
+    }
+
+    [Fact]
     public void A_first_start_on_a_fresh_store_counts_the_play_records_the_install_and_shows_the_empty_yard()
     {
         using var f = new YardSceneFixture(YardContent.Build());
