@@ -90,36 +90,12 @@ public static class SaveManager
 
     /// <summary>Adds bones (a negative amount takes them), the balance held within 0 and the
     /// stored range; saves when <paramref name="save"/>. Answers the new balance.</summary>
-    public static int AddSavedPoint(int amount, bool save = true)
-    {
-        var balance = Amounts.AddToBalance(SavedPoint, amount);
-        if (save)
-        {
-            SavedPoint = balance;
-        }
-        else
-        {
-            SavedPointWithoutForceSaving = balance;
-        }
-
-        return balance;
-    }
+    public static int AddSavedPoint(int amount, bool save = true) =>
+        AddToBalance(GlobalValue.totalPointGet, GlobalValue.defaultBones, nameof(SavedPoint), amount, save);
 
     /// <summary>Adds coins; the same rules as <see cref="AddSavedPoint"/>.</summary>
-    public static int AddSavedGoldPoint(int amount, bool save = true)
-    {
-        var balance = Amounts.AddToBalance(SavedGoldPoint, amount);
-        if (save)
-        {
-            SavedGoldPoint = balance;
-        }
-        else
-        {
-            SavedGoldPointWithoutForceSaving = balance;
-        }
-
-        return balance;
-    }
+    public static int AddSavedGoldPoint(int amount, bool save = true) =>
+        AddToBalance(GlobalValue.totalGoldPointGet, 0, nameof(SavedGoldPoint), amount, save);
 
     // ---- Start-up, rating, versions -------------------------------------------------------
 
@@ -479,6 +455,18 @@ public static class SaveManager
         }
 
         return 0;
+    }
+
+    private static int AddToBalance(string key, int defaultValue, string name, int amount, bool save)
+    {
+        var balance = Amounts.AddToBalance(ReadBalance(key, defaultValue, name), amount);
+        PlayerPrefs.SetInt(key, balance);
+        if (save)
+        {
+            PlayerPrefs.Save();
+        }
+
+        return balance;
     }
 
     private static int WriteBalance(int value, string name)
