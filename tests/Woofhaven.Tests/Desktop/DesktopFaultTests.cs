@@ -70,6 +70,29 @@ public class DesktopFaultTests(ITestOutputHelper output)
             .Select(f => Path.GetRelativePath(folder, f) + ": " + Convert.ToHexString(File.ReadAllBytes(f)))];
 
     [DisplayFact]
+    public void Closing_the_terminal_or_a_stop_signal_saves_and_quits_as_closing_the_window_does()
+    {
+        foreach (var (name, signal) in new[] { ("SIGHUP", 1), ("SIGTERM", 15) })
+        {
+            using var folder = new TempFolder();
+            using var game = DesktopExecutable.Start("--data-dir", folder.Path);
+            Assert.True(game.WaitFor("[DesktopApp] First frame of DogMainScene drawn.", Timeout), name + ": the yard was never drawn:\n" + game.Output);
+
+            game.Signal(signal);
+
+            Assert.True(game.Process.WaitForExit(Timeout), name + ": the game did not stop:\n" + game.Output);
+            game.Process.WaitForExit();
+            output.WriteLine(name + ":\n" + game.Output);
+            Assert.True(game.Process.ExitCode == ExitCodes.Success, name + ": exit code " + game.Process.ExitCode);
+            Assert.Contains("[DesktopApp] Asked to stop by a signal.", game.Output, StringComparison.Ordinal);
+
+            // What is written only on a clean stop is there: the window's place, the store closed.
+            Assert.True(File.Exists(Path.Combine(folder.Path, "window.json")), name + ": the window's placement was not saved");
+            Assert.False(File.Exists(folder.StoreFile + "-wal"), name + ": the store was not closed");
+        }
+    }
+
+    [DisplayFact]
     public void A_stored_name_of_twenty_thousand_letters_without_a_space_draws_like_any_other()
     {
         using var folder = new TempFolder();
