@@ -129,6 +129,40 @@ public sealed class LivesTests : IDisposable
     }
 
     [Fact]
+    public void After_a_clock_set_ten_years_ahead_once_the_timer_goes_on_from_now_and_pays_nothing_for_the_gap()
+    {
+        // Lives spent under a clock ten years ahead; the clock is then put right.
+        OpenHearts(Start.AddYears(10));
+        InitScript.SpendLife(1);
+        InitScript.SpendLife(1);
+        host!.Dispose();
+        host = null;
+
+        var cheats = 0;
+        LifesManager.onTimeCheater = () => cheats++;
+        try
+        {
+            OpenHearts(Start);
+            Assert.Equal(8, SaveManager.SavedLifes);
+            Assert.Equal(1, cheats);
+            Assert.True(log.Contains("is more than a day ahead of the clock; the timer starts again from now."));
+            Assert.True(StoredForms.TryParseDateTime(SaveManager.SavedLargestDateOfLastResetLifeTimer, out var largest));
+            Assert.InRange(largest, Start, Start.AddMinutes(1));
+            host!.Dispose();
+            host = null;
+
+            // A period later the first life is back, and the next one is on its way.
+            OpenHearts(Start.AddMinutes(16));
+            Assert.Equal(9, SaveManager.SavedLifes);
+            Assert.Equal(1, cheats);
+        }
+        finally
+        {
+            LifesManager.onTimeCheater = null;
+        }
+    }
+
+    [Fact]
     public void A_clock_turned_back_restores_nothing_until_real_time_catches_up()
     {
         OpenHearts(Start);
