@@ -31,4 +31,5 @@ public static class GameColours
     public static readonly Color Honey = Color.FromHex("#F6C45A");
     public static readonly Color Lilac = Color.FromHex("#B79BE0");
     public static readonly Color Orange = Color.FromHex("#F29E4C");
+    public static readonly Color Peach = Color.FromHex("#F7A56B");
 }

@@ -57,7 +57,7 @@ public sealed class LevelCompleteGiftPanel : Component
         rows += Row(content, "UnlockBg", hasBg, null, 0);
         if (hasBg)
         {
-            SetPicture(content, "UnlockBg/BgImage", MapServices.BackgroundShopPictures(), gift.unlockBgs![0]);
+            SetPicture(content, "UnlockBg/BgImage", PictureOf(MapServices.BackgroundShopPictures(), gift.unlockBgs![0]));
         }
 
         for (var n = 0; n < 3; n++)
@@ -67,7 +67,7 @@ public sealed class LevelCompleteGiftPanel : Component
             rows += Row(content, name, has, null, 0);
             if (has)
             {
-                SetPicture(content, name + "/ToyImage", MapServices.ToyShopPictures(), gift.unlockToys![n]);
+                SetPicture(content, name + "/ToyImage", PictureOf(MapServices.ToyShopPictures(), gift.unlockToys![n]));
             }
         }
 
@@ -78,7 +78,7 @@ public sealed class LevelCompleteGiftPanel : Component
             rows += Row(content, name, has, null, 0);
             if (has)
             {
-                SetPicture(content, name + "/MainDogAccessoryImage", MapServices.MainDogAccessoryShopPictures(), gift.unlockMainDogAccessories![k]);
+                SetPicture(content, name + "/MainDogAccessoryImage", MapServices.MainDogAccessoryPicture(gift.unlockMainDogAccessories![k]));
             }
         }
 
@@ -105,11 +105,15 @@ public sealed class LevelCompleteGiftPanel : Component
         return show ? 1 : 0;
     }
 
-    private static void SetPicture(GameObject content, string path, IReadOnlyList<Sprite>? pictures, int index)
+    private static Sprite? PictureOf(IReadOnlyList<Sprite?>? pictures, int index) =>
+        pictures != null && index >= 0 && index < pictures.Count ? pictures[index] : null;
+
+    /// <summary>A row's picture; a wrapped gift stands in while the item has no picture.</summary>
+    private static void SetPicture(GameObject content, string path, Sprite? picture)
     {
         if (content.FindChild(path)?.GetComponent<Image>() is { } image)
         {
-            image.sprite = pictures != null && index >= 0 && index < pictures.Count ? pictures[index] : null;
+            image.sprite = picture ?? MapArt.GiftMarker;
         }
     }
 

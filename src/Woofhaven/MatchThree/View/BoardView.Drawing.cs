@@ -350,6 +350,12 @@ public sealed partial class BoardView
 
     // ---- drawing -------------------------------------------------------------------------------
 
+    private CachedLayer? frameLayerOfThis;
+
+    // The layer of the frame and squares (a copy of the view gets a layer of its own).
+    private CachedLayer frameLayer =>
+        frameLayerOfThis is { } layer && ReferenceEquals(layer.Owner, this) ? layer : frameLayerOfThis = new CachedLayer(this);
+
     public void Draw(DrawList list, in Matrix3x2 world, Rect localRect)
     {
         if (bound == null || squares.Length == 0)
@@ -361,38 +367,16 @@ public sealed partial class BoardView
         var cols = bound.maxCols;
         var rows = bound.maxRows;
 
-        // The frame: a brown rim and a cream mat under every playable square, so their union makes
-        // one rounded frame around the region.
-        for (var pass = 0; pass < 3; pass++)
+        // The frame and the squares change only when the field does, so they are drawn once
+        // into a cached layer and shown from it until then.
+        var key = FrameKey(world, cs, cols, rows);
+        if (!frameLayer.IsCurrent(key))
         {
-            var grow = pass == 0 ? 0.16f : pass == 1 ? 0.1f : 0f;
-            var colour = pass == 0 ? Ink : pass == 1 ? FrameCream : default;
-            for (var r = 0; r < rows; r++)
-            {
-                for (var c = 0; c < cols; c++)
-                {
-                    var s = squares[c + (r * cols)];
-                    if (s == null || s.type == SquareTypes.NONE)
-                    {
-                        continue;
-                    }
-
-                    var centre = CellCenter(new Vector2(c, r));
-                    if (pass < 2)
-                    {
-                        Box(list, world, centre, new Vector2(cs * (1 + grow)), colour, pass == 0 ? cs * 0.24f : cs * 0.06f);
-                        if (pass == 0)
-                        {
-                            Box(list, world, centre + new Vector2(0, -cs * 0.08f), new Vector2(cs * (1 + grow)), new Color(0.36f, 0.23f, 0.16f, 0.25f), cs * 0.3f);
-                        }
-                    }
-                    else
-                    {
-                        Box(list, world, centre, new Vector2(cs * 0.94f), s.chess ? TileDark : TileLight, cs * 0.14f);
-                    }
-                }
-            }
+            DrawFrame(frameLayer.Begin(), world, cs, cols, rows);
+            frameLayer.End(key);
         }
+
+        list.AddLayer(frameLayer);
 
         // Blocks under the pieces.
         for (var r = 0; r < rows; r++)
@@ -463,6 +447,59 @@ public sealed partial class BoardView
         if (raisedItems.Count > 0)
         {
             DrawRaised(list, world, cs);
+        }
+    }
+
+    // What the frame layer shows: where the field lies and every square's kind and colour.
+    private int FrameKey(in Matrix3x2 world, float cs, int cols, int rows)
+    {
+        var hash = new HashCode();
+        hash.Add(world);
+        hash.Add(cs);
+        hash.Add(gridRect.center);
+        hash.Add(cols);
+        hash.Add(rows);
+        foreach (var s in squares)
+        {
+            hash.Add(s == null ? -1 : ((int)s.type * 2) + (s.chess ? 1 : 0));
+        }
+
+        return hash.ToHashCode();
+    }
+
+    private void DrawFrame(DrawList list, in Matrix3x2 world, float cs, int cols, int rows)
+    {
+        // A brown rim and a cream mat under every playable square, so their union makes
+        // one rounded frame around the region.
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var grow = pass == 0 ? 0.16f : pass == 1 ? 0.1f : 0f;
+            var colour = pass == 0 ? Ink : pass == 1 ? FrameCream : default;
+            for (var r = 0; r < rows; r++)
+            {
+                for (var c = 0; c < cols; c++)
+                {
+                    var s = squares[c + (r * cols)];
+                    if (s == null || s.type == SquareTypes.NONE)
+                    {
+                        continue;
+                    }
+
+                    var centre = CellCenter(new Vector2(c, r));
+                    if (pass < 2)
+                    {
+                        Box(list, world, centre, new Vector2(cs * (1 + grow)), colour, pass == 0 ? cs * 0.24f : cs * 0.06f);
+                        if (pass == 0)
+                        {
+                            Box(list, world, centre + new Vector2(0, -cs * 0.08f), new Vector2(cs * (1 + grow)), new Color(0.36f, 0.23f, 0.16f, 0.25f), cs * 0.3f);
+                        }
+                    }
+                    else
+                    {
+                        Box(list, world, centre, new Vector2(cs * 0.94f), s.chess ? TileDark : TileLight, cs * 0.14f);
+                    }
+                }
+            }
         }
     }
 

@@ -46,6 +46,7 @@ public sealed class StartupNotice : Component
 
     protected override void Start()
     {
+        Debug.Log("[StartupNotice] Shown: " + message);
         var box = new UIBox(StartupNoticeScene.BoxId, NoticeResources.CustomMessageBox)
         {
             header = "Woofhaven",
