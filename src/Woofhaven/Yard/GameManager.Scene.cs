@@ -50,6 +50,9 @@ public sealed partial class GameManager
     public GameObject? NoticeCanvas;
     public GameObject? GameViewBlockingCanvas;
     public GameObject? MainGUICanvas;
+
+    /// <summary>The top bar's play button (the scene builder hands it over).</summary>
+    public Button? PlayMatchThreeButton;
     public GameObject? PlaceViewGUICanvas;
     public GameObject? CameraViewGUICanvas;
     public GameObject? BlockingCanvas;
