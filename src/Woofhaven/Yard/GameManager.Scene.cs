@@ -85,12 +85,18 @@ public sealed partial class GameManager
 
     protected override void Start()
     {
-        SaveManager.PlayCount = SaveManager.PlayCount + 1;
+        SaveManager.PlayCount = Amounts.Increment(SaveManager.PlayCount);
         initializeOthers();
     }
 
     protected override void Update()
     {
+        if (earlierGiftsToastPending)
+        {
+            earlierGiftsToastPending = false;
+            ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
+        }
+
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             AndroidOnBack();
@@ -345,7 +351,7 @@ public sealed partial class GameManager
                 break;
             case DayPassedType.Passed:
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
-                var days = SaveManager.SavedDaysPlayWoofhaven + 1;
+                var days = Amounts.Increment(SaveManager.SavedDaysPlayWoofhaven);
                 SaveManager.SavedDaysPlayWoofhaven = days;
                 if (days >= 2)
                 {
