@@ -24,6 +24,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
     private bool multisampledEdges;
+    private bool showReadout;
 
     public int Run()
     {
@@ -59,7 +60,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
             host.Start(firstScene);
-            return Loop(host, input);
+            return Loop(host, input, renderer);
         }
         finally
         {
@@ -130,8 +131,10 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         return true;
     }
 
-    private int Loop(GameHost host, DesktopInput input)
+    private int Loop(GameHost host, DesktopInput input, DesktopRenderer renderer)
     {
+        using var stats = new FrameStats(options.StatsFile);
+        var readout = "measuring...";
         var frames = 0;
         var minimised = false;
         string? shownScene = null;
@@ -156,6 +159,14 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
                 ToggleFullScreen();
             }
 
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                showReadout = !showReadout;
+                Debug.Log(showReadout ? "[DesktopApp] Frame readout shown (F3 hides it)." : "[DesktopApp] Frame readout hidden.");
+            }
+
+            var frameStart = Raylib.GetTime();
+
             RememberPlacement();
             var viewport = DesktopRenderer.CurrentViewport();
             Screen.SetPixelScale(viewport.Scale);
@@ -164,6 +175,20 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             Raylib.BeginDrawing();
             host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             frames++;
+
+            // The frame's work ends when its drawing is handed over; the wait for the screen is not counted.
+            Rlgl.DrawRenderBatchActive();
+            var now = Raylib.GetTime();
+            if (stats.Add(now, (now - frameStart) * 1000.0, host.DrawList.Count, renderer.TextureCount))
+            {
+                readout = stats.Last!.Value.ToReadout();
+            }
+
+            if (showReadout)
+            {
+                renderer.DrawReadout(readout);
+            }
+
             var last = options.Frames is { } limit && frames >= limit;
             if (last && options.ScreenshotFile != null)
             {

@@ -115,6 +115,21 @@ internal sealed unsafe class FontFace : IDisposable
 
     public bool HasGlyph(int codepoint) => indexOf.ContainsKey(codepoint);
 
+    /// <summary>How many of the atlases are loaded.</summary>
+    public int LoadedAtlases
+    {
+        get
+        {
+            var loaded = 0;
+            foreach (var tier in tiers)
+            {
+                loaded += tier != null ? 1 : 0;
+            }
+
+            return loaded;
+        }
+    }
+
     /// <summary>Index of a character's glyph in every atlas; characters the font lacks draw as '?'.</summary>
     public int GlyphIndex(char c) => indexOf.TryGetValue(c, out var i) ? i : fallbackIndex;
 
