@@ -20,6 +20,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
+    private readonly StopWatchdog watchdog = new(StopWatchdog.DefaultGrace);
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
@@ -31,15 +32,15 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         };
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         });
 
-        var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
+        var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
         if (!OpenWindow(pictures))
         {
             return 1;
@@ -64,6 +65,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
         finally
         {
+            watchdog.LoopEnded();
             AudioOutput.Reset();
             audio?.Dispose();
             TextLayout.Measurer = new ApproximateTextMeasurer();
@@ -76,7 +78,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = Multisampling.Wanted(options.Folders.temporaryCachePath);
+        var multisampled = Multisampling.Wanted(options.Folders.CacheFolder);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Woofhaven");
@@ -97,7 +99,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
             multisampledEdges = multisampled && !software;
 
-            Multisampling.Remember(options.Folders.temporaryCachePath, renderer);
+            Multisampling.Remember(options.Folders.CacheFolder, renderer);
             Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
         }
 
@@ -114,7 +116,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
         }
 
-        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.persistentDataPath), monitors);
+        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.DataFolder), monitors);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
@@ -138,8 +140,15 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         var frames = 0;
         var minimised = false;
         string? shownScene = null;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !quitSignal)
+        while (!quitSignal)
         {
+            // Closing asks the game first: it may keep the window to tell the player something
+            // (a last save that failed). A signal stops without asking.
+            if ((Raylib.WindowShouldClose() || host.QuitRequested) && Application.ConfirmQuit())
+            {
+                break;
+            }
+
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;
@@ -210,7 +219,15 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
 
         host.Shutdown();
-        return 0;
+        watchdog.LoopEnded();
+        return ExitCodes.Success;
+    }
+
+    // A signal: the loop stops after this frame; a frame that never ends is ended by the watchdog.
+    private void AskToStop()
+    {
+        quitSignal = true;
+        _ = watchdog.Signalled();
     }
 
     // Timing marks for the start-up script: the window's first frame and each scene's first.
@@ -292,6 +309,6 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             return;
         }
 
-        (placement with { FullScreen = fullScreen }).Save(options.Folders.persistentDataPath);
+        (placement with { FullScreen = fullScreen }).Save(options.Folders.DataFolder);
     }
 }

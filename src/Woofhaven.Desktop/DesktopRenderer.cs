@@ -284,6 +284,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
         return new Vector2(MathF.Max(widest, width), count * face.LineHeightEm * fontSize);
     }
 
+    public float Advance(char ch, float fontSize, FontStyle style) =>
+        fontSize <= 0 ? 0f : FaceFor(style).AdvanceEm(ch) * fontSize;
+
     /// <summary>
     /// The pixels of the virtual screen as drawn so far this frame (call after
     /// <see cref="Render"/>, before the frame is shown), top row first, opaque.
@@ -566,9 +569,20 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
         var face = FaceFor(c.FontStyle);
         var em = c.FontSize;
         lines.Clear();
+        if (c.Lines is { } laidOut)
+        {
+            // Laid out by the text itself when it last changed.
+            for (var i = 0; i < laidOut.Count; i++)
+            {
+                lines.Add(laidOut[i]);
+            }
+        }
+        else
+        {
+            // The same line breaking as the widgets' layout, measured with this font.
+            TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
+        }
 
-        // The same line breaking as the widgets' layout, measured with this font.
-        TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
         SetAdvance(face, em);
 
         var lineHeight = face.LineHeightEm * em;

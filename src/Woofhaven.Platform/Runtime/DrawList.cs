@@ -72,6 +72,10 @@ public struct DrawCommand
     public bool FlipX;
     public float CornerRadius;
     public string? Text;
+
+    /// <summary>The text's lines as laid out by its component (at the component's own font size;
+    /// the renderer scales them); null when the renderer breaks the text itself.</summary>
+    public UI.TextLines? Lines;
     public float FontSize;
     public TextAnchor Alignment;
     public FontStyle FontStyle;
@@ -188,10 +192,15 @@ public interface IRenderer
     void Render(DrawList list, Color background);
 }
 
-/// <summary>Measures text as the renderer will draw it, so layout agrees with the pixels.</summary>
+/// <summary>Measures text as the renderer will draw it, so layout agrees with the pixels.
+/// Widths add up character by character (the game's font is drawn without kerning), which lets
+/// line breaking measure each character once.</summary>
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize, FontStyle style);
+
+    /// <summary>How far one character moves the pen at <paramref name="fontSize"/>.</summary>
+    float Advance(char ch, float fontSize, FontStyle style);
 }
 
 /// <summary>A measurer with average glyph widths; used where no font is loaded (headless).</summary>
@@ -199,6 +208,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public Vector2 Measure(string text, float fontSize, FontStyle style)
     {
+        ArgumentNullException.ThrowIfNull(text);
         var width = 0f;
         var widest = 0f;
         var lines = 1;
@@ -212,10 +222,15 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
                 continue;
             }
 
-            width += (char.IsUpper(ch) ? 0.62f : ch == ' ' ? 0.28f : 0.52f) * fontSize;
+            width += Advance(ch, fontSize, style);
         }
 
+        return new Vector2(MathF.Max(widest, width), lines * fontSize * 1.2f);
+    }
+
+    public float Advance(char ch, float fontSize, FontStyle style)
+    {
         var bold = (style & FontStyle.Bold) != 0 ? 1.05f : 1f;
-        return new Vector2(MathF.Max(widest, width) * bold, lines * fontSize * 1.2f);
+        return (char.IsUpper(ch) ? 0.62f : ch == ' ' ? 0.28f : 0.52f) * fontSize * bold;
     }
 }

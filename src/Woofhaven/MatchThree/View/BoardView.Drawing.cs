@@ -3,17 +3,16 @@ using System.Numerics;
 using Woofhaven.Content.MatchThree;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Services.Localisation;
+using static Woofhaven.Content.GameColours;
 
 namespace Woofhaven.MatchThree.View;
 
 public sealed partial class BoardView
 {
-    private static readonly Color FrameBrown = Color.FromHex("#5B3A29");
     private static readonly Color FrameCream = Color.FromHex("#FFF1D6");
     private static readonly Color TileLight = Color.FromHex("#FFFAF0");
     private static readonly Color HintDim = new(0.16f, 0.1f, 0.07f, 0.55f);
     private static readonly Color TileDark = Color.FromHex("#F5E3C6");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
 
     // Effects draw from their own stream so that the board's draws (the engine's generator, which a
     // seed replays) are the same with or without a view.
@@ -481,7 +480,7 @@ public sealed partial class BoardView
         for (var pass = 0; pass < 3; pass++)
         {
             var grow = pass == 0 ? 0.16f : pass == 1 ? 0.1f : 0f;
-            var colour = pass == 0 ? FrameBrown : pass == 1 ? FrameCream : default;
+            var colour = pass == 0 ? Ink : pass == 1 ? FrameCream : default;
             for (var r = 0; r < rows; r++)
             {
                 for (var c = 0; c < cols; c++)
@@ -676,7 +675,7 @@ public sealed partial class BoardView
             cmd.FontSize = fontSize;
             cmd.FontStyle = FontStyle.Bold;
             cmd.Alignment = TextAnchor.MiddleCenter;
-            cmd.OutlineColor = FrameBrown.WithAlpha(alpha);
+            cmd.OutlineColor = Ink.WithAlpha(alpha);
             cmd.OutlineWidth = MathF.Max(2, fontSize * 0.1f);
             list.Add(cmd);
         }
@@ -688,7 +687,7 @@ public sealed partial class BoardView
             var alpha = t < 0.8f ? 1f : 1 - ((t - 0.8f) / 0.2f);
             var centre = new Vector2(g.center.X, g.center.Y + (cs * 0.5f));
             var ribbon = new Vector2(g.width * 0.9f * scale, cs * 1.5f * scale);
-            Box(list, world, centre + new Vector2(0, -cs * 0.1f), ribbon, FrameBrown.WithAlpha(0.35f * alpha), ribbon.Y / 2);
+            Box(list, world, centre + new Vector2(0, -cs * 0.1f), ribbon, Ink.WithAlpha(0.35f * alpha), ribbon.Y / 2);
             Box(list, world, centre, ribbon, Color.FromHex("#FFB38A").WithAlpha(alpha), ribbon.Y / 2);
             Box(list, world, centre + new Vector2(0, ribbon.Y * 0.18f), ribbon * new Vector2(0.92f, 0.35f), new Color(1, 1, 1, 0.35f * alpha), ribbon.Y * 0.18f);
             var cmd = DrawGeometry.Command(DrawKind.Text, world, new Rect(centre.X - (ribbon.X / 2), centre.Y - (ribbon.Y / 2), ribbon.X, ribbon.Y), Cream.WithAlpha(alpha), this);
@@ -696,7 +695,7 @@ public sealed partial class BoardView
             cmd.FontSize = cs * 0.85f * scale;
             cmd.FontStyle = FontStyle.Bold;
             cmd.Alignment = TextAnchor.MiddleCenter;
-            cmd.OutlineColor = FrameBrown.WithAlpha(alpha);
+            cmd.OutlineColor = Ink.WithAlpha(alpha);
             cmd.OutlineWidth = cs * 0.08f;
             list.Add(cmd);
         }
