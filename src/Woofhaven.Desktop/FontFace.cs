@@ -254,9 +254,14 @@ internal sealed unsafe class FontFace : IDisposable
         fontHash.AsSpan(0, 16).CopyTo(header[28..]);
     }
 
+    // The pixels are read straight into native memory for the upload, so a large atlas never
+    // passes through the managed heap.
     private Font? ReadCached(string file, int size)
     {
-        byte[] bytes;
+        var count = codepoints.Length;
+        var glyphBytes = count * GlyphRecordInts * 4;
+        var head = new byte[CacheHeaderLength + glyphBytes];
+        FileStream stream;
         try
         {
             if (!File.Exists(file))
@@ -264,7 +269,7 @@ internal sealed unsafe class FontFace : IDisposable
                 return null;
             }
 
-            bytes = File.ReadAllBytes(file);
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -272,52 +277,71 @@ internal sealed unsafe class FontFace : IDisposable
             return null;
         }
 
-        var count = codepoints.Length;
-        var glyphBytes = count * GlyphRecordInts * 4;
-        if (bytes.Length < CacheHeaderLength + glyphBytes)
+        using (stream)
         {
-            return DamagedAtlas(file);
-        }
-
-        var width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(20));
-        var height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
-        Span<byte> expected = stackalloc byte[CacheHeaderLength];
-        WriteHeader(expected, size, count, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16)), width, height);
-        if (!bytes.AsSpan(0, CacheHeaderLength).SequenceEqual(expected) || width is < 1 or > 8192 || height is < 1 or > 8192
-            || bytes.Length != CacheHeaderLength + glyphBytes + ((long)width * height * 2))
-        {
-            return DamagedAtlas(file);
-        }
-
-        var font = new Font
-        {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16)),
-            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
-            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
-        };
-        for (var g = 0; g < count; g++)
-        {
-            var at = CacheHeaderLength + (g * GlyphRecordInts * 4);
-            int Read(int k) => BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + (k * 4)));
-            font.Glyphs[g] = new GlyphInfo { Value = Read(0), OffsetX = Read(1), OffsetY = Read(2), AdvanceX = Read(3) };
-            font.Recs[g] = new Rectangle(Read(4), Read(5), Read(6), Read(7));
-            if (font.Glyphs[g].Value != codepoints[g])
+            try
             {
-                Raylib.UnloadFont(font);
-                return DamagedAtlas(file);
+                if (stream.Length < head.Length)
+                {
+                    return DamagedAtlas(file);
+                }
+
+                stream.ReadExactly(head);
+                var width = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(20));
+                var height = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(24));
+                var padding = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(16));
+                Span<byte> expected = stackalloc byte[CacheHeaderLength];
+                WriteHeader(expected, size, count, padding, width, height);
+                if (!head.AsSpan(0, CacheHeaderLength).SequenceEqual(expected) || width is < 1 or > 8192 || height is < 1 or > 8192
+                    || stream.Length != head.Length + ((long)width * height * 2))
+                {
+                    return DamagedAtlas(file);
+                }
+
+                var bytes = width * height * 2;
+                var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+                Font font;
+                try
+                {
+                    stream.ReadExactly(new Span<byte>(pixels, bytes));
+                    font = new Font
+                    {
+                        BaseSize = size,
+                        GlyphCount = count,
+                        GlyphPadding = padding,
+                        Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+                        Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+                    };
+                    for (var g = 0; g < count; g++)
+                    {
+                        var record = head.AsSpan(CacheHeaderLength + (g * GlyphRecordInts * 4), GlyphRecordInts * 4);
+                        int Read(Span<byte> r, int k) => BinaryPrimitives.ReadInt32LittleEndian(r[(k * 4)..]);
+                        font.Glyphs[g] = new GlyphInfo { Value = Read(record, 0), OffsetX = Read(record, 1), OffsetY = Read(record, 2), AdvanceX = Read(record, 3) };
+                        font.Recs[g] = new Rectangle(Read(record, 4), Read(record, 5), Read(record, 6), Read(record, 7));
+                        if (font.Glyphs[g].Value != codepoints[g])
+                        {
+                            Raylib.UnloadFont(font);
+                            return DamagedAtlas(file);
+                        }
+                    }
+
+                    var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    font.Texture = Raylib.LoadTextureFromImage(image);
+                }
+                finally
+                {
+                    System.Runtime.InteropServices.NativeMemory.Free(pixels);
+                }
+
+                Debug.Log($"[FontFace] Loaded {Path.GetFileName(path)} at {size} px from the kept atlas ({width} x {height}).");
+                return font;
+            }
+            catch (Exception e) when (e is IOException or EndOfStreamException)
+            {
+                Debug.LogWarning("[FontFace] Cannot read the kept font atlas " + Path.GetFileName(file) + ": " + e.Message);
+                return null;
             }
         }
-
-        fixed (byte* pixels = &bytes[CacheHeaderLength + glyphBytes])
-        {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            font.Texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Debug.Log($"[FontFace] Loaded {Path.GetFileName(path)} at {size} px from the kept atlas ({width} x {height}).");
-        return font;
     }
 
     private static Font? DamagedAtlas(string file)
