@@ -20,7 +20,7 @@ internal sealed unsafe class FontFace : IDisposable
     private const int ReferenceTier = 1;
 
     private const int CacheMagic = 0x41465757; // "WWFA"
-    private const int CacheVersion = 1;
+    private const int CacheVersion = 2;
     private const int GlyphRecordInts = 8;
 
     private readonly string path;
@@ -172,7 +172,6 @@ internal sealed unsafe class FontFace : IDisposable
         var cacheFile = cacheDirectory == null ? null
             : Path.Combine(cacheDirectory, Convert.ToHexStringLower(fontHash, 0, 16) + "-" + TierSizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + ".wfa");
         var font = cacheFile != null && ReadCached(cacheFile, TierSizes[i]) is { } cached ? cached : Build(TierSizes[i], cacheFile);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         tiers[i] = font;
@@ -187,7 +186,13 @@ internal sealed unsafe class FontFace : IDisposable
             throw new InvalidDataException($"Raylib could not load the font {Path.GetFileName(path)} at {size} px.");
         }
 
-        var atlas = Premultiply(ref font);
+        var atlas = MipChain(Premultiply(ref font), font.Texture.Width, font.Texture.Height, out var levels);
+        Raylib.UnloadTexture(font.Texture);
+        fixed (byte* pixels = atlas)
+        {
+            font.Texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = font.Texture.Width, Height = font.Texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
+        }
+
         if (cacheFile != null)
         {
             WriteCached(cacheFile, font, atlas);
@@ -293,12 +298,12 @@ internal sealed unsafe class FontFace : IDisposable
                 Span<byte> expected = stackalloc byte[CacheHeaderLength];
                 WriteHeader(expected, size, count, padding, width, height);
                 if (!head.AsSpan(0, CacheHeaderLength).SequenceEqual(expected) || width is < 1 or > 8192 || height is < 1 or > 8192
-                    || stream.Length != head.Length + ((long)width * height * 2))
+                    || stream.Length != head.Length + ChainBytes(width, height, out _))
                 {
                     return DamagedAtlas(file);
                 }
 
-                var bytes = width * height * 2;
+                var bytes = (int)ChainBytes(width, height, out var levels);
                 var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
                 Font font;
                 try
@@ -325,7 +330,7 @@ internal sealed unsafe class FontFace : IDisposable
                         }
                     }
 
-                    var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
                     font.Texture = Raylib.LoadTextureFromImage(image);
                 }
                 finally
@@ -348,6 +353,61 @@ internal sealed unsafe class FontFace : IDisposable
     {
         Debug.LogWarning("[FontFace] The kept font atlas " + Path.GetFileName(file) + " is damaged; building it again.");
         return null;
+    }
+
+    // Bytes of a grey-alpha atlas with all its smaller levels, down to one pixel.
+    private static long ChainBytes(int width, int height, out int levels)
+    {
+        long total = 0;
+        levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * 2;
+            levels++;
+            if (w == 1 && h == 1)
+            {
+                return total;
+            }
+        }
+    }
+
+    // The atlas followed by its smaller levels, each the average of four pixels of the one before
+    // (the atlas is premultiplied, so plain averages are right). Made here rather than by the
+    // graphics driver, whose first mip-map costs a software renderer a shader compilation.
+    private static byte[] MipChain(byte[] atlas, int width, int height, out int levels)
+    {
+        var chain = new byte[ChainBytes(width, height, out levels)];
+        atlas.CopyTo(chain, 0);
+        var from = 0;
+        var to = atlas.Length;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            for (var y = 0; y < nh; y++)
+            {
+                var y0 = Math.Min(2 * y, h - 1);
+                var y1 = Math.Min((2 * y) + 1, h - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(2 * x, w - 1);
+                    var x1 = Math.Min((2 * x) + 1, w - 1);
+                    for (var c = 0; c < 2; c++)
+                    {
+                        var sum = chain[from + (((y0 * w) + x0) * 2) + c] + chain[from + (((y0 * w) + x1) * 2) + c]
+                            + chain[from + (((y1 * w) + x0) * 2) + c] + chain[from + (((y1 * w) + x1) * 2) + c];
+                        chain[to + (((y * nw) + x) * 2) + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+
+            from = to;
+            to += nw * nh * 2;
+            w = nw;
+            h = nh;
+        }
+
+        return chain;
     }
 
     // The atlas is white with coverage in alpha; premultiplied, every colour channel equals alpha.
