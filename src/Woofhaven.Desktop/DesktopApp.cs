@@ -41,6 +41,9 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         });
 
         var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
+
+        // The characters the font must hold are gathered from the phrase tables while the window opens.
+        var characters = Task.Run(() => GlyphCoverage.TableCodepoints());
         if (!OpenWindow(pictures))
         {
             return 1;
@@ -52,7 +55,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         DesktopRenderer? renderer = null;
         try
         {
-            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. characters.Result]);
             renderer.LayerSupersampling = multisampledEdges;
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
