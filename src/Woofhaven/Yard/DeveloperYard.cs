@@ -116,7 +116,7 @@ public static class DeveloperYard
 /// <summary>
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
 /// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
-/// WOOFHAVEN_YARD_PANEL=FoodShop or MailboxNotice opens that panel.
+/// WOOFHAVEN_YARD_PANEL=FoodShop, MailboxNotice, MainDogMenu, MainDogRenamePanel or FittingRoom opens that panel.
 /// </summary>
 public sealed class DeveloperYardView : Component
 {
@@ -159,6 +159,15 @@ public sealed class DeveloperYardView : Component
                 break;
             case "MailboxNotice":
                 GameManager.instance?.OpenMailboxNotice();
+                break;
+            case "MainDogMenu":
+                GameManager.instance?.OpenMainDogMenu();
+                break;
+            case "MainDogRenamePanel":
+                GameManager.instance?.OpenMainDogRenamePanel();
+                break;
+            case "FittingRoom":
+                GameManager.instance?.OpenFittingRoom();
                 break;
         }
     }

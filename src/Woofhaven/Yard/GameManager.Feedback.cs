@@ -145,10 +145,7 @@ public sealed partial class GameManager
             return;
         }
 
-        var allowed = SaveManager.IsWoofhavenOnboardingFinished ||
-                      (OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.InfoAfterSetup) &&
-                       (OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.GoToMatch3) || GameViewBlockingMaskCanvas is not { activeSelf: true }));
-        if (!allowed)
+        if (!isYardSetUpForVisits())
         {
             return;
         }
@@ -165,6 +162,13 @@ public sealed partial class GameManager
         refreshBlockingCanvas();
         checkMailboxNoticeStatus();
     }
+
+    /// <summary>The onboarding has set the yard up for visitors (or is finished), and the mask over
+    /// the yard is gone or the first adventure has been taken: the mailbox and the main dog answer taps.</summary>
+    private bool isYardSetUpForVisits() =>
+        SaveManager.IsWoofhavenOnboardingFinished ||
+        (OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.InfoAfterSetup) &&
+         (OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.GoToMatch3) || GameViewBlockingMaskCanvas is not { activeSelf: true }));
 
     /// <summary>The mailbox panel is showing.</summary>
     public bool isMailboxNoticeOpen => MailboxNoticePanel is { activeInHierarchy: true };

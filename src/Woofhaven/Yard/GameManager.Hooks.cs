@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woofhaven.Economy;
+using Woofhaven.MainDog;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Yard;
@@ -13,9 +14,7 @@ public sealed partial class GameManager
     // ---- Start-up ------------------------------------------------------------------------
 
     /// <summary>The main dog redrawn from its record (main dog manager).</summary>
-    private void refreshMainDog()
-    {
-    }
+    private static void refreshMainDog() => MainDogManager.instance?.RefreshMainDog();
 
     /// <summary>The shop's pictures prepared once per run by the shop-sprite keeper.</summary>
     private void prepareShopSprites() => KeepingObjectManager.instance?.SetupAllShopSprites(catalogue);
@@ -61,6 +60,24 @@ public sealed partial class GameManager
     /// mailbox, food shop, backup, gift codes, settings, daily reward).</summary>
     private bool closePanelOnBack()
     {
+        if (isMainDogMenuOpen)
+        {
+            CloseMainDogMenu();
+            return true;
+        }
+
+        if (isMainDogRenamePanelOpen)
+        {
+            CloseMainDogRenamePanel();
+            return true;
+        }
+
+        if (isFittingRoomOpen && FittingRoomManager.instance is { } fittingRoom)
+        {
+            fittingRoom.OnCancelAccessoryChanging();
+            return true;
+        }
+
         if (isMailboxNoticeOpen)
         {
             CloseMailboxNotice();
@@ -85,20 +102,16 @@ public sealed partial class GameManager
 
     private static bool isSharingApp() => false;
 
-    private static bool isMainDogSelectionOpen() => false;
+    private bool isMainDogSelectionOpen() => isMainDogSelectionPanelOpen;
 
     // ---- View ----------------------------------------------------------------------------
 
-    private void stopMainDogAnimation()
-    {
-    }
+    private void stopMainDogAnimation() => MainDogManager.instance?.StopMainDogAnimation();
 
-    private void startMainDogAnimation()
-    {
-    }
+    private void startMainDogAnimation() => MainDogManager.instance?.RunMainDogAnimation();
 
     /// <summary>Height of the main dog's head above its place, screen units.</summary>
-    private float mainDogHeadOffset() => 0f;
+    private static float mainDogHeadOffset() => MainDogManager.instance?.headOffset() ?? 0f;
 
     /// <summary>The picture of the prize cup in use; none while no achievement manager runs.</summary>
     private static Sprite? prizeCupInUsePicture() => null;
@@ -135,6 +148,10 @@ public sealed partial class GameManager
     public void OpenIndividualDogInfo(int dogIndex, bool isFromDogBook) =>
         Debug.Log("[GameManager][OpenIndividualDogInfo] Dog " + dogIndex + (isFromDogBook ? " from the dog book" : " from the yard"));
 
+    /// <summary>Opens the main dog's album (albums); the tap is reported either way.</summary>
+    public void OpenMainDogAlbum(bool isReplaceCase) =>
+        Debug.Log("[GameManager][OpenMainDogAlbum] The main dog's album opens with the albums" + (isReplaceCase ? " (replacing a photo)." : "."));
+
     private static bool setupCameraDogView() => false;
 
     private static void pointCameraAtDog(int dogIndex, Vector2 position)
@@ -164,4 +181,8 @@ public sealed partial class GameManager
     private static void closeShop()
     {
     }
+
+    /// <summary>Opens the shop at its accessory page (shop).</summary>
+    private static void openShopAtMainDogPage() =>
+        Debug.Log("[GameManager][FittingRoomToShop] The shop's accessory page opens with the shop.");
 }

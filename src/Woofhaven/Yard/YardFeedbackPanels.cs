@@ -13,13 +13,13 @@ namespace Woofhaven.Yard;
 /// </summary>
 internal static class YardFeedbackPanels
 {
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
-    private static readonly Color Paper = Color.FromHex("#FFFDF7");
-    private static readonly Color Mint = Color.FromHex("#7CCB8A");
-    private static readonly Color Coral = Color.FromHex("#F28B82");
-    private static readonly Color Honey = Color.FromHex("#F6C453");
-    private static readonly Color Sky = Color.FromHex("#7FB8E6");
+    internal static readonly Color Ink = Color.FromHex("#5B3A29");
+    internal static readonly Color Cream = Color.FromHex("#FFF6E5");
+    internal static readonly Color Paper = Color.FromHex("#FFFDF7");
+    internal static readonly Color Mint = Color.FromHex("#7CCB8A");
+    internal static readonly Color Coral = Color.FromHex("#F28B82");
+    internal static readonly Color Honey = Color.FromHex("#F6C453");
+    internal static readonly Color Sky = Color.FromHex("#7FB8E6");
 
     private static readonly Sprite QuestionMark = Sprite.FromSvg("yard_question_mark", """
         <svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40">
@@ -192,9 +192,9 @@ internal static class YardFeedbackPanels
 
     // ---- Pieces ------------------------------------------------------------------------------
 
-    /// <summary>A centred card with a coloured header carrying the title and a close button; the
-    /// answer is the panel and the card's body below the header.</summary>
-    private static (GameObject Panel, GameObject Body) Card(GameObject canvas, string name, string title, Color header, Vector2 size, Action close)
+    /// <summary>A centred card with a coloured header carrying the title and a close button (none
+    /// without <paramref name="close"/>); the answer is the panel and the card's body below the header.</summary>
+    internal static (GameObject Panel, GameObject Body) Card(GameObject canvas, string name, string title, Color header, Vector2 size, Action? close)
     {
         var panel = new GameObject(name, canvas);
         panel.transform.Stretch();
@@ -219,10 +219,14 @@ internal static class YardFeedbackPanels
         titleText.fontStyle = FontStyle.Bold;
         titleText.outlineColor = Color.Lerp(header, Ink, 0.6f);
         titleText.outlineWidth = 3f;
-        var closeButton = BigButton(bar.gameObject, "CloseButton", "X", new Vector2(64, 64), Color.Lerp(header, Ink, 0.3f), 30);
-        closeButton.transform.SetAnchor(1f, 0.5f);
-        closeButton.transform.anchoredPosition = new Vector2(-52, 0);
-        closeButton.onClick.AddListener(() => close());
+        if (close != null)
+        {
+            var closeButton = BigButton(bar.gameObject, "CloseButton", "X", new Vector2(64, 64), Color.Lerp(header, Ink, 0.3f), 30);
+            closeButton.transform.SetAnchor(1f, 0.5f);
+            closeButton.transform.anchoredPosition = new Vector2(-52, 0);
+            closeButton.onClick.AddListener(() => close());
+        }
+
         var body = new GameObject("Body", card.gameObject);
         body.transform.sizeDelta = new Vector2(size.X, size.Y - 96);
         body.transform.anchoredPosition = new Vector2(0, -48);
@@ -236,7 +240,7 @@ internal static class YardFeedbackPanels
         return row.gameObject;
     }
 
-    private static Text Label(GameObject parent, string name, string text, int size, Vector2 box)
+    internal static Text Label(GameObject parent, string name, string text, int size, Vector2 box)
     {
         var label = UIFactory.CreateText(parent, name, text, size, box);
         label.color = Ink;
@@ -262,7 +266,7 @@ internal static class YardFeedbackPanels
         return t;
     }
 
-    private static Button BigButton(GameObject parent, string name, string label, Vector2 size, Color colour, int fontSize)
+    internal static Button BigButton(GameObject parent, string name, string label, Vector2 size, Color colour, int fontSize)
     {
         var button = UIFactory.CreateButton(parent, name, label, size, colour, size.Y / 2.4f, fontSize);
         button.pressedScale = 0.93f;

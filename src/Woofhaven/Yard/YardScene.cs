@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
+using Woofhaven.MainDog;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -53,6 +54,10 @@ public static class YardScene
 
         var catalogue = catalogueSource();
         DeveloperYard.Apply(catalogue);
+        if (catalogue.mainDog != null)
+        {
+            DeveloperMainDog.Apply(catalogue.mainDog);
+        }
         var root = new GameObject("GameManager");
         root.transform.Stretch();
         var yard = root.AddComponent<GameManager>();
@@ -63,6 +68,11 @@ public static class YardScene
         yield return 0.5f;
 
         BuildCanvases(yard);
+        if (catalogue.mainDog != null)
+        {
+            MainDogScene.Build(yard, catalogue.mainDog);
+        }
+
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
