@@ -1,9 +1,11 @@
 using System.Numerics;
 using Woofhaven.Content.MainDog;
+using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Yard;
+using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.MainDog;
 
@@ -14,15 +16,11 @@ namespace Woofhaven.MainDog;
 /// </summary>
 public static class MainDogScene
 {
-    /// <summary>Longest name the fields take (the yard's sign fits it).</summary>
-    public const int nameCharacterLimit = 16;
-
     /// <summary>The preview dog of the fitting room is drawn at this scale of its pictures.</summary>
     public const float previewScale = 0.72f;
 
-    private static readonly Color Lavender = Color.FromHex("#B9A2EC");
-
-    /// <summary>Adds the main dog to a yard whose view and canvases are built.</summary>
+    /// <summary>Adds the main dog and the fitting room's manager to a yard whose view is built; the
+    /// panels follow with the yard's panels.</summary>
     public static MainDogManager Build(GameManager yard, MainDogCatalogue catalogue)
     {
         var host = new GameObject("MainDogManager", yard.gameObject);
@@ -43,29 +41,25 @@ public static class MainDogScene
         dog.gameObject.SetActive(false);
         manager.MainDogCanvasObj = dog;
 
-        if (yard.BlockingCanvas is { } canvas)
-        {
-            yard.MainDogSelectionPanel = BuildSelection(manager, canvas);
-            yard.MainDogMenuPanel = BuildMenu(yard, manager, canvas);
-            yard.MainDogRenamePanel = BuildRename(yard, manager, canvas);
-            yard.FittingRoomPanel = BuildFittingRoom(yard, room, canvas);
-        }
-
-        if (yard.MailboxNoticePanel?.GetComponent<MailboxNoticeManager>() is { } mailbox)
-        {
-            mailbox.MainDogRefSprites = [.. catalogue.mainDogInfo.Select(static b => b.headThumbnail)];
-        }
-
         KeepingObjectManager.mainDogAccessorySprites = () => [.. catalogue.mainDogAccessoryInfo.Select(static a => a.shopSprite ?? a.defaultSprite)];
         KeepingObjectManager.mainDogThumbnails = () => [.. catalogue.mainDogInfo.Select(static b => b.headThumbnail)];
         return manager;
     }
 
+    /// <summary>The yard's main dog, once <see cref="Build"/> has added it.</summary>
+    public static MainDogManager? ManagerOf(GameManager yard) => yard.GetComponentInChildren<MainDogManager>(true);
+
+    public static FittingRoomManager? FittingRoomOf(GameManager yard) => yard.GetComponentInChildren<FittingRoomManager>(true);
+
     // ---- Selection -----------------------------------------------------------------------------
 
-    private static GameObject BuildSelection(MainDogManager manager, GameObject canvas)
+    /// <summary>"MainDogSelection": the breeds one at a time, a name and Start. It has no close
+    /// button: the yard waits for a dog partner.</summary>
+    public static GameObject BuildSelection(MainDogManager manager, GameObject canvas)
     {
-        var (panel, body) = YardFeedbackPanels.Card(canvas, "MainDogSelection", TextManager.localizeText(Phrases.ChooseYourDog), YardFeedbackPanels.Mint, new Vector2(560, 900), null);
+        var card = PanelLook.Card(canvas, YardPanelNames.MainDogSelection, TextManager.localizeText(Phrases.ChooseYourDog), PanelLook.Mint, new Vector2(560, 900), static () => { });
+        card.CloseButton.gameObject.SetActive(false);
+        var (panel, body) = (card.Panel, card.Body);
         var stage = UIFactory.CreateImage(body, "Stage", new Vector2(420, 120), Color.white, MainDogPanelArt.Stage);
         stage.raycastTarget = false;
         stage.transform.anchoredPosition = new Vector2(0, 40);
@@ -74,7 +68,7 @@ public static class MainDogScene
         picture.raycastTarget = false;
         picture.transform.anchoredPosition = new Vector2(0, 210);
         manager.MainDogSelection_DogImage = picture;
-        var breed = YardFeedbackPanels.Label(body, "BreedName", string.Empty, 34, new Vector2(420, 50));
+        var breed = PanelLook.Label(body, "BreedName", string.Empty, 34, new Vector2(420, 50));
         breed.transform.anchoredPosition = new Vector2(0, -40);
         manager.MainDogSelection_BreedName = breed;
         (manager.MainDogSelection_PrevButton, manager.MainDogSelection_PrevImage) = Arrow(body, "PrevButton", MainDogPanelArt.ArrowLeft, new Vector2(-228, 210), manager.onClickPrevMainDog);
@@ -88,10 +82,9 @@ public static class MainDogScene
         shuffle.pressedScale = 0.9f;
         shuffle.onClick.AddListener(manager.onShuffleMainDogName);
 
-        var start = YardFeedbackPanels.BigButton(body, "StartButton", TextManager.localizeText(Phrases.Start), new Vector2(300, 96), YardFeedbackPanels.Coral, 38);
+        var start = PanelLook.BigButton(body, "StartButton", TextManager.localizeText(Phrases.Start), new Vector2(300, 96), PanelLook.Coral, 38);
         start.transform.anchoredPosition = new Vector2(0, -300);
         start.onClick.AddListener(manager.onMainDogStart);
-        panel.SetActive(false);
         return panel;
     }
 
@@ -109,17 +102,19 @@ public static class MainDogScene
     {
         var field = UIFactory.CreateInputField(parent, name, new Vector2(330, 72), TextManager.localizeText(Phrases.YourDogsName), 30);
         field.transform.anchoredPosition = at;
-        field.characterLimit = nameCharacterLimit;
+        field.characterLimit = MainDogName.MaxLength;
         PaperBox(field.gameObject);
         return field;
     }
 
     // ---- The main dog's menu and renaming ------------------------------------------------------
 
-    private static GameObject BuildMenu(GameManager yard, MainDogManager manager, GameObject canvas)
+    /// <summary>"MainDogMenu": the dog's name and head over what it can do.</summary>
+    public static GameObject BuildMenu(GameManager yard, MainDogManager manager, GameObject canvas)
     {
-        var (panel, body) = YardFeedbackPanels.Card(canvas, "MainDogMenu", string.Empty, YardFeedbackPanels.Sky, new Vector2(520, 640), yard.CloseMainDogMenu);
-        manager.MainDogMenu_Title = panel.FindChild("Card/Header/Title")?.GetComponent<Text>();
+        var card = PanelLook.Card(canvas, YardPanelNames.MainDogMenu, string.Empty, PanelLook.Sky, new Vector2(520, 640), yard.CloseMainDogMenu);
+        var (panel, body) = (card.Panel, card.Body);
+        manager.MainDogMenu_Title = card.Title;
         var head = UIFactory.CreateImage(body, "MainDogHead", new Vector2(170, 150), Color.white);
         head.preserveAspect = true;
         head.raycastTarget = false;
@@ -127,43 +122,45 @@ public static class MainDogScene
         manager.MainDogMenu_Head = head;
         (string Label, Action Open, Color Colour)[] entries =
         [
-            (TextManager.localizeText(Phrases.FittingRoom), yard.OpenFittingRoom, YardFeedbackPanels.Mint),
-            (TextManager.localizeText(Phrases.Rename), yard.OpenMainDogRenamePanel, YardFeedbackPanels.Honey),
-            (TextManager.localizeText(Phrases.Camera), yard.OnClickCameraFromMainDogMenu, YardFeedbackPanels.Sky),
-            (TextManager.localizeText(Phrases.Album), () => yard.OpenMainDogAlbum(false), YardFeedbackPanels.Sky),
-            (TextManager.localizeText(Phrases.Play), yard.ChangeToMainDogLittleGameScene, YardFeedbackPanels.Coral),
+            (TextManager.localizeText(Phrases.FittingRoom), yard.OpenFittingRoom, PanelLook.Mint),
+            (TextManager.localizeText(Phrases.Rename), yard.OpenMainDogRenamePanel, PanelLook.Honey),
+            (TextManager.localizeText(Phrases.Camera), yard.OnClickCameraFromMainDogMenu, PanelLook.Sky),
+            (TextManager.localizeText(Phrases.Album), () => yard.OpenMainDogAlbum(false), PanelLook.Sky),
+            (TextManager.localizeText(Phrases.Play), yard.ChangeToMainDogLittleGameScene, PanelLook.Coral),
         ];
         for (var i = 0; i < entries.Length; i++)
         {
             var (label, open, colour) = entries[i];
             var wide = i == entries.Length - 1;
-            var button = YardFeedbackPanels.BigButton(body, "MenuButton" + i, label, new Vector2(wide ? 440 : 212, 84), colour, 30);
+            var button = PanelLook.BigButton(body, "MenuButton" + i, label, new Vector2(wide ? 440 : 212, 84), colour, 30);
             button.transform.anchoredPosition = wide ? new Vector2(0, -220) : new Vector2(i % 2 == 0 ? -114 : 114, 50 - (i / 2 * 104));
             button.onClick.AddListener(() => open());
         }
 
-        panel.SetActive(false);
         return panel;
     }
 
-    private static GameObject BuildRename(GameManager yard, MainDogManager manager, GameObject canvas)
+    /// <summary>"MainDogRenamePanel": the name and Save.</summary>
+    public static GameObject BuildRename(GameManager yard, MainDogManager manager, GameObject canvas)
     {
-        var (panel, body) = YardFeedbackPanels.Card(canvas, "MainDogRenamePanel", TextManager.localizeText(Phrases.Rename), YardFeedbackPanels.Honey, new Vector2(520, 400), yard.CloseMainDogRenamePanel);
+        var card = PanelLook.Card(canvas, YardPanelNames.MainDogRename, TextManager.localizeText(Phrases.Rename), PanelLook.Honey, new Vector2(520, 400), yard.CloseMainDogRenamePanel);
+        var (panel, body) = (card.Panel, card.Body);
         var field = NameField(body, "NameInputField", new Vector2(0, 50));
         field.transform.sizeDelta = new Vector2(400, 72);
         manager.MainDogRename_NameInputField = field;
-        var save = YardFeedbackPanels.BigButton(body, "SaveButton", TextManager.localizeText(Phrases.Save), new Vector2(260, 88), YardFeedbackPanels.Mint, 34);
+        var save = PanelLook.BigButton(body, "SaveButton", TextManager.localizeText(Phrases.Save), new Vector2(260, 88), PanelLook.Mint, 34);
         save.transform.anchoredPosition = new Vector2(0, -90);
         save.onClick.AddListener(manager.OnClickRenamePanelSaveName);
-        panel.SetActive(false);
         return panel;
     }
 
     // ---- Fitting room --------------------------------------------------------------------------
 
-    private static GameObject BuildFittingRoom(GameManager yard, FittingRoomManager room, GameObject canvas)
+    /// <summary>"FittingRoom": the preview dog, the owned accessories by category, the shop and Save.</summary>
+    public static GameObject BuildFittingRoom(GameManager yard, FittingRoomManager room, GameObject canvas)
     {
-        var (panel, body) = YardFeedbackPanels.Card(canvas, "FittingRoom", TextManager.localizeText(Phrases.FittingRoom), Lavender, new Vector2(580, 1000), room.OnCancelAccessoryChanging);
+        var card = PanelLook.Card(canvas, YardPanelNames.FittingRoom, TextManager.localizeText(Phrases.FittingRoom), PanelLook.Lilac, new Vector2(580, 1000), room.OnCancelAccessoryChanging);
+        var (panel, body) = (card.Panel, card.Body);
         var stage = UIFactory.CreateImage(body, "Stage", new Vector2(420, 120), Color.white, MainDogPanelArt.Stage);
         stage.raycastTarget = false;
         stage.transform.anchoredPosition = new Vector2(0, 34);
@@ -185,7 +182,7 @@ public static class MainDogScene
         {
             dropdown.captionText.transform.Stretch(66, 0, 64, 0);
             dropdown.captionText.fontStyle = FontStyle.Bold;
-            dropdown.captionText.color = YardFeedbackPanels.Ink;
+            dropdown.captionText.color = PanelLook.Ink;
         }
 
         dropdown.onValueChanged.AddListener(_ => room.onChangeMainDogStoreCategory());
@@ -206,19 +203,18 @@ public static class MainDogScene
             arrow.transform.sizeDelta = new Vector2(56, 56);
         }
 
-        var empty = YardFeedbackPanels.Label(body, "NoUnlockedItemCanvas", TextManager.localizeText(Phrases.NothingToTryOn), 26, new Vector2(420, 100));
+        var empty = PanelLook.Label(body, "NoUnlockedItemCanvas", TextManager.localizeText(Phrases.NothingToTryOn), 26, new Vector2(420, 100));
         empty.transform.anchoredPosition = new Vector2(0, -200);
-        empty.color = YardFeedbackPanels.Ink.WithAlpha(0.7f);
+        empty.color = PanelLook.Ink.WithAlpha(0.7f);
         empty.gameObject.SetActive(false);
         room.NoUnlockedItemCanvas = empty.gameObject;
 
-        var shop = YardFeedbackPanels.BigButton(body, "ShopButton", TextManager.localizeText(Phrases.Shop), new Vector2(230, 88), YardFeedbackPanels.Sky, 34);
+        var shop = PanelLook.BigButton(body, "ShopButton", TextManager.localizeText(Phrases.Shop), new Vector2(230, 88), PanelLook.Sky, 34);
         shop.transform.anchoredPosition = new Vector2(-128, -340);
         shop.onClick.AddListener(yard.FittingRoomToShop);
-        var save = YardFeedbackPanels.BigButton(body, "SaveButton", TextManager.localizeText(Phrases.Save), new Vector2(230, 88), YardFeedbackPanels.Mint, 34);
+        var save = PanelLook.BigButton(body, "SaveButton", TextManager.localizeText(Phrases.Save), new Vector2(230, 88), PanelLook.Mint, 34);
         save.transform.anchoredPosition = new Vector2(128, -340);
         save.onClick.AddListener(room.OnAcceptCurrentTestingAccessories);
-        panel.SetActive(false);
         return panel;
     }
 
@@ -227,7 +223,7 @@ public static class MainDogScene
     {
         if (widget.GetComponent<Image>() is { } box)
         {
-            box.color = YardFeedbackPanels.Paper;
+            box.color = PanelLook.Paper;
             box.cornerRadius = 22;
         }
     }
@@ -237,9 +233,9 @@ public static class MainDogScene
     {
         var root = UIFactory.CreateImage(parent, name, new Vector2(108, 108), Color.clear);
         root.transform.anchoredPosition = at;
-        var selected = UIFactory.CreateImage(root.gameObject, "SelectedBackground", new Vector2(108, 108), YardFeedbackPanels.Honey, null, 26);
+        var selected = UIFactory.CreateImage(root.gameObject, "SelectedBackground", new Vector2(108, 108), PanelLook.Honey, null, 26);
         selected.raycastTarget = false;
-        var face = UIFactory.CreateImage(root.gameObject, "Face", new Vector2(94, 94), YardFeedbackPanels.Paper, null, 20);
+        var face = UIFactory.CreateImage(root.gameObject, "Face", new Vector2(94, 94), PanelLook.Paper, null, 20);
         face.raycastTarget = false;
         var item = UIFactory.CreateImage(root.gameObject, "ShopItem", new Vector2(86, 86), Color.white);
         item.preserveAspect = true;
