@@ -62,7 +62,7 @@ public sealed class FittingRoomManager : Component
 
     private List<int> shown = [];
 
-    protected override void Awake() => Singleton.Claim(ref current, this);
+    protected override void Awake() => Singleton.Claim(ref current, this, keepAcrossScenes: false);
 
     protected override void OnDestroy() => Singleton.Release(ref current, this);
 

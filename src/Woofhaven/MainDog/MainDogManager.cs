@@ -118,7 +118,7 @@ public sealed class MainDogManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref current, this))
+        if (!Singleton.Claim(ref current, this, keepAcrossScenes: false))
         {
             return;
         }

@@ -14,6 +14,7 @@ public static class ConfirmBox
         var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox) { header = header, body = body };
         void handle(UIBox b, UIButton button)
         {
+            Platform.Runtime.Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
             BUI.Existing?.CloseBox(b.id);
             answer(button.buttonText == TextManager.localizeText(Phrases.Yes));
         }
