@@ -328,13 +328,21 @@ public sealed partial class GameManager
         }
 
         mainDogSelectionRoutine = null;
-        openPanel(YardPanelNames.MainDogSelection);
+
+        // The choice is for a player without a dog partner only.
+        if (mainDogStatus is not { mainDogIndex: >= 0 })
+        {
+            openPanel(YardPanelNames.MainDogSelection);
+        }
     }
 
     public void OpenMainDogMenu()
     {
         SoundBase.PlaySound("dog_click");
-        openPanel(YardPanelNames.MainDogMenu);
+        if (openPanel(YardPanelNames.MainDogMenu))
+        {
+            setupMainDogMenu();
+        }
     }
 
     public void OpenMainDogRenamePanel()
@@ -622,28 +630,15 @@ public sealed partial class GameManager
     public void SaveGameToGPGS() =>
         askConfirmation(TextManager.localizeText(Phrases.BackupQuestion), startCloudBackup);
 
-    private static void askConfirmation(string body, Action onYes)
-    {
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox)
+    private static void askConfirmation(string body, Action onYes) =>
+        ConfirmBox.Pop(TextManager.localizeText(Phrases.Confirm), body, yes =>
         {
-            header = TextManager.localizeText(Phrases.Confirm),
-            body = body,
-        };
-        void answer(UIBox b, UIButton button)
-        {
-            Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
             SoundBase.PlaySound("dog_click");
-            BUI.Existing?.CloseBox(b.id);
-            if (button.buttonText == TextManager.localizeText(Phrases.Yes))
+            if (yes)
             {
                 onYes();
             }
-        }
-
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), answer, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), answer, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
-    }
+        });
 
     /// <summary>Fills the backup panel with the saved game's description; -1 is a value the
     /// backup does not have.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
+using Woofhaven.MainDog;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -51,6 +52,11 @@ public static class YardScene
 
         var catalogue = catalogueSource();
         DeveloperYard.Apply(catalogue);
+        if (catalogue.mainDog != null)
+        {
+            DeveloperMainDog.Apply(catalogue.mainDog);
+        }
+
         var root = new GameObject("GameManager");
         root.transform.Stretch();
         var yard = root.AddComponent<GameManager>();
@@ -59,6 +65,11 @@ public static class YardScene
 
         BuildGameView(yard, catalogue);
         yield return 0.5f;
+
+        if (catalogue.mainDog != null)
+        {
+            MainDogScene.Build(yard, catalogue.mainDog);
+        }
 
         BuildCanvases(yard);
         var holder = root.AddComponent<SystemEventManager>();
