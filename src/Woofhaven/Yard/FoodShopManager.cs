@@ -201,19 +201,13 @@ public sealed class FoodShopManager : Component
     }
 
     /// <summary>The confirmation: header, body and "NO" / "YES".</summary>
-    public void PopConfirmAddFoodMessageBox(string title, string body)
-    {
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox) { header = title, body = body };
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), handleAddFoodButton, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), handleAddFoodButton, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
-    }
+    public void PopConfirmAddFoodMessageBox(string title, string body) => TextManager.PopConfirmationBox(title, body, handleAddFoodButton);
 
     /// <summary>The answer to the confirmation: "YES" pays and serves the pending food.</summary>
     public void handleAddFoodButton(UIBox boxInfo, UIButton buttonInfo)
     {
         BUI.Existing?.CloseBox(boxInfo.id);
-        if (buttonInfo.buttonText != TextManager.localizeText(Phrases.Yes))
+        if (!TextManager.IsYes(buttonInfo))
         {
             SoundBase.PlaySound("dog_click");
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woofhaven.Economy;
+using Woofhaven.Economy.Shop;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Yard;
@@ -129,23 +130,18 @@ public sealed partial class GameManager
     {
     }
 
-    // ---- Place view ----------------------------------------------------------------------
+    // ---- Shop ----------------------------------------------------------------------------
 
-    private static void hideBaseballItemPointer()
-    {
-    }
+    /// <summary>The main dog's wardrobe for the shop's accessory page: the main dog's manager puts
+    /// itself in <see cref="shopWardrobe"/> when it joins the yard; none until then.</summary>
+    internal IShopAccessories? shopAccessories() => shopWardrobe;
 
-    private static void rebuildShopToyPage()
+    /// <summary>The achievements look again whether a goal was reached (after a purchase) (achievements).</summary>
+    internal static void checkAndUpdateAchievementNotice()
     {
     }
 
     // ---- Panels: what each panel's owner does when its panel opens ---------------------------
-
-    /// <summary>The shop shows its page (a <see cref="ShopPageType"/>, -1 its default page).</summary>
-    private static void showShopPage(int hoverShopPage)
-    {
-        _ = hoverShopPage;
-    }
 
     /// <summary>The settings panel sets itself up (settings).</summary>
     private static void setupSettingPanel()

@@ -135,7 +135,7 @@ public sealed partial class GameManager
         if (OnboardingManager.SetWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceToy))
         {
             SoundBase.PlaySound("dog_bark");
-            hideBaseballItemPointer();
+            OnboardingPointToBaseballItem?.SetActive(false);
         }
         else
         {
@@ -176,7 +176,7 @@ public sealed partial class GameManager
         isExitingFromPlaceView = true;
         if (needUpdate)
         {
-            rebuildShopToyPage();
+            Economy.Shop.ShopManager.instance?.setupToyStorePage();
             yield return new WaitForSeconds(placeViewClosingWait);
         }
         else
