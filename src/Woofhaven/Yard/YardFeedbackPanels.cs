@@ -4,6 +4,7 @@ using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
+using static Woofhaven.Content.GameColours;
 using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
@@ -14,13 +15,6 @@ namespace Woofhaven.Yard;
 /// </summary>
 internal static class YardFeedbackPanels
 {
-    private static readonly Color Ink = PanelLook.Ink;
-    private static readonly Color Cream = PanelLook.Cream;
-    private static readonly Color Paper = PanelLook.Paper;
-    private static readonly Color Mint = PanelLook.Mint;
-    private static readonly Color Coral = PanelLook.Coral;
-    private static readonly Color Honey = PanelLook.Honey;
-    private static readonly Color Sky = PanelLook.Sky;
 
     private static readonly Sprite QuestionMark = Sprite.FromSvg("yard_question_mark", """
         <svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40">

@@ -7,6 +7,7 @@ using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
+using static Woofhaven.Content.GameColours;
 using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
@@ -21,10 +22,6 @@ public static class YardScene
     /// <summary>Toy location markers the scene provides: at least the most locations of any background.</summary>
     public const int locationMarkerCount = 12;
 
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
-    private static readonly Color Mint = Color.FromHex("#7CCB8A");
-    private static readonly Color Coral = Color.FromHex("#F28B82");
 
     /// <summary>The mark on the location that already holds the toy being placed.</summary>
     private static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """

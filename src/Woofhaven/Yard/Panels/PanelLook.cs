@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 
@@ -15,15 +16,16 @@ public sealed record PanelCard(GameObject Panel, Image Card, Image Header, Text 
 /// </summary>
 public static class PanelLook
 {
-    public static readonly Color Ink = Color.FromHex("#5B3A29");
-    public static readonly Color Cream = Color.FromHex("#FFF6E5");
-    public static readonly Color Paper = Color.FromHex("#FFFDF7");
-    public static readonly Color Mint = Color.FromHex("#7CCB8A");
-    public static readonly Color Coral = Color.FromHex("#F28B82");
-    public static readonly Color Honey = Color.FromHex("#F6C453");
-    public static readonly Color Sky = Color.FromHex("#7FB8E6");
-    public static readonly Color Lilac = Color.FromHex("#B79CE0");
-    public static readonly Color Peach = Color.FromHex("#F7A56B");
+    // The game's palette, under the names the panels use.
+    public static readonly Color Ink = GameColours.Ink;
+    public static readonly Color Cream = GameColours.Cream;
+    public static readonly Color Paper = GameColours.Paper;
+    public static readonly Color Mint = GameColours.Mint;
+    public static readonly Color Coral = GameColours.Coral;
+    public static readonly Color Honey = GameColours.Honey;
+    public static readonly Color Sky = GameColours.Sky;
+    public static readonly Color Lilac = GameColours.Lilac;
+    public static readonly Color Peach = GameColours.Peach;
 
     /// <summary>Height of the header band.</summary>
     public const float headerHeight = 96f;

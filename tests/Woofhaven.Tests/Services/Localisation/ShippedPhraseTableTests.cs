@@ -68,6 +68,10 @@ public sealed class ShippedPhraseTableTests
         Assert.DoesNotContain(PhraseChecks.VerbatimTexts, english.Contains);
     }
 
+    /// <summary>The game's phrase files of a language: every folder's but the catalogue's names.</summary>
+    private static IEnumerable<PhraseSource> GamePhraseFiles(string language) =>
+        Library.Sources.Where(s => s.LanguageCode == language && !s.Name.StartsWith("Phrases/Catalogue/", StringComparison.Ordinal));
+
     [Fact]
     public void No_text_is_empty_or_padded()
     {

@@ -113,12 +113,11 @@ internal sealed class YardSceneFixture : IDisposable
     public YardSceneFixture(YardCatalogue? catalogue = null)
     {
         PlayerPrefs.Store = new MemoryKeyValueStore();
-        GameRandom.InitState(3);
         Catalogue = catalogue ?? SceneCatalogue.Build();
         YardScene.catalogueSource = () => Catalogue;
         ManagerScene.Register();
         YardScene.Register();
-        Host = new HeadlessHost(1f / 30f, Today);
+        Host = new HeadlessHost(1f / 30f, Today, randomSeed: 3);
         Log = new CapturingLogSink();
 
         // No test hands a link to the system: links are recorded, and refused unless a test says.
@@ -191,7 +190,6 @@ internal sealed class YardSceneFixture : IDisposable
         GlobalValue.currentSceneID = SceneID.None;
         Time.timeScale = 1f;
         GameClock.Reset();
-        GameRandom.InitState(Environment.TickCount);
         PlayerPrefs.Store = previousStore;
     }
 }
