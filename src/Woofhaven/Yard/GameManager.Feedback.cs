@@ -15,6 +15,14 @@ public sealed partial class GameManager
 {
     private bool achievementNoticeShown;
 
+    /// <summary>The onboarding's hand at the cookies in the food shop.</summary>
+    public GameObject? OnboardingPointToCookieItem;
+
+    /// <summary>Points the onboarding's hand at the cookies in the food shop.</summary>
+    internal static void showCookiePointer() => instance?.OnboardingPointToCookieItem?.SetActive(true);
+
+    internal static void hideCookiePointer() => instance?.OnboardingPointToCookieItem?.SetActive(false);
+
     // ---- Food ----------------------------------------------------------------------------
 
     /// <summary>Opens the food shop (not in the camera view, and only when the onboarding lets it).</summary>

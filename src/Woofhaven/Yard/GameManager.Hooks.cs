@@ -94,15 +94,6 @@ public sealed partial class GameManager
 
     // ---- Food shop and rewards -------------------------------------------------------------
 
-    /// <summary>Points the onboarding's hand at the cookie in the food shop (yard onboarding).</summary>
-    internal static void showCookiePointer()
-    {
-    }
-
-    internal static void hideCookiePointer()
-    {
-    }
-
     /// <summary>Coins and bones of today's daily reward (daily reward); null while it does not run.</summary>
     private static (int Coins, int Bones)? dailyAdsRewardAmounts() => null;
 
