@@ -121,6 +121,15 @@ public sealed class FoodShopManager : Component
             Descendant(price, "BoneImage")?.SetActive(cost != 0 && !food.itemPrice.isGold);
         }
 
+        priceRefill(yard);
+    }
+
+    /// <summary>The refill price of the food in use: its eaten share of the price, the whole price
+    /// once it is used up. Worked out when the shop opens and again when the player taps the
+    /// food, so a plate eaten meanwhile is not refilled at the price of a full one.</summary>
+    private static void priceRefill(GameManager yard)
+    {
+        var inUse = yard.GetCurrentUsingFoodIndex();
         if (inUse >= 0 && inUse < yard.foodTotalCount)
         {
             var price = yard.foodInfo[inUse].itemPrice.price;
@@ -156,6 +165,7 @@ public sealed class FoodShopManager : Component
         var price = food.itemPrice;
         if (k == yard.GetCurrentUsingFoodIndex())
         {
+            priceRefill(yard);
             if (yard.GetFoodAvailablePercentage() == 0)
             {
                 TextManager.PopMessageBox(string.Empty, TextManager.localizeText(Phrases.FoodStillFull));
