@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Economy;
 using Woofhaven.MainDog;
+using Woofhaven.Economy.Shop;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Yard;
@@ -98,15 +99,6 @@ public sealed partial class GameManager
 
     // ---- Food shop and rewards -------------------------------------------------------------
 
-    /// <summary>Points the onboarding's hand at the cookie in the food shop (yard onboarding).</summary>
-    internal static void showCookiePointer()
-    {
-    }
-
-    internal static void hideCookiePointer()
-    {
-    }
-
     /// <summary>Coins and bones of today's daily reward (daily reward); null while it does not run.</summary>
     private static (int Coins, int Bones)? dailyAdsRewardAmounts() => null;
 
@@ -134,23 +126,18 @@ public sealed partial class GameManager
     {
     }
 
-    // ---- Place view ----------------------------------------------------------------------
+    // ---- Shop ----------------------------------------------------------------------------
 
-    private static void hideBaseballItemPointer()
-    {
-    }
+    /// <summary>The main dog's wardrobe for the shop's accessory page: the main dog's manager puts
+    /// itself in <see cref="shopWardrobe"/> when it joins the yard; none until then.</summary>
+    internal IShopAccessories? shopAccessories() => shopWardrobe;
 
-    private static void rebuildShopToyPage()
+    /// <summary>The achievements look again whether a goal was reached (after a purchase) (achievements).</summary>
+    internal static void checkAndUpdateAchievementNotice()
     {
     }
 
     // ---- Panels: what each panel's owner does when its panel opens ---------------------------
-
-    /// <summary>The shop shows its page (a <see cref="ShopPageType"/>, -1 its default page).</summary>
-    private static void showShopPage(int hoverShopPage)
-    {
-        _ = hoverShopPage;
-    }
 
     /// <summary>The settings panel sets itself up (settings).</summary>
     private static void setupSettingPanel()

@@ -9,6 +9,7 @@ using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 using static Woofhaven.Content.GameColours;
+using Woofhaven.Yard.Menu;
 using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
@@ -206,6 +207,7 @@ public static class YardScene
         play.transform.anchoredPosition = new Vector2(196, 0);
         play.onClick.AddListener(yard.OnClickGoToMatchThree);
         yard.PlayMatchThreeButton = play;
+        YardLives.Build(main);
 
         var indicator = new GameObject("HorizontalScrollbar", main);
         indicator.transform.SetAnchor(0.5f, 0f);
