@@ -53,7 +53,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
             using var host = new GameHost(renderer);
-            var input = new DesktopInput(renderer.HasGlyph);
+            using var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
             host.Start(firstScene);
             return Loop(host, input);

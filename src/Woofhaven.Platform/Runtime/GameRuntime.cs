@@ -43,6 +43,11 @@ public static class GameRuntime
         AfterRoutines?.Invoke();
         Lifecycle.RunUpdate(scenes, late: true);
         Walker.Walk(scenes, drawList);
+        if (UI.UiTrace.enabled)
+        {
+            UI.UiTrace.AfterDraw(Walker.RaycastTargets);
+        }
+
         Routines.EndOfFrame();
         Lifecycle.FlushDestroyed();
     }
@@ -73,6 +78,7 @@ public static class GameRuntime
         Time.Reset();
         Application.Reset();
         UI.EventSystem.current.Reset();
+        UI.UiTrace.Reset();
         Animation.TweenRunner.Reset();
         AfterInput = null;
         AfterRoutines = null;

@@ -3,7 +3,8 @@ using System.Numerics;
 
 namespace Woofhaven.Platform.Runtime;
 
-/// <summary>Keys the game reacts to. Escape is the device's back key.</summary>
+/// <summary>Keys the game reacts to. Escape is the device's back key; <see cref="Shift"/> stands
+/// for either shift key.</summary>
 public enum KeyCode
 {
     None,
@@ -20,6 +21,10 @@ public enum KeyCode
     End,
     F11,
     Paste,
+    Space,
+    A,
+    D,
+    Shift,
 }
 
 public enum InputEventKind
@@ -28,7 +33,12 @@ public enum InputEventKind
     PointerMove,
     PointerUp,
     Wheel,
+
+    /// <summary>A key went down (or repeats while held).</summary>
     Key,
+
+    /// <summary>A key was let go.</summary>
+    KeyUp,
     Text,
 }
 
@@ -54,6 +64,8 @@ public sealed class InputQueue
 public static class Input
 {
     private static readonly HashSet<KeyCode> KeysDown = [];
+    private static readonly HashSet<KeyCode> KeysUp = [];
+    private static readonly HashSet<KeyCode> KeysHeld = [];
     private static readonly System.Text.StringBuilder Typed = new();
 
     public static Vector2 mousePosition { get; private set; }
@@ -73,7 +85,14 @@ public static class Input
     /// <summary>Text typed this frame.</summary>
     public static string inputString => Typed.ToString();
 
+    /// <summary>True in the frame the key went down (and in frames it repeats while held).</summary>
     public static bool GetKeyDown(KeyCode key) => KeysDown.Contains(key);
+
+    /// <summary>True while the key is held.</summary>
+    public static bool GetKey(KeyCode key) => KeysHeld.Contains(key);
+
+    /// <summary>True in the frame the key was let go.</summary>
+    public static bool GetKeyUp(KeyCode key) => KeysUp.Contains(key);
 
     /// <summary>The engine's mouse-button query for the first button.</summary>
     public static bool GetMouseButton(int button) => button == 0 && pointerHeld;
@@ -89,6 +108,7 @@ public static class Input
         pointerUp = false;
         wheelDelta = 0;
         KeysDown.Clear();
+        KeysUp.Clear();
         Typed.Clear();
     }
 
@@ -115,6 +135,11 @@ public static class Input
                 break;
             case InputEventKind.Key:
                 KeysDown.Add(e.Key);
+                KeysHeld.Add(e.Key);
+                break;
+            case InputEventKind.KeyUp:
+                KeysHeld.Remove(e.Key);
+                KeysUp.Add(e.Key);
                 break;
             case InputEventKind.Text:
                 Typed.Append(e.Text);
@@ -125,6 +150,7 @@ public static class Input
     internal static void Reset()
     {
         BeginFrame();
+        KeysHeld.Clear();
         pointerHeld = false;
         mousePosition = Vector2.Zero;
     }
