@@ -64,6 +64,9 @@ public static class GameRuntime
         Lifecycle.Broadcast(SceneManager.LiveScenes(), c => c.CallOnApplicationPause(paused));
     }
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    public static void SetFocused(bool focused) => Application.hasFocus = focused;
+
     /// <summary>Tells every component the application is closing.</summary>
     public static void Quit() => Lifecycle.Broadcast(SceneManager.LiveScenes(), static c => c.CallOnApplicationQuit());
 
