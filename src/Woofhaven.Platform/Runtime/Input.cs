@@ -66,6 +66,8 @@ public static class Input
     private static readonly HashSet<KeyCode> KeysDown = [];
     private static readonly HashSet<KeyCode> KeysUp = [];
     private static readonly HashSet<KeyCode> KeysHeld = [];
+    private static readonly Dictionary<KeyCode, int> PressOrder = [];
+    private static int presses;
     private static readonly System.Text.StringBuilder Typed = new();
 
     public static Vector2 mousePosition { get; private set; }
@@ -93,6 +95,9 @@ public static class Input
 
     /// <summary>True in the frame the key was let go.</summary>
     public static bool GetKeyUp(KeyCode key) => KeysUp.Contains(key);
+
+    /// <summary>When a held key went down, as a count of presses (later presses count higher); 0 when not held.</summary>
+    internal static int HeldSince(KeyCode key) => KeysHeld.Contains(key) && PressOrder.TryGetValue(key, out var order) ? order : 0;
 
     /// <summary>The engine's mouse-button query for the first button.</summary>
     public static bool GetMouseButton(int button) => button == 0 && pointerHeld;
@@ -135,7 +140,11 @@ public static class Input
                 break;
             case InputEventKind.Key:
                 KeysDown.Add(e.Key);
-                KeysHeld.Add(e.Key);
+                if (KeysHeld.Add(e.Key))
+                {
+                    PressOrder[e.Key] = ++presses;
+                }
+
                 break;
             case InputEventKind.KeyUp:
                 KeysHeld.Remove(e.Key);
@@ -151,7 +160,27 @@ public static class Input
     {
         BeginFrame();
         KeysHeld.Clear();
+        PressOrder.Clear();
+        presses = 0;
         pointerHeld = false;
         mousePosition = Vector2.Zero;
+    }
+}
+
+/// <summary>
+/// Directions from the keys, for games steered with the keyboard (the main dog's catching game).
+/// </summary>
+public static class InputAxes
+{
+    /// <summary>
+    /// The horizontal direction the player holds: −1 for the left arrow or A, +1 for the right
+    /// arrow or D, 0 for neither. While both sides are held, the side pressed last wins, so
+    /// rolling from one key to the other never stops the dog in between.
+    /// </summary>
+    public static int Horizontal()
+    {
+        var left = Math.Max(Input.HeldSince(KeyCode.Left), Input.HeldSince(KeyCode.A));
+        var right = Math.Max(Input.HeldSince(KeyCode.Right), Input.HeldSince(KeyCode.D));
+        return left == right ? 0 : left > right ? -1 : 1;
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class BoardView
     private static readonly Color HintDim = new(0.16f, 0.1f, 0.07f, 0.55f);
     private static readonly Color TileDark = Color.FromHex("#F5E3C6");
     private static readonly Color Cream = Color.FromHex("#FFF6E5");
+    private static readonly Color CursorGold = Color.FromHex("#FFD54A");
 
     // Effects draw from their own stream so that the board's draws (the engine's generator, which a
     // seed replays) are the same with or without a view.
@@ -471,6 +472,23 @@ public sealed partial class BoardView
         {
             DrawRaised(list, world, cs);
         }
+
+        if (keyCursorShown)
+        {
+            var at = CellCenter(new Vector2(cursorCol, cursorRow));
+            Ring(list, world, at, new Vector2(cs * 0.98f), FrameBrown, cs * 0.1f, cs * 0.22f);
+            Ring(list, world, at, new Vector2(cs * 0.98f), CursorGold, cs * 0.06f, cs * 0.22f);
+        }
+    }
+
+    /// <summary>An outline only, lying outside the box.</summary>
+    private void Ring(DrawList list, in Matrix3x2 world, Vector2 centre, Vector2 size, Color colour, float width, float radius)
+    {
+        var cmd = DrawGeometry.Command(DrawKind.Rect, world, new Rect(centre.X - (size.X / 2), centre.Y - (size.Y / 2), size.X, size.Y), Color.clear, this);
+        cmd.CornerRadius = radius;
+        cmd.OutlineColor = colour;
+        cmd.OutlineWidth = width * MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12));
+        list.Add(cmd);
     }
 
     /// <summary>The level-1 hint: the field is dimmed and the hinted pieces, with their squares, stand above it.</summary>
