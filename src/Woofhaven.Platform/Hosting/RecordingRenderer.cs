@@ -3,7 +3,8 @@ using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Platform.Hosting;
 
-/// <summary>Keeps the last frame's draw list so tests can ask what is on screen.</summary>
+/// <summary>Keeps the last frame's draw list so tests can ask what is on screen; a cached layer
+/// is kept as the commands it shows, in its place.</summary>
 public sealed class RecordingRenderer : IRenderer
 {
     private DrawCommand[] last = [];
@@ -16,7 +17,34 @@ public sealed class RecordingRenderer : IRenderer
 
     public void Render(DrawList list, Color background)
     {
-        last = list.Commands.ToArray();
+        ArgumentNullException.ThrowIfNull(list);
+        var count = 0;
+        foreach (ref readonly var command in list.Commands)
+        {
+            count += command.Kind == DrawKind.Layer && command.Layer is { } layer ? layer.Commands.Length : 1;
+        }
+
+        var frame = new DrawCommand[count];
+        var at = 0;
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (command.Kind != DrawKind.Layer || command.Layer is null)
+            {
+                frame[at++] = command;
+                continue;
+            }
+
+            foreach (var inner in command.Layer.Commands)
+            {
+                frame[at++] = inner with
+                {
+                    Color = inner.Color with { a = inner.Color.a * command.Color.a },
+                    OutlineColor = inner.OutlineColor with { a = inner.OutlineColor.a * command.Color.a },
+                };
+            }
+        }
+
+        last = frame;
         FramesRendered++;
     }
 
