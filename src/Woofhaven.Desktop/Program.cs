@@ -67,6 +67,9 @@ public static class Program
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
 
+        // For tools that drive the window from outside: where the buttons are, and what was clicked.
+        Platform.UI.UiTrace.enabled = Environment.GetEnvironmentVariable("WOOFHAVEN_TRACE_UI") == "1";
+
         if (options.Language != null)
         {
             Localization.SetLanguageOverride(options.Language);
