@@ -8,7 +8,7 @@ using Woofhaven.Services.Sound;
 namespace Woofhaven.Services;
 
 /// <summary>The long-lived services every scene reaches, and the publisher's settings.</summary>
-public static class GameServices
+public static partial class GameServices
 {
     public const string SettingsFileName = "settings.json";
 

@@ -236,7 +236,7 @@ internal static class YardFeedbackPanels
         return row.gameObject;
     }
 
-    private static Text Label(GameObject parent, string name, string text, int size, Vector2 box)
+    internal static Text Label(GameObject parent, string name, string text, int size, Vector2 box)
     {
         var label = UIFactory.CreateText(parent, name, text, size, box);
         label.color = Ink;

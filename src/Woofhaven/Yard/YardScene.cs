@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
+using Woofhaven.Photos;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -63,6 +64,7 @@ public static class YardScene
         yield return 0.5f;
 
         BuildCanvases(yard);
+        CameraScene.Build(yard, root);
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
@@ -246,7 +248,8 @@ public static class YardScene
         yard.BlockingCanvas = UIFactory.CreateCanvas("BlockingCanvas", 20);
         YardFeedbackPanels.Build(yard, yard.BlockingCanvas);
 
-        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 30);
+        // The veil with holes lies over the yard and under the yard's buttons and panels.
+        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 7);
         mask.SetActive(false);
         yard.GameViewBlockingMaskCanvas = mask;
     }

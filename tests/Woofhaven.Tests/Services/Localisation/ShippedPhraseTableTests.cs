@@ -14,11 +14,12 @@ public sealed class ShippedPhraseTableTests
     public void The_game_ships_English_German_Spanish_and_French_in_game_and_catalogue_files()
     {
         Assert.Equal(["de", "en", "es", "fr"], Library.Languages);
-        Assert.Equal(
-        [
-            "Phrases/Catalogue/de.tsv", "Phrases/Catalogue/en.tsv", "Phrases/Catalogue/es.tsv", "Phrases/Catalogue/fr.tsv",
-            "Phrases/de.tsv", "Phrases/en.tsv", "Phrases/es.tsv", "Phrases/fr.tsv",
-        ], Library.Sources.Select(s => s.Name));
+
+        // The game's own phrases, the catalogue's names and each area's folder, every one in all four languages.
+        var folders = Library.Sources.GroupBy(s => s.Name[..(s.Name.LastIndexOf('/') + 1)]).ToDictionary(g => g.Key, g => g.Select(s => s.Name[g.Key.Length..]).ToArray());
+        Assert.Contains("Phrases/", folders.Keys);
+        Assert.Contains("Phrases/Catalogue/", folders.Keys);
+        Assert.All(folders, f => Assert.Equal(["de.tsv", "en.tsv", "es.tsv", "fr.tsv"], f.Value));
     }
 
     [Theory]
@@ -55,7 +56,8 @@ public sealed class ShippedPhraseTableTests
     public void Every_phrase_constant_is_a_phrase_of_the_English_file_and_back()
     {
         var constants = PhraseChecks.ConstantsOf(typeof(Phrases));
-        var english = Library.Sources.Single(s => s.Name == "Phrases/en.tsv").Table.Entries.Keys;
+        var english = Library.Sources.Where(s => s.LanguageCode == PhraseLibrary.EnglishCode && s.Name != "Phrases/Catalogue/en.tsv")
+            .SelectMany(s => s.Table.Entries.Keys).ToArray();
 
         Assert.Equal(constants.Count, constants.Distinct(StringComparer.Ordinal).Count());
         Assert.Empty(constants.Except(english));
