@@ -20,35 +20,39 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
+    private readonly StopWatchdog watchdog = new(StopWatchdog.DefaultGrace);
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
+    private bool multisampledEdges;
 
     public int Run()
     {
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         };
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
-            quitSignal = true;
+            AskToStop();
         });
 
-        if (!OpenWindow())
+        var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
+        if (!OpenWindow(pictures))
         {
             return 1;
         }
 
+        // Old rasters go while the game starts; a picture deleted under a reader is drawn again.
+        _ = Task.Run(pictures.Trim);
         RaylibAudioDevice? audio = null;
         DesktopRenderer? renderer = null;
         try
         {
-            var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
-            pictures.Trim();
             renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            renderer.LayerSupersampling = multisampledEdges;
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
@@ -60,6 +64,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
         finally
         {
+            watchdog.LoopEnded();
             AudioOutput.Reset();
             audio?.Dispose();
             TextLayout.Measurer = new ApproximateTextMeasurer();
@@ -69,15 +74,32 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
     }
 
-    private bool OpenWindow()
+    private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        var multisampled = Multisampling.Wanted(options.Folders.CacheFolder);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Woofhaven");
         if (!Raylib.IsWindowReady())
         {
             Debug.LogError("[DesktopApp] Cannot open the game's window. Is a display available (DISPLAY or WAYLAND_DISPLAY)?");
             return false;
+        }
+
+        var renderer = GraphicsInfo.RendererName();
+        if (renderer != null)
+        {
+            var software = Multisampling.IsSoftwareRenderer(renderer);
+            if (software && multisampled)
+            {
+                GraphicsInfo.DisableMultisampling();
+            }
+
+            multisampledEdges = multisampled && !software;
+
+            Multisampling.Remember(options.Folders.CacheFolder, renderer);
+            Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
         }
 
         var monitors = new List<MonitorArea>();
@@ -93,12 +115,12 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
         }
 
-        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.persistentDataPath), monitors);
+        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.DataFolder), monitors);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        WindowIcon.Apply();
+        WindowIcon.Apply(pictures);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (placement.FullScreen && options.ScreenshotFile == null)
@@ -114,8 +136,16 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     {
         var frames = 0;
         var minimised = false;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !quitSignal)
+        string? shownScene = null;
+        while (!quitSignal)
         {
+            // Closing asks the game first: it may keep the window to tell the player something
+            // (a last save that failed). A signal stops without asking.
+            if ((Raylib.WindowShouldClose() || host.QuitRequested) && Application.ConfirmQuit())
+            {
+                break;
+            }
+
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;
@@ -150,6 +180,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             }
 
             Raylib.EndDrawing();
+            MarkFirstFrames(frames, ref shownScene);
             if (last)
             {
                 Debug.Log($"[DesktopApp] Drew {frames} frames; quitting as asked.");
@@ -163,7 +194,31 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
 
         host.Shutdown();
-        return 0;
+        watchdog.LoopEnded();
+        return ExitCodes.Success;
+    }
+
+    // A signal: the loop stops after this frame; a frame that never ends is ended by the watchdog.
+    private void AskToStop()
+    {
+        quitSignal = true;
+        _ = watchdog.Signalled();
+    }
+
+    // Timing marks for the start-up script: the window's first frame and each scene's first.
+    private static void MarkFirstFrames(int frames, ref string? shownScene)
+    {
+        if (frames == 1)
+        {
+            Debug.Log("[DesktopApp] First frame drawn.");
+        }
+
+        var scene = SceneManager.GetActiveScene().name;
+        if (scene != shownScene)
+        {
+            shownScene = scene;
+            Debug.Log("[DesktopApp] First frame of " + scene + " drawn.");
+        }
     }
 
     private static void WriteScreenshot(string path)
@@ -229,6 +284,6 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             return;
         }
 
-        (placement with { FullScreen = fullScreen }).Save(options.Folders.persistentDataPath);
+        (placement with { FullScreen = fullScreen }).Save(options.Folders.DataFolder);
     }
 }

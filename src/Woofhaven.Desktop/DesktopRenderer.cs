@@ -32,6 +32,7 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
     private readonly FontFace bold;
     private readonly TextureCache textures;
     private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
+    private readonly Dictionary<CachedLayer, LayerTexture> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> lines = [];
     private readonly Func<char, float> advanceOf;
     private FontFace advanceFace;
@@ -47,8 +48,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
     /// <param name="textCharacters">Characters the game's texts use beyond the Latin ranges always loaded.</param>
     public DesktopRenderer(PictureCache pictures, string fontDirectory, IReadOnlyCollection<int>? textCharacters = null)
     {
-        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters);
-        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters);
+        var atlases = pictures.Enabled ? pictures.Directory : null;
+        regular = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Medium.ttf"), textCharacters, atlases);
+        bold = FontFace.Load(Path.Combine(fontDirectory, "Quicksand-Bold.ttf"), textCharacters, atlases);
         var missing = (textCharacters ?? []).Where(c => c > ' ' && !regular.HasGlyph(c)).ToArray();
         if (missing.Length > 0)
         {
@@ -68,6 +70,13 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
     public Viewport Viewport { get; private set; }
 
     public int FramesRendered { get; private set; }
+
+    /// <summary>Cached layers are rendered at twice the window's resolution (where edges are
+    /// multisampled, so that they stay as smooth).</summary>
+    public bool LayerSupersampling { get; set; }
+
+    /// <summary>Textures held for cached layers.</summary>
+    public int LayerTextures => layers.Count;
 
     /// <summary>True when the bundled font can draw the character (typed text is limited to these).</summary>
     public bool HasGlyph(int codepoint) => regular.HasGlyph(codepoint);
@@ -96,13 +105,12 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
             switch (command.Kind)
             {
                 case DrawKind.Sprite:
-                    DrawSprite(command);
-                    break;
                 case DrawKind.Rect:
-                    DrawRect(command);
-                    break;
                 case DrawKind.Text:
-                    DrawText(command);
+                    DrawShape(command);
+                    break;
+                case DrawKind.Layer:
+                    DrawLayer(command);
                     break;
                 case DrawKind.PushClip:
                     var clip = Viewport.CanvasToWindowPixels(command.Clip);
@@ -124,6 +132,118 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         FramesRendered++;
+        ReleaseUnusedLayers();
+    }
+
+    private void DrawShape(in DrawCommand command)
+    {
+        switch (command.Kind)
+        {
+            case DrawKind.Sprite:
+                DrawSprite(command);
+                break;
+            case DrawKind.Rect:
+                DrawRect(command);
+                break;
+            case DrawKind.Text:
+                DrawText(command);
+                break;
+        }
+    }
+
+    // A cached layer: its commands rendered into a texture of whole window pixels when the layer,
+    // the window's scale or the layer's place changed, and the texture shown otherwise. With
+    // multisampled edges the texture is drawn at twice the size, so its edges come out as smooth.
+    private void DrawLayer(in DrawCommand c)
+    {
+        if (c.Layer is not { } layer || c.Color.a <= 0 || layer.Commands.IsEmpty)
+        {
+            return;
+        }
+
+        var b = layer.Bounds;
+        var left = (int)MathF.Floor(Viewport.OffsetX + (b.xMin * Viewport.Scale));
+        var top = (int)MathF.Floor(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMax) * Viewport.Scale));
+        var width = (int)MathF.Ceiling(Viewport.OffsetX + (b.xMax * Viewport.Scale)) - left;
+        var height = (int)MathF.Ceiling(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMin) * Viewport.Scale)) - top;
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            return;
+        }
+
+        var detail = LayerSupersampling ? 2 : 1;
+        if (!layers.TryGetValue(layer, out var held))
+        {
+            held = new LayerTexture();
+            layers[layer] = held;
+        }
+
+        held.LastFrame = FramesRendered;
+        if (held.Version != layer.Version || held.Scale != Viewport.Scale || held.Left != left || held.Top != top
+            || held.Target.Texture.Width != width * detail || held.Target.Texture.Height != height * detail)
+        {
+            RenderLayer(layer, held, left, top, width, height, detail);
+        }
+
+        Quad(held.Target.Texture.Id, left, top, left + width, top + height, 0, 1, 1, 0, Premultiplied(c.Color));
+    }
+
+    private void RenderLayer(CachedLayer layer, LayerTexture held, int left, int top, int width, int height, int detail)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        if (held.Target.Texture.Width != width * detail || held.Target.Texture.Height != height * detail)
+        {
+            if (held.Target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(held.Target);
+            }
+
+            held.Target = Raylib.LoadRenderTexture(width * detail, height * detail);
+            Raylib.SetTextureFilter(held.Target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(held.Target.Texture, TextureWrap.Clamp);
+        }
+
+        Raylib.BeginTextureMode(held.Target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        var window = Viewport;
+        Viewport = window with { Scale = window.Scale * detail, OffsetX = (window.OffsetX - left) * detail, OffsetY = (window.OffsetY - top) * detail };
+        try
+        {
+            foreach (ref readonly var command in layer.Commands)
+            {
+                DrawShape(command);
+            }
+        }
+        finally
+        {
+            Viewport = window;
+            Raylib.EndTextureMode();
+            Scissor(clips.Count > 0 ? clips.Peek() : screenClip);
+        }
+
+        held.Version = layer.Version;
+        held.Scale = Viewport.Scale;
+        held.Left = left;
+        held.Top = top;
+    }
+
+    // Textures of layers that were not shown for a few seconds go.
+    private void ReleaseUnusedLayers()
+    {
+        if (FramesRendered % 60 != 0 || layers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (layer, held) in layers)
+        {
+            if (FramesRendered - held.LastFrame > 180)
+            {
+                Raylib.UnloadRenderTexture(held.Target);
+                layers.Remove(layer);
+            }
+        }
     }
 
     /// <summary>Size of the text as drawn, lines broken only at '\n' (wrapping is <see cref="TextLayout"/>'s).</summary>
@@ -154,6 +274,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
 
         return new Vector2(MathF.Max(widest, width), count * face.LineHeightEm * fontSize);
     }
+
+    public float Advance(char ch, float fontSize, FontStyle style) =>
+        fontSize <= 0 ? 0f : FaceFor(style).AdvanceEm(ch) * fontSize;
 
     /// <summary>The game screen's size in window pixels (as the viewport lies now).</summary>
     public (int Width, int Height) FramePixelSize
@@ -209,6 +332,12 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
 
     public void Dispose()
     {
+        foreach (var held in layers.Values)
+        {
+            Raylib.UnloadRenderTexture(held.Target);
+        }
+
+        layers.Clear();
         textures.Dispose();
         regular.Dispose();
         bold.Dispose();
@@ -454,9 +583,20 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         var face = FaceFor(c.FontStyle);
         var em = c.FontSize;
         lines.Clear();
+        if (c.Lines is { } laidOut)
+        {
+            // Laid out by the text itself when it last changed.
+            for (var i = 0; i < laidOut.Count; i++)
+            {
+                lines.Add(laidOut[i]);
+            }
+        }
+        else
+        {
+            // The same line breaking as the widgets' layout, measured with this font.
+            TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
+        }
 
-        // The same line breaking as the widgets' layout, measured with this font.
-        TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
         SetAdvance(face, em);
 
         var lineHeight = face.LineHeightEm * em;
@@ -541,5 +681,15 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         }
 
         Rlgl.End();
+    }
+
+    private sealed class LayerTexture
+    {
+        public RenderTexture2D Target;
+        public int Version;
+        public float Scale;
+        public int Left;
+        public int Top;
+        public int LastFrame;
     }
 }

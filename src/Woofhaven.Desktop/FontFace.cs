@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
 using Raylib_cs;
 using Woofhaven.Platform.Runtime;
 
@@ -9,23 +11,33 @@ namespace Woofhaven.Desktop;
 /// premultiplied (the renderer blends premultiplied) and mip-mapped. Layout uses the 64-pixel
 /// atlas's advances for every size, so measuring and drawing agree to the pixel.
 /// Sizes are ems: a font size of 30 means an em of 30 canvas units, as layouts expect.
+/// Built atlases are kept on disk beside the rasterised pictures (keyed by the font file, the
+/// characters and the size), so later starts upload them instead of rasterising every glyph.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
     private static readonly int[] TierSizes = [32, 64, 128];
     private const int ReferenceTier = 1;
 
+    private const int CacheMagic = 0x41465757; // "WWFA"
+    private const int CacheVersion = 1;
+    private const int GlyphRecordInts = 8;
+
     private readonly string path;
+    private readonly string? cacheDirectory;
+    private readonly byte[] fontHash;
     private readonly int[] codepoints;
     private readonly Font?[] tiers = new Font?[TierSizes.Length];
     private readonly Dictionary<int, int> indexOf = [];
     private readonly float[] advanceEm;
     private readonly int fallbackIndex;
 
-    private FontFace(string path, TrueTypeInfo info, int[] codepoints)
+    private FontFace(string path, TrueTypeInfo info, int[] codepoints, string? cacheDirectory, byte[] fontHash)
     {
         this.path = path;
         this.codepoints = codepoints;
+        this.cacheDirectory = cacheDirectory;
+        this.fontHash = fontHash;
         Info = info;
         var height = info.Ascender - info.Descender;
         LoadedPerEm = height / (float)info.UnitsPerEm;
@@ -81,7 +93,8 @@ internal sealed unsafe class FontFace : IDisposable
 
     /// <param name="path">The TrueType file.</param>
     /// <param name="extra">Further characters the game's texts use (loaded when the font has them).</param>
-    public static FontFace Load(string path, IEnumerable<int>? extra = null)
+    /// <param name="cacheDirectory">Where built atlases are kept between runs; null builds them every time.</param>
+    public static FontFace Load(string path, IEnumerable<int>? extra = null, string? cacheDirectory = null)
     {
         var bytes = File.ReadAllBytes(path);
         var info = TrueTypeInfo.Read(bytes);
@@ -90,7 +103,14 @@ internal sealed unsafe class FontFace : IDisposable
             .Distinct()
             .Order()
             .ToArray();
-        return new FontFace(path, info, codepoints);
+        var key = new byte[bytes.Length + (codepoints.Length * 4)];
+        bytes.CopyTo(key, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(key.AsSpan(bytes.Length + (i * 4)), codepoints[i]);
+        }
+
+        return new FontFace(path, info, codepoints, cacheDirectory, SHA256.HashData(key));
     }
 
     public bool HasGlyph(int codepoint) => indexOf.ContainsKey(codepoint);
@@ -134,23 +154,166 @@ internal sealed unsafe class FontFace : IDisposable
             return loaded;
         }
 
-        var font = Raylib.LoadFontEx(path, TierSizes[i], codepoints, codepoints.Length);
-        if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0)
-        {
-            throw new InvalidDataException($"Raylib could not load the font {Path.GetFileName(path)} at {TierSizes[i]} px.");
-        }
-
-        Premultiply(ref font);
+        var cacheFile = cacheDirectory == null ? null
+            : Path.Combine(cacheDirectory, Convert.ToHexStringLower(fontHash, 0, 16) + "-" + TierSizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + ".wfa");
+        var font = cacheFile != null && ReadCached(cacheFile, TierSizes[i]) is { } cached ? cached : Build(TierSizes[i], cacheFile);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         tiers[i] = font;
-        Debug.Log($"[FontFace] Loaded {Path.GetFileName(path)} at {TierSizes[i]} px ({codepoints.Length} characters, atlas {font.Texture.Width} x {font.Texture.Height}).");
         return font;
     }
 
+    private Font Build(int size, string? cacheFile)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0)
+        {
+            throw new InvalidDataException($"Raylib could not load the font {Path.GetFileName(path)} at {size} px.");
+        }
+
+        var atlas = Premultiply(ref font);
+        if (cacheFile != null)
+        {
+            WriteCached(cacheFile, font, atlas);
+        }
+
+        Debug.Log($"[FontFace] Built {Path.GetFileName(path)} at {size} px ({codepoints.Length} characters, atlas {font.Texture.Width} x {font.Texture.Height}).");
+        return font;
+    }
+
+    // The cached form: a header, one record of eight ints per glyph (codepoint, offsets, advance,
+    // atlas rectangle), then the atlas as premultiplied grey-alpha pixels.
+    private void WriteCached(string file, Font font, byte[] atlas)
+    {
+        var temp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                var header = new byte[CacheHeaderLength + (font.GlyphCount * GlyphRecordInts * 4)];
+                WriteHeader(header, font.BaseSize, font.GlyphCount, font.GlyphPadding, font.Texture.Width, font.Texture.Height);
+                for (var g = 0; g < font.GlyphCount; g++)
+                {
+                    var glyph = font.Glyphs[g];
+                    var rec = font.Recs[g];
+                    Span<int> record = [glyph.Value, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX, (int)rec.X, (int)rec.Y, (int)rec.Width, (int)rec.Height];
+                    for (var k = 0; k < GlyphRecordInts; k++)
+                    {
+                        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(CacheHeaderLength + (((g * GlyphRecordInts) + k) * 4)), record[k]);
+                    }
+                }
+
+                stream.Write(header);
+                stream.Write(atlas);
+            }
+
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("[FontFace] Cannot keep the font atlas for the next start: " + e.Message);
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Trimmed with the other stray files of the cache.
+            }
+        }
+    }
+
+    private const int CacheHeaderLength = 48;
+
+    private void WriteHeader(Span<byte> header, int baseSize, int glyphCount, int padding, int width, int height)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(header, CacheMagic);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], CacheVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], baseSize);
+        BinaryPrimitives.WriteInt32LittleEndian(header[12..], glyphCount);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], padding);
+        BinaryPrimitives.WriteInt32LittleEndian(header[20..], width);
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], height);
+        fontHash.AsSpan(0, 16).CopyTo(header[28..]);
+    }
+
+    private Font? ReadCached(string file, int size)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file))
+            {
+                return null;
+            }
+
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("[FontFace] Cannot read the kept font atlas " + Path.GetFileName(file) + ": " + e.Message);
+            return null;
+        }
+
+        var count = codepoints.Length;
+        var glyphBytes = count * GlyphRecordInts * 4;
+        if (bytes.Length < CacheHeaderLength + glyphBytes)
+        {
+            return DamagedAtlas(file);
+        }
+
+        var width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(20));
+        var height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
+        Span<byte> expected = stackalloc byte[CacheHeaderLength];
+        WriteHeader(expected, size, count, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16)), width, height);
+        if (!bytes.AsSpan(0, CacheHeaderLength).SequenceEqual(expected) || width is < 1 or > 8192 || height is < 1 or > 8192
+            || bytes.Length != CacheHeaderLength + glyphBytes + ((long)width * height * 2))
+        {
+            return DamagedAtlas(file);
+        }
+
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16)),
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+        };
+        for (var g = 0; g < count; g++)
+        {
+            var at = CacheHeaderLength + (g * GlyphRecordInts * 4);
+            int Read(int k) => BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + (k * 4)));
+            font.Glyphs[g] = new GlyphInfo { Value = Read(0), OffsetX = Read(1), OffsetY = Read(2), AdvanceX = Read(3) };
+            font.Recs[g] = new Rectangle(Read(4), Read(5), Read(6), Read(7));
+            if (font.Glyphs[g].Value != codepoints[g])
+            {
+                Raylib.UnloadFont(font);
+                return DamagedAtlas(file);
+            }
+        }
+
+        fixed (byte* pixels = &bytes[CacheHeaderLength + glyphBytes])
+        {
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            font.Texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Debug.Log($"[FontFace] Loaded {Path.GetFileName(path)} at {size} px from the kept atlas ({width} x {height}).");
+        return font;
+    }
+
+    private static Font? DamagedAtlas(string file)
+    {
+        Debug.LogWarning("[FontFace] The kept font atlas " + Path.GetFileName(file) + " is damaged; building it again.");
+        return null;
+    }
+
     // The atlas is white with coverage in alpha; premultiplied, every colour channel equals alpha.
-    private static void Premultiply(ref Font font)
+    // Returns the premultiplied atlas as grey-alpha pixels.
+    private static byte[] Premultiply(ref Font font)
     {
         var image = Raylib.LoadImageFromTexture(font.Texture);
         try
@@ -189,6 +352,15 @@ internal sealed unsafe class FontFace : IDisposable
                 Raylib.UnloadTexture(font.Texture);
                 font.Texture = Raylib.LoadTextureFromImage(image);
             }
+
+            var atlas = new byte[count * 2];
+            for (var p = 0; p < count; p++)
+            {
+                atlas[(p * 2) + 0] = data[(p * stride) + (gray ? 0 : 3)];
+                atlas[(p * 2) + 1] = data[(p * stride) + stride - 1];
+            }
+
+            return atlas;
         }
         finally
         {

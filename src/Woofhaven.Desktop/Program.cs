@@ -5,6 +5,7 @@ using Woofhaven.Platform.Storage;
 using Woofhaven.Services;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
+using Woofhaven.Services.Saving;
 
 namespace Woofhaven.Desktop;
 
@@ -26,26 +27,40 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
+        }
+
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("Woofhaven: cannot open the game's window: " + noDisplay);
+            return ExitCodes.NoDisplay;
         }
 
         var folders = options.Folders;
-        string logs;
+        DataFolders.Current = folders;
+        (DataFolderProblem Problem, string Detail)? unusable = null;
         try
         {
             Application.persistentDataPath = folders.persistentDataPath;
-            Application.temporaryCachePath = folders.temporaryCachePath;
-            logs = options.LogDirectory;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("Woofhaven: cannot use its data folder: " + e.Message);
-            return 1;
+            unusable = (DataFolderProblems.Classify(e, folders.DataFolder), e.Message);
         }
 
-        DataFolders.Current = folders;
-        InstallPhotoServices(folders);
-        using var log = SerilogLogSink.Start(logs);
+        // The cache only spares work: without it the game draws its pictures afresh.
+        string? cacheProblem = null;
+        try
+        {
+            Application.temporaryCachePath = folders.temporaryCachePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Application.temporaryCachePath = folders.CacheFolder;
+            cacheProblem = e.Message;
+        }
+
+        using var log = SerilogLogSink.Start(options.LogDirectory);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
@@ -55,6 +70,19 @@ public static class Program
             Localization.SetLanguageOverride(options.Language);
         }
 
+        if (cacheProblem != null)
+        {
+            Debug.LogWarning("[Program] Cannot use the cache folder " + folders.CacheFolder + "; pictures are drawn without it: " + cacheProblem);
+        }
+
+        if (unusable is var (problem, detail))
+        {
+            Debug.LogError("[Program] Cannot use the data folder " + folders.DataFolder + " (" + problem + "): " + detail);
+            Console.Error.WriteLine("Woofhaven: cannot use its data folder " + folders.DataFolder + ": " + detail);
+            return ShowNoticeAndQuit(options, DataFolderMessages.For(problem, folders.DataFolder));
+        }
+
+        InstallPhotoServices(folders);
         SqliteKeyValueStore store;
         try
         {
@@ -65,7 +93,7 @@ public static class Program
             // Nothing is written by this copy: it only tells the player why it does not start.
             Debug.LogError("[Program] " + e.Message);
             Console.Error.WriteLine("Woofhaven: " + e.Message);
-            var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : e.Message;
+            var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : DataFolderMessages.For(e.Problem, folders.DataFolder);
             return ShowNoticeAndQuit(options, message);
         }
 
@@ -88,7 +116,7 @@ public static class Program
             catch (Exception e)
             {
                 Debug.LogError("[Program] The game stopped because of an error: " + e);
-                return 1;
+                return ExitCodes.Failed;
             }
         }
     }
@@ -99,7 +127,7 @@ public static class Program
     private static void InstallPhotoServices(DataFolders folders)
     {
         var opener = new SystemFileOpener();
-        var pictures = folders.IsOverridden ? Path.Combine(folders.persistentDataPath, "Pictures") : PicturesFolderGallery.DefaultPicturesFolder();
+        var pictures = folders.IsOverridden ? Path.Combine(folders.DataFolder, "Pictures") : PicturesFolderGallery.DefaultPicturesFolder();
         GameServices.Gallery = new PicturesFolderGallery(pictures, opener);
         GameServices.ShareSheet = new SystemShareSheet(opener, new RaylibClipboard());
     }
@@ -119,6 +147,6 @@ public static class Program
             Debug.LogError("[Program] Cannot show the notice: " + e.Message);
         }
 
-        return 1;
+        return ExitCodes.Failed;
     }
 }

@@ -4,7 +4,8 @@ using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Desktop;
 
-/// <summary>The game's dog-face icon, rasterised from its SVG at a few sizes for the window.</summary>
+/// <summary>The game's dog-face icon, rasterised from its SVG at a few sizes for the window
+/// through the picture cache, so later starts read the rasters instead of drawing them.</summary>
 internal static unsafe class WindowIcon
 {
     private static readonly int[] Sizes = [32, 64, 128];
@@ -17,12 +18,12 @@ internal static unsafe class WindowIcon
         return reader.ReadToEnd();
     }
 
-    public static void Apply()
+    public static void Apply(PictureCache pictures)
     {
         try
         {
             var svg = LoadSvg();
-            var images = Sizes.Select(s => SvgRasterizer.Rasterize(svg, s, s)).ToArray();
+            var images = Sizes.Select(s => pictures.Get(svg, s, s)).ToArray();
             var handles = images.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
             try
             {

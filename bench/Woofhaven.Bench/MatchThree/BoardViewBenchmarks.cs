@@ -1,15 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Woofhaven.Core;
+using Woofhaven.Bench.Frames;
 using Woofhaven.MatchThree;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
-using Woofhaven.Platform.Storage;
 
 namespace Woofhaven.Bench.MatchThree;
 
-/// <summary>One frame of the match-three scene with level 1 in play: the whole runtime frame (input,
-/// updates, the board view's replay and effects, the draw list), and the board view's draw list alone.</summary>
+/// <summary>Level 1 in play: frames of a cascade (the whole runtime frame: input, updates, the board
+/// view's replay and effects, the draw list), and the board view's draw list alone.</summary>
 [MemoryDiagnoser]
 public class BoardViewBenchmarks
 {
@@ -17,26 +16,10 @@ public class BoardViewBenchmarks
     private readonly DrawList list = new();
 
     [GlobalSetup]
-    public void Setup()
-    {
-        PlayerPrefs.Store = new MemoryKeyValueStore();
-        GameRandom.InitState(3);
-        MatchThreeScene.Register();
-        host = new HeadlessHost(1f / 60f, renderer: new DiscardingRenderer());
-        host.Start(MatchThreeScene.SceneName);
-        host.RunUntil(() => InitScript.instance != null, 120);
-        host.RunFrames(2);
-        InitScript.instance!.OnLevelClicked(1);
-        LevelManager.instance!.GetMenu("MenuPlay")!.GetComponent<AnimationManager>()!.Play();
-        host.RunUntil(() => LevelManager.instance.gameStatus == GameState.Playing && !LevelManager.instance.view!.IsBusy, 1200);
-    }
+    public void Setup() => host = BenchScenes.StartLevel(new CountingRenderer());
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
-
-    /// <summary>A frame at rest with the hint about to play.</summary>
-    [Benchmark]
-    public void FrameInPlay() => host.RunFrames(1);
 
     /// <summary>Frames of a cascade: a move is made whenever the board is free, so most frames replay
     /// falls, bursts and pop-ups.</summary>

@@ -1,5 +1,6 @@
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 
 namespace Woofhaven.Platform.Hosting;
 
@@ -13,9 +14,13 @@ public sealed class GameHost : IDisposable
     private readonly FrameCapture? capture;
     private bool shutDown;
 
-    public GameHost(IRenderer renderer)
+    /// <param name="renderer">Draws each frame.</param>
+    /// <param name="services">Where the outside services' work runs; by default the scheduler in
+    /// force (real worker threads unless a host installed another).</param>
+    public GameHost(IRenderer renderer, ServiceScheduler? services = null)
     {
         this.renderer = renderer;
+        Services = services ?? ServiceScheduler.Current;
         var size = renderer.ScreenSize;
         if (size.X > 0 && size.Y > 0)
         {
@@ -33,6 +38,9 @@ public sealed class GameHost : IDisposable
 
     public InputQueue Input { get; } = new();
 
+    /// <summary>Runs the outside services' work; pumped at the start of every frame.</summary>
+    public ServiceScheduler Services { get; }
+
     public DrawList DrawList { get; } = new();
 
     /// <summary>The colour behind everything drawn.</summary>
@@ -46,6 +54,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one whole frame, renders it, then serves the frame captures asked for during it.</summary>
     public void Step(float deltaSeconds)
     {
+        Services.Pump();
         GameRuntime.Frame(deltaSeconds, Input, DrawList);
         renderer.Render(DrawList, Background);
         capture?.ServeAfterDraw();

@@ -1,29 +1,38 @@
 using System.Numerics;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 
 namespace Woofhaven.Platform.Hosting;
 
 /// <summary>
 /// The game without a window: the same frame loop on a manual clock with a fixed step, the draw
-/// list recorded, and an input simulator. Tests, benchmarks and tools use it.
+/// list recorded, and an input simulator. The outside services run on a scheduler the host pumps
+/// at the start of each frame, so no thread races the manual clock: the same frames bring the same
+/// callbacks every run. Tests, benchmarks and tools use it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualClock clock;
     private readonly IClock previousClock;
+    private readonly ServiceScheduler previousServices;
+    private readonly FrameServiceScheduler services = new();
 
     /// <param name="frameSeconds">The fixed step of one frame.</param>
     /// <param name="start">The local time the clock starts at.</param>
     /// <param name="renderer">Defaults to a recording renderer; a benchmark may pass its own.</param>
-    public HeadlessHost(float frameSeconds = 1f / 60f, DateTime? start = null, IRenderer? renderer = null)
+    /// <param name="randomSeed">Seeds the engine's shared random sequence, so a run repeats.</param>
+    public HeadlessHost(float frameSeconds = 1f / 60f, DateTime? start = null, IRenderer? renderer = null, int randomSeed = 1)
     {
         GameRuntime.Reset(keepSceneBuilders: true);
+        GameRandom.InitState(randomSeed);
         FrameSeconds = frameSeconds;
         clock = start.HasValue ? new ManualClock(start.Value) : new ManualClock();
         previousClock = GameClock.Current;
         GameClock.Current = clock;
+        previousServices = ServiceScheduler.Current;
+        ServiceScheduler.Current = services;
         Renderer = renderer ?? new RecordingRenderer();
-        Host = new GameHost(Renderer);
+        Host = new GameHost(Renderer, services);
         InputSim = new InputSimulator(this);
     }
 
@@ -34,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
     public RecordingRenderer? Recorder => Renderer as RecordingRenderer;
 
     public ManualClock Clock => clock;
+
+    /// <summary>The outside services' work, run at the start of each frame.</summary>
+    public FrameServiceScheduler Services => services;
 
     public float FrameSeconds { get; set; }
 
@@ -78,6 +90,10 @@ public sealed class HeadlessHost : IDisposable
     {
         Host.Shutdown();
         GameRuntime.Reset(keepSceneBuilders: true);
+
+        // What the closing game left waiting (an advert closed as its screen went) goes with it.
+        services.Dispose();
+        ServiceScheduler.Current = previousServices;
         GameClock.Current = previousClock;
     }
 }

@@ -8,7 +8,7 @@ namespace Woofhaven.Platform.Hosting;
 /// <summary>A command line that cannot be used; the message says why. The process exits with code 2.</summary>
 public sealed class HostOptionsException(string message) : Exception(message)
 {
-    public const int ExitCode = 2;
+    public const int ExitCode = ExitCodes.BadCommandLine;
 }
 
 /// <summary>
@@ -41,8 +41,8 @@ public sealed partial class HostOptions
     /// <summary>The data and cache folders these options select (not created until asked for).</summary>
     public DataFolders Folders => folders ??= new DataFolders(DataDirectory);
 
-    /// <summary>Log files live in "logs" in the data folder.</summary>
-    public string LogDirectory => Path.Combine(Folders.persistentDataPath, "logs");
+    /// <summary>Log files live in "logs" in the data folder (not created here).</summary>
+    public string LogDirectory => Path.Combine(Folders.DataFolder, "logs");
 
     public string Scene { get; init; } = DefaultScene;
 

@@ -18,6 +18,10 @@ public enum DrawKind
 
     /// <summary>Ends the innermost clip.</summary>
     PopClip,
+
+    /// <summary>A part of the scene that seldom changes (<see cref="DrawCommand.Layer"/>): a window
+    /// draws its commands once into a texture and shows that texture until the layer changes.</summary>
+    Layer,
 }
 
 public enum FillMethod
@@ -68,6 +72,10 @@ public struct DrawCommand
     public bool FlipX;
     public float CornerRadius;
     public string? Text;
+
+    /// <summary>The text's lines as laid out by its component (at the component's own font size;
+    /// the renderer scales them); null when the renderer breaks the text itself.</summary>
+    public UI.TextLines? Lines;
     public float FontSize;
     public TextAnchor Alignment;
     public FontStyle FontStyle;
@@ -78,6 +86,9 @@ public struct DrawCommand
 
     /// <summary>The component that emitted the command (tests ask what is on screen).</summary>
     public object? Source;
+
+    /// <summary>For <see cref="DrawKind.Layer"/>: the layer to show.</summary>
+    public CachedLayer? Layer;
 }
 
 /// <summary>
@@ -136,6 +147,14 @@ public sealed class DrawList
         Count++;
     }
 
+    /// <summary>Shows <paramref name="layer"/> as drawn last, faded by the current alpha.</summary>
+    public void AddLayer(CachedLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        var bounds = layer.Bounds;
+        Add(new DrawCommand { Kind = DrawKind.Layer, Layer = layer, Center = bounds.center, Size = bounds.size, Color = Color.white, Source = layer.Owner });
+    }
+
     public void PushAlpha(float alpha)
     {
         alphaStack.Push(Alpha);
@@ -173,10 +192,15 @@ public interface IRenderer
     void Render(DrawList list, Color background);
 }
 
-/// <summary>Measures text as the renderer will draw it, so layout agrees with the pixels.</summary>
+/// <summary>Measures text as the renderer will draw it, so layout agrees with the pixels.
+/// Widths add up character by character (the game's font is drawn without kerning), which lets
+/// line breaking measure each character once.</summary>
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize, FontStyle style);
+
+    /// <summary>How far one character moves the pen at <paramref name="fontSize"/>.</summary>
+    float Advance(char ch, float fontSize, FontStyle style);
 }
 
 /// <summary>A measurer with average glyph widths; used where no font is loaded (headless).</summary>
@@ -184,6 +208,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public Vector2 Measure(string text, float fontSize, FontStyle style)
     {
+        ArgumentNullException.ThrowIfNull(text);
         var width = 0f;
         var widest = 0f;
         var lines = 1;
@@ -197,10 +222,15 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
                 continue;
             }
 
-            width += (char.IsUpper(ch) ? 0.62f : ch == ' ' ? 0.28f : 0.52f) * fontSize;
+            width += Advance(ch, fontSize, style);
         }
 
+        return new Vector2(MathF.Max(widest, width), lines * fontSize * 1.2f);
+    }
+
+    public float Advance(char ch, float fontSize, FontStyle style)
+    {
         var bold = (style & FontStyle.Bold) != 0 ? 1.05f : 1f;
-        return new Vector2(MathF.Max(widest, width) * bold, lines * fontSize * 1.2f);
+        return (char.IsUpper(ch) ? 0.62f : ch == ' ' ? 0.28f : 0.52f) * fontSize * bold;
     }
 }

@@ -19,7 +19,8 @@ public sealed record AdScreenTexts(string Label, string RewardInFormat, string R
 /// after its configured delay and fills with its configured rate (a unit never configured uses
 /// the defaults). Showing an advert opens a full-screen in-game screen with a countdown and a
 /// close button (<see cref="AdvertScreen"/>): watching to the end earns the reward, closing early
-/// earns nothing. Every callback of an advert arrives on a worker thread, as the real client's do.
+/// earns nothing. Like the real client's, every callback of an advert comes later than the call
+/// that caused it: it is handed to the game at the start of a frame (<see cref="ServiceWorker.Post"/>).
 /// </summary>
 public sealed class LocalAdNetwork
 {
@@ -100,13 +101,13 @@ public sealed class LocalAdNetwork
         }
     }
 
-    /// <summary>Starts the client; the completion arrives on a worker thread. Later calls only answer.</summary>
+    /// <summary>Starts the client; the completion arrives at the start of a later frame. Later calls only answer.</summary>
     public void Initialize(Action? completed)
     {
         Interlocked.Exchange(ref initialized, 1);
         if (completed is not null)
         {
-            Worker.Schedule(0, completed);
+            Worker.Post(0, completed);
         }
     }
 
@@ -145,7 +146,8 @@ public sealed class LocalAdNetwork
 }
 
 /// <summary>
-/// One rewarded advert of the local network. Its events are raised on the network's worker thread.
+/// One rewarded advert of the local network. Its events are raised on the main thread, at the start
+/// of a frame after the load, the show or the screen's end that caused them.
 /// </summary>
 public sealed class LocalRewardedAd
 {
@@ -179,17 +181,17 @@ public sealed class LocalRewardedAd
     public bool IsShowing => Volatile.Read(ref state) == 3 && Screen is not null;
 
     /// <summary>Starts loading; the outcome arrives as <see cref="OnAdLoaded"/> or
-    /// <see cref="OnAdFailedToLoad"/> on the worker thread.</summary>
+    /// <see cref="OnAdFailedToLoad"/> once the unit's load delay has passed.</summary>
     public void LoadAd()
     {
         if (Interlocked.CompareExchange(ref state, 1, 0) != 0)
         {
-            network.Worker.Schedule(0, () => OnAdFailedToLoad?.Invoke(this, "The ad was already requested"));
+            network.Worker.Post(0, () => OnAdFailedToLoad?.Invoke(this, "The ad was already requested"));
             return;
         }
 
         var (behaviour, fills) = network.DrawLoad(AdUnitId);
-        network.Worker.Schedule(behaviour.LoadDelaySeconds, () =>
+        network.Worker.Post(behaviour.LoadDelaySeconds, () =>
         {
             if (fills && Interlocked.CompareExchange(ref state, 2, 1) == 1)
             {
@@ -208,7 +210,7 @@ public sealed class LocalRewardedAd
     {
         if (Interlocked.CompareExchange(ref state, 3, 2) != 2)
         {
-            network.Worker.Schedule(0, () => OnAdFailedToShow?.Invoke(this, "The ad is not ready to be shown"));
+            network.Worker.Post(0, () => OnAdFailedToShow?.Invoke(this, "The ad is not ready to be shown"));
             return false;
         }
 
@@ -239,11 +241,11 @@ public sealed class LocalRewardedAd
         OnAdClosed = null;
     }
 
-    private void OnScreenRewardEarned() => network.Worker.Schedule(0, () => OnUserEarnedReward?.Invoke(this));
+    private void OnScreenRewardEarned() => network.Worker.Post(0, () => OnUserEarnedReward?.Invoke(this));
 
     private void OnScreenClosed()
     {
         Screen = null;
-        network.Worker.Schedule(0, () => OnAdClosed?.Invoke(this));
+        network.Worker.Post(0, () => OnAdClosed?.Invoke(this));
     }
 }

@@ -13,8 +13,8 @@ public enum FetchOutcome
 
 /// <summary>
 /// The local stand-in for remote configuration: the values live in a JSON file in the data
-/// folder ("remote_config.json", an object of key to value). A fetch reads the file on a worker
-/// thread; activation makes the fetched values the ones that reads answer. A value that is a JSON
+/// folder ("remote_config.json", an object of key to value). A fetch reads the file off the frame
+/// (on the services' scheduler) and hands its outcome to the game at the start of a frame; activation makes the fetched values the ones that reads answer. A value that is a JSON
 /// string reads as that string; any other value (an object, a number) reads as its JSON text, so
 /// "ads_android" may be written either way. A missing or damaged file makes the fetch fail, as a
 /// fetch without network would.
@@ -52,7 +52,8 @@ public sealed class LocalRemoteValues
     /// <summary>Number of fetches started.</summary>
     public int FetchCount { get; private set; }
 
-    /// <summary>Reads the file off the main thread; <paramref name="completed"/> runs on the worker.
+    /// <summary>Reads the file off the frame; <paramref name="completed"/> runs on the main thread at
+    /// the start of the next frame.
     /// <paramref name="cacheExpiration"/> is accepted for the client's shape: a local file is always
     /// read afresh.</summary>
     public void FetchAsync(TimeSpan cacheExpiration, Action<FetchOutcome> completed)
@@ -83,7 +84,7 @@ public sealed class LocalRemoteValues
                 Debug.LogWarning("[LocalRemoteValues] Remote values cannot be read: " + e.Message);
             }
 
-            completed(outcome);
+            Application.RunOnMainThread(() => completed(outcome));
         });
     }
 

@@ -38,11 +38,12 @@ public static class ServiceDependencies
         set => Volatile.Write(ref forcedStatus, value.HasValue ? (int)value.Value : -1);
     }
 
-    /// <summary>Checks (and would repair) the dependencies; the answer arrives on a worker thread.</summary>
+    /// <summary>Checks (and would repair) the dependencies; the answer arrives at the start of a later frame.</summary>
     public static void CheckAndFixDependenciesAsync(Action<DependencyStatus> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        Worker.Schedule(0, () => completed(ForcedStatus ?? DependencyStatus.Available));
+        var status = ForcedStatus ?? DependencyStatus.Available;
+        Worker.Post(0, () => completed(status));
     }
 }
 

@@ -4,9 +4,55 @@ using Woofhaven.Platform.Runtime;
 namespace Woofhaven.Platform.UI;
 
 /// <summary>
+/// A text laid out in a box: its lines (breaks already made), the width of each, and the size of
+/// the block. Made by <see cref="TextLayout.Layout"/>; a <see cref="Text"/> keeps one until its text,
+/// font size, style or width changes, and the renderer draws the lines as they are.
+/// </summary>
+public sealed class TextLines
+{
+    private readonly string[] lines;
+    private readonly float[] widths;
+
+    internal TextLines(string[] lines, float[] widths, float fontSize, float lineHeight)
+    {
+        this.lines = lines;
+        this.widths = widths;
+        FontSize = fontSize;
+        LineHeight = lineHeight;
+        var widest = 0f;
+        foreach (var w in widths)
+        {
+            widest = MathF.Max(widest, w);
+        }
+
+        Width = widest;
+    }
+
+    /// <summary>The font size the text was laid out at.</summary>
+    public float FontSize { get; }
+
+    public float LineHeight { get; }
+
+    public int Count => lines.Length;
+
+    public string this[int index] => lines[index];
+
+    /// <summary>The width of line <paramref name="index"/> at <see cref="FontSize"/>.</summary>
+    public float WidthOf(int index) => widths[index];
+
+    /// <summary>The widest line.</summary>
+    public float Width { get; }
+
+    public float Height => lines.Length * LineHeight;
+
+    public Vector2 Size => new(Width, Height);
+}
+
+/// <summary>
 /// Text measuring and line breaking shared by the widgets and the renderers, so that what layout
 /// decides (best fit, wrapping, the caret) agrees with the pixels. The host sets
 /// <see cref="Measurer"/> to its font's measurer; headless runs keep the approximate one.
+/// Line breaking looks at each character once, so its cost grows with the length of the text.
 /// </summary>
 public static class TextLayout
 {
@@ -31,69 +77,32 @@ public static class TextLayout
     public static Vector2 Measure(string text, float fontSize, FontStyle style) =>
         string.IsNullOrEmpty(text) ? new Vector2(0, LineHeight(fontSize, style)) : measurer.Measure(text, fontSize, style);
 
+    /// <summary>Lays <paramref name="text"/> out at <paramref name="fontSize"/>: broken at line breaks
+    /// and, when <paramref name="wrap"/>, to lines no wider than <paramref name="width"/> (see
+    /// <see cref="WrapLines"/>).</summary>
+    public static TextLines Layout(string text, float width, float fontSize, FontStyle style, bool wrap)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = new List<string>();
+        var widths = new List<float>();
+        Break(text, wrap ? width : 0f, fontSize, style, lines, widths);
+        return new TextLines([.. lines], [.. widths], fontSize, LineHeight(fontSize, style));
+    }
+
     /// <summary>Breaks text into lines no wider than <paramref name="width"/>: at line breaks,
-    /// between words, and inside a word only when the word alone is too wide.</summary>
+    /// between words (the space at a break is dropped), and inside a word only when the word alone
+    /// is too wide, keeping as much of it on each line as fits and at least one character.
+    /// A width of 0 or less breaks at line breaks only.</summary>
     public static void WrapLines(string text, float width, float fontSize, FontStyle style, List<string> lines)
     {
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (width <= 0 || measurer.Measure(paragraph, fontSize, style).X <= width)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-
-            var line = string.Empty;
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (measurer.Measure(candidate, fontSize, style).X <= width)
-                {
-                    line = candidate;
-                    continue;
-                }
-
-                if (line.Length > 0)
-                {
-                    lines.Add(line);
-                }
-
-                line = word;
-                while (line.Length > 1 && measurer.Measure(line, fontSize, style).X > width)
-                {
-                    var cut = line.Length - 1;
-                    while (cut > 1 && measurer.Measure(line[..cut], fontSize, style).X > width)
-                    {
-                        cut--;
-                    }
-
-                    lines.Add(line[..cut]);
-                    line = line[cut..];
-                }
-            }
-
-            lines.Add(line);
-        }
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(lines);
+        Break(text, width, fontSize, style, lines, null);
     }
 
     /// <summary>The size of the text laid out in a box of width <paramref name="width"/>.</summary>
-    public static Vector2 MeasureBlock(string text, float width, float fontSize, FontStyle style, bool wrap)
-    {
-        if (!wrap)
-        {
-            return Measure(text, fontSize, style);
-        }
-
-        var lines = new List<string>();
-        WrapLines(text, width, fontSize, style, lines);
-        var widest = 0f;
-        foreach (var l in lines)
-        {
-            widest = MathF.Max(widest, measurer.Measure(l, fontSize, style).X);
-        }
-
-        return new Vector2(widest, lines.Count * LineHeight(fontSize, style));
-    }
+    public static Vector2 MeasureBlock(string text, float width, float fontSize, FontStyle style, bool wrap) =>
+        wrap ? Layout(text, width, fontSize, style, true).Size : Measure(text, fontSize, style);
 
     /// <summary>The largest whole font size from <paramref name="minSize"/> to <paramref name="maxSize"/>
     /// at which the text fits the box (the smallest when nothing fits).</summary>
@@ -124,6 +133,113 @@ public static class TextLayout
 
         return best;
     }
+
+    // One pass over the characters: each word's width is summed once, and a word wider than the
+    // box is cut as the walk goes, so the whole costs a few additions per character.
+    private static void Break(string text, float width, float fontSize, FontStyle style, List<string> lines, List<float>? widths)
+    {
+        var m = measurer;
+        var space = m.Advance(' ', fontSize, style);
+        var paragraphStart = 0;
+        while (paragraphStart <= text.Length)
+        {
+            var paragraphEnd = text.IndexOf('\n', paragraphStart);
+            if (paragraphEnd < 0)
+            {
+                paragraphEnd = text.Length;
+            }
+
+            if (width <= 0)
+            {
+                Emit(text, paragraphStart, paragraphEnd, Sum(m, text, paragraphStart, paragraphEnd, fontSize, style), lines, widths);
+            }
+            else
+            {
+                // The line so far is text[lineStart..lineEnd) of lineWidth; empty while lineStart < 0.
+                int lineStart = -1, lineEnd = -1;
+                var lineWidth = 0f;
+                var wordStart = paragraphStart;
+                while (wordStart <= paragraphEnd)
+                {
+                    var wordEnd = text.IndexOf(' ', wordStart, paragraphEnd - wordStart);
+                    if (wordEnd < 0)
+                    {
+                        wordEnd = paragraphEnd;
+                    }
+
+                    var wordWidth = Sum(m, text, wordStart, wordEnd, fontSize, style);
+                    var empty = lineStart < 0 || lineEnd == lineStart;
+                    var candidate = empty ? wordWidth : lineWidth + space + wordWidth;
+                    if (candidate <= width)
+                    {
+                        if (empty)
+                        {
+                            lineStart = wordStart;
+                        }
+
+                        lineEnd = wordEnd;
+                        lineWidth = candidate;
+                    }
+                    else
+                    {
+                        if (!empty)
+                        {
+                            Emit(text, lineStart, lineEnd, lineWidth, lines, widths);
+                        }
+
+                        // The word starts the next line; while it is too wide, each line takes the
+                        // longest part of it that fits (one character at least).
+                        var pieceStart = wordStart;
+                        var pieceWidth = 0f;
+                        for (var k = wordStart; k < wordEnd; k++)
+                        {
+                            var advance = m.Advance(text[k], fontSize, style);
+                            if (k > pieceStart && pieceWidth + advance > width)
+                            {
+                                Emit(text, pieceStart, k, pieceWidth, lines, widths);
+                                pieceStart = k;
+                                pieceWidth = 0f;
+                            }
+
+                            pieceWidth += advance;
+                        }
+
+                        lineStart = pieceStart;
+                        lineEnd = wordEnd;
+                        lineWidth = pieceWidth;
+                    }
+
+                    wordStart = wordEnd + 1;
+                }
+
+                if (lineStart < 0)
+                {
+                    lineStart = lineEnd = paragraphStart;
+                }
+
+                Emit(text, lineStart, lineEnd, lineWidth, lines, widths);
+            }
+
+            paragraphStart = paragraphEnd + 1;
+        }
+    }
+
+    private static float Sum(ITextMeasurer m, string text, int start, int end, float fontSize, FontStyle style)
+    {
+        var total = 0f;
+        for (var i = start; i < end; i++)
+        {
+            total += m.Advance(text[i], fontSize, style);
+        }
+
+        return total;
+    }
+
+    private static void Emit(string text, int start, int end, float width, List<string> lines, List<float>? widths)
+    {
+        lines.Add(start == 0 && end == text.Length ? text : text[start..end]);
+        widths?.Add(width);
+    }
 }
 
 /// <summary>
@@ -140,6 +256,13 @@ public sealed class Text : Graphic
     private Vector2 fittedBox;
     private int fittedKey;
     private int fittedVersion = -1;
+    private TextLines? laidOut;
+    private string? laidOutText;
+    private float laidOutWidth;
+    private int laidOutSize;
+    private FontStyle laidOutStyle;
+    private bool laidOutWrap;
+    private int laidOutVersion = -1;
 
     public Text() => raycastTarget = false;
 
@@ -184,7 +307,7 @@ public sealed class Text : Graphic
             var box = rectTransform.rect.size;
             var max = resizeTextMaxSize > 0 ? resizeTextMaxSize : fontSize;
             var key = HashCode.Combine(max, resizeTextMinSize, fontStyle, wrap);
-            if (!ReferenceEquals(fittedText, value) || fittedBox != box || fittedKey != key || fittedVersion != TextLayout.Version)
+            if (!string.Equals(fittedText, value, StringComparison.Ordinal) || fittedBox != box || fittedKey != key || fittedVersion != TextLayout.Version)
             {
                 fittedText = value;
                 fittedBox = box;
@@ -201,7 +324,32 @@ public sealed class Text : Graphic
     public float preferredWidth => TextLayout.Measure(value, effectiveFontSize, fontStyle).X;
 
     /// <summary>Height of the text wrapped at the rectangle's width.</summary>
-    public float preferredHeight => TextLayout.MeasureBlock(value, rectTransform.rect.width, effectiveFontSize, fontStyle, wrap).Y;
+    public float preferredHeight => lines.Height;
+
+    /// <summary>The text laid out in its rectangle at <see cref="effectiveFontSize"/>. Laid out
+    /// again only when the text, the size, the style, wrapping, the width or the font changes, so a
+    /// steady text costs nothing to draw frame after frame.</summary>
+    public TextLines lines
+    {
+        get
+        {
+            var size = effectiveFontSize;
+            var width = wrap ? rectTransform.rect.width : 0f;
+            if (laidOut == null || !string.Equals(laidOutText, value, StringComparison.Ordinal) || laidOutWidth != width || laidOutSize != size
+                || laidOutStyle != fontStyle || laidOutWrap != wrap || laidOutVersion != TextLayout.Version)
+            {
+                laidOutText = value;
+                laidOutWidth = width;
+                laidOutSize = size;
+                laidOutStyle = fontStyle;
+                laidOutWrap = wrap;
+                laidOutVersion = TextLayout.Version;
+                laidOut = TextLayout.Layout(value, width, size, fontStyle, wrap);
+            }
+
+            return laidOut;
+        }
+    }
 
     protected override void OnDraw(DrawList list, in Matrix3x2 world, Rect localRect)
     {
@@ -213,6 +361,7 @@ public sealed class Text : Graphic
         var cmd = DrawGeometry.Command(DrawKind.Text, world, localRect, DrawColor, this);
         var scale = MathF.Sqrt((world.M21 * world.M21) + (world.M22 * world.M22));
         cmd.Text = value;
+        cmd.Lines = lines;
         cmd.FontSize = effectiveFontSize * scale;
         cmd.FontStyle = fontStyle;
         cmd.Alignment = alignment;

@@ -118,10 +118,12 @@ public static class SaveManager
         set => SetIntAndSave(GlobalValue.savedBackgroundIndex, value);
     }
 
+    /// <summary>The main dog's name, at most <see cref="MainDogName.MaxLength"/> characters (a longer
+    /// stored name reads cut, and a longer one given is stored cut).</summary>
     public static string NameMainDog
     {
-        get => PlayerPrefs.GetString(GlobalValue.nameMainDog, "Doggy");
-        set => SetStringAndSave(GlobalValue.nameMainDog, value);
+        get => MainDogName.FromStore(PlayerPrefs.GetString(GlobalValue.nameMainDog, "Doggy"));
+        set => SetStringAndSave(GlobalValue.nameMainDog, MainDogName.Cap(value));
     }
 
     public static string SavedLastCheckDayPassedDateTime

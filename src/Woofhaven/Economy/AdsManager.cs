@@ -11,8 +11,9 @@ namespace Woofhaven.Economy;
 /// Keeps one rewarded video loaded, walking the waterfall of ad units of the advertising
 /// configuration (remote value, else the saved copy, else the built-in default), shows it, and
 /// refreshes the buttons that offer videos. One instance survives scene changes; a later one
-/// removes itself. All its state changes on the main thread, except the few flags the advert
-/// client's handlers set (<see cref="GoogleAdMobAdsManager"/>), which it picks up every frame.
+/// removes itself. It starts loading as soon as it starts, whichever scene the session opens
+/// first. All its state changes on the main thread: the advert client's events reach its
+/// handlers (<see cref="GoogleAdMobAdsManager"/>) through the frame loop.
 /// </summary>
 public sealed class AdsManager : Component
 {
@@ -43,12 +44,7 @@ public sealed class AdsManager : Component
     private static int latestLoaded;
     private static Coroutine? waitingRoutine;
 
-    // Requests the client's handlers leave for the main thread.
-    private static int pendingNextCell;
-    private static int pendingForceReload;
-    private static int pendingButtonsRefresh;
-
-    private volatile string loadedProvider = string.Empty;
+    private string loadedProvider = string.Empty;
     private Coroutine? delayedRequest;
 
     private static AdsManager? current;
@@ -145,25 +141,10 @@ public sealed class AdsManager : Component
         OtherGamesAdverts.Install(LocalAdNetwork.Shared);
         GoogleAdMobAdsManager.InitializeAdMob();
         StartCoroutine(delayCheckRemoteConfig());
-    }
 
-    protected override void Update()
-    {
-        if (Interlocked.Exchange(ref pendingForceReload, 0) != 0)
-        {
-            resumeLifeTimer?.Invoke();
-            ForceRetryReloadRewardedVideo();
-        }
-
-        if (Interlocked.Exchange(ref pendingNextCell, 0) != 0)
-        {
-            DelayRetryReloadRewardedVideo(0f, true);
-        }
-
-        if (Interlocked.Exchange(ref pendingButtonsRefresh, 0) != 0)
-        {
-            CheckRewardedVideoRelatedButtons();
-        }
+        // The first video loads as soon as a configuration is in force, so a session that opens
+        // on the map offers videos as well as one that opens in the yard.
+        CheckRefreshAds();
     }
 
     protected override void OnDestroy()
@@ -457,26 +438,20 @@ public sealed class AdsManager : Component
         manager.ForceRetryReloadRewardedVideo();
     }
 
-    /// <summary>The video ended (any thread): the life timer resumes and the next video loads.</summary>
+    /// <summary>The video ended: the life timer resumes and the next video loads.</summary>
     public static void HandleRewardedVideoCloseEvent()
     {
         isRewardedVideoPlaying = false;
-        Interlocked.Exchange(ref pendingForceReload, 1);
+        resumeLifeTimer?.Invoke();
+        instance?.ForceRetryReloadRewardedVideo();
     }
 
-    /// <summary>The video could not play (any thread): as closing, and the loaded video is gone.</summary>
+    /// <summary>The video could not play: as closing, and the loaded video is gone.</summary>
     public static void HandleRewardedVideoFailedToPlayEvent()
     {
-        isRewardedVideoPlaying = false;
         instance?.SetLoadedProvider(string.Empty);
-        Interlocked.Exchange(ref pendingForceReload, 1);
+        HandleRewardedVideoCloseEvent();
     }
-
-    /// <summary>Asks the main thread to request the next waterfall cell (any thread).</summary>
-    internal static void RequestNextWaterfallCell() => Interlocked.Exchange(ref pendingNextCell, 1);
-
-    /// <summary>Asks the main thread to refresh the video buttons (any thread).</summary>
-    internal static void RequestButtonsRefresh() => Interlocked.Exchange(ref pendingButtonsRefresh, 1);
 
     // ---- Buttons ----------------------------------------------------------------------------
 
@@ -538,8 +513,5 @@ public sealed class AdsManager : Component
         pauseLifeTimer = null;
         resumeLifeTimer = null;
         rewardedVideoAvailabilityChecked = null;
-        Interlocked.Exchange(ref pendingNextCell, 0);
-        Interlocked.Exchange(ref pendingForceReload, 0);
-        Interlocked.Exchange(ref pendingButtonsRefresh, 0);
     }
 }

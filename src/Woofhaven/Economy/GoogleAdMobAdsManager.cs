@@ -6,16 +6,18 @@ namespace Woofhaven.Economy;
 /// <summary>
 /// The thin adapter over the advert client (our local advert network): it loads one rewarded
 /// video for an ad unit, shows it and turns the client's events into the advertising service's
-/// flags. The events arrive on a worker thread: the handlers only set the loaded provider, the
-/// time stamp and the two static flags, and leave requests for the main thread (the next cell,
-/// a reload, a refresh of the video buttons) that <see cref="AdsManager"/> picks up each frame.
-/// Kept alive across scene changes like the advertising service.
+/// flags. The client hands its events to the frame loop; the handlers only set the loaded provider,
+/// the time stamp and the two static flags, and start the service's next step (the next cell, a
+/// reload, a refresh of the video buttons). An event of an advert that is no longer the one held
+/// (loading) or the one showing is ignored, so a late "closed" of an earlier advert never ends the
+/// video now playing. Kept alive across scene changes like the advertising service.
 /// </summary>
 public sealed class GoogleAdMobAdsManager : Component
 {
     private static readonly object Gate = new();
     private static int initialized;
-    private static volatile LocalRewardedAd? current;
+    private static LocalRewardedAd? current;
+    private static LocalRewardedAd? showing;
 
     private static GoogleAdMobAdsManager? running;
 
@@ -69,7 +71,13 @@ public sealed class GoogleAdMobAdsManager : Component
     public static bool ShowRewardedVideo()
     {
         var ad = current;
-        return ad is not null && ad.IsLoaded() && ad.Show();
+        if (ad is null || !ad.IsLoaded() || !ad.Show())
+        {
+            return false;
+        }
+
+        showing = ad;
+        return true;
     }
 
     public static bool HasRewardedVideo() => current?.IsLoaded() == true;
@@ -95,9 +103,12 @@ public sealed class GoogleAdMobAdsManager : Component
     {
         Interlocked.Exchange(ref initialized, 0);
         current = null;
+        showing = null;
     }
 
     private static bool IsCurrent(LocalRewardedAd ad) => ReferenceEquals(ad, current);
+
+    private static bool IsShowing(LocalRewardedAd ad) => ReferenceEquals(ad, showing);
 
     private static void HandleRewardBasedVideoLoaded(LocalRewardedAd ad)
     {
@@ -109,7 +120,7 @@ public sealed class GoogleAdMobAdsManager : Component
         Debug.Log("[GoogleAdMobAdsManager] Rewarded viedo loaded");
         AdsManager.latestLoadedRewardedVideoInSeconds = Woofhaven.Services.Analytics.CommonFunctions.getCurrentTimeInSecond();
         AdsManager.instance?.SetLoadedProvider(AdsManager.ProviderAdMob);
-        AdsManager.RequestButtonsRefresh();
+        AdsManager.CheckRewardedVideoRelatedButtons();
     }
 
     private static void HandleRewardBasedVideoFailedToLoad(LocalRewardedAd ad, string error)
@@ -120,21 +131,40 @@ public sealed class GoogleAdMobAdsManager : Component
         }
 
         Debug.Log("[GoogleAdMobAdsManager] Rewarded viedo loaded failed with message: " + error);
-        AdsManager.RequestButtonsRefresh();
-        AdsManager.RequestNextWaterfallCell();
+        AdsManager.CheckRewardedVideoRelatedButtons();
+        AdsManager.DelayRetryReloadRewardedVideo(0f, true);
     }
 
     private static void HandleRewardBasedVideoFailedToShow(LocalRewardedAd ad, string message)
     {
+        if (!IsCurrent(ad) && !IsShowing(ad))
+        {
+            return;
+        }
+
         Debug.Log("[GoogleAdMobAdsManager] Rewarded viedo showed failed with message: " + message);
         AdsManager.HandleRewardedVideoFailedToPlayEvent();
     }
 
     private static void HandleRewardBasedVideoRewarded(LocalRewardedAd ad)
     {
+        if (!IsShowing(ad))
+        {
+            return;
+        }
+
         AdsManager.isRewardedVideoShownComplete = true;
         AdsManager.isRewardedVideoPlaying = false;
     }
 
-    private static void HandleRewardBasedVideoClosed(LocalRewardedAd ad) => AdsManager.HandleRewardedVideoCloseEvent();
+    private static void HandleRewardBasedVideoClosed(LocalRewardedAd ad)
+    {
+        if (!IsShowing(ad))
+        {
+            return;
+        }
+
+        showing = null;
+        AdsManager.HandleRewardedVideoCloseEvent();
+    }
 }

@@ -99,7 +99,18 @@ public sealed class AI(Board board)
     }
 
     /// <summary>The first line-making move, scanning colours, then columns and rows of the square moved onto.</summary>
-    public PossibleMove? FindFirst()
+    public PossibleMove? FindFirst() => Scan(null);
+
+    /// <summary>Every line-making move (each pair of squares once per moving side).</summary>
+    public void FindAll(List<PossibleMove> moves)
+    {
+        moves.Clear();
+        Scan(moves);
+    }
+
+    /// <summary>Walks the moves in scanning order: without <paramref name="all"/> it stops at the
+    /// first and answers it; with it, it adds every move to it and answers null.</summary>
+    private PossibleMove? Scan(List<PossibleMove>? all)
     {
         for (var colour = 0; colour < MatchThreeConstants.colorPictureCount; colour++)
         {
@@ -115,44 +126,23 @@ public sealed class AI(Board board)
 
                     foreach (var (dc, dr) in Directions)
                     {
-                        if (TryShape(to, dc, dr, colour) is { } move)
+                        if (TryShape(to, dc, dr, colour) is not { } move)
+                        {
+                            continue;
+                        }
+
+                        if (all == null)
                         {
                             return move;
                         }
+
+                        all.Add(move);
                     }
                 }
             }
         }
 
         return null;
-    }
-
-    /// <summary>Every line-making move (each pair of squares once per moving side).</summary>
-    public void FindAll(List<PossibleMove> moves)
-    {
-        moves.Clear();
-        for (var colour = 0; colour < MatchThreeConstants.colorPictureCount; colour++)
-        {
-            for (var col = 0; col < board.maxCols; col++)
-            {
-                for (var row = 0; row < board.maxRows; row++)
-                {
-                    var to = board.GetSquare(col, row);
-                    if (to == null)
-                    {
-                        continue;
-                    }
-
-                    foreach (var (dc, dr) in Directions)
-                    {
-                        if (TryShape(to, dc, dr, colour) is { } move)
-                        {
-                            moves.Add(move);
-                        }
-                    }
-                }
-            }
-        }
     }
 
     /// <summary>The piece one step from <paramref name="to"/> in direction (dc,dr) moves onto it; a line

@@ -419,8 +419,7 @@ public sealed class AnimationManager : Component
                     return;
                 }
 
-                InitScript.SpendLife(1);
-                lm.gameStatus = GameState.PrepareGame;
+                lm.StartWithLife();
                 gameObject.SetActive(false);
                 MatchThreeServices.LogLevelEvent("Level Start", lm.currentLevel);
                 break;

@@ -19,6 +19,7 @@ public sealed partial class Board
         }
 
         inCascade = true;
+        fillFoundNoMove = false;
         try
         {
             do
@@ -277,7 +278,8 @@ public sealed partial class Board
     private static bool IsThriving(Square? square) => square?.type == SquareTypes.THRIVING;
 
     /// <summary>Starts the move finder (at once; a view shows its hint after the idle delay). A board
-    /// without a move is rebuilt; after 20 rebuilds in a row the finder gives up with a warning.</summary>
+    /// without a move is rebuilt (the rebuild already tries many colourings for one with a move); a
+    /// board that has none even then ends the level as a draw.</summary>
     public void StartMoveFinder()
     {
         moveFinderRequested = true;
@@ -289,11 +291,11 @@ public sealed partial class Board
         inMoveFinder = true;
         try
         {
-            var rebuilds = 0;
+            var rebuilt = false;
             while (moveFinderRequested)
             {
                 moveFinderRequested = false;
-                if (gameStatus != GameState.Playing || DragBlocked)
+                if (gameStatus != GameState.Playing || DragBlocked || noMoveLeft)
                 {
                     break;
                 }
@@ -303,12 +305,13 @@ public sealed partial class Board
                     break;
                 }
 
-                if (++rebuilds > 20)
+                if (fillFoundNoMove || rebuilt)
                 {
-                    Debug.LogWarning("[LevelManager][NoMatches] No move after 20 rebuilds; the board stays as it is.");
+                    EndWithoutMove();
                     break;
                 }
 
+                rebuilt = true;
                 NoMatches();
             }
         }
@@ -316,5 +319,21 @@ public sealed partial class Board
         {
             inMoveFinder = false;
         }
+    }
+
+    /// <summary>No move can be made on this board: the level stops (input blocked, no longer playing)
+    /// and the level flow is told, once.</summary>
+    private void EndWithoutMove()
+    {
+        if (noMoveLeft)
+        {
+            return;
+        }
+
+        noMoveLeft = true;
+        DragBlocked = true;
+        gameStatus = GameState.RegenLevel;
+        Debug.LogWarning("[LevelManager][NoMatches] No move can be made on this board, even rebuilt; the level ends as a draw.");
+        onNoMoveLeft?.Invoke(this);
     }
 }

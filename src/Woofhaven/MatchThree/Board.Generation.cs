@@ -506,6 +506,45 @@ public sealed partial class Board
 
         Wait(0.02f);
 
+        RecolourReadyMadeLines();
+        if (!onlyFalling)
+        {
+            // A fresh board is shown only with a move on it.
+            fillFoundNoMove = !RecolourUntilAMove();
+        }
+
+        var allAgreed = CheckAllItemsColor();
+        Wait(0.02f);
+        if (!fillFoundNoMove)
+        {
+            // A board that can have no move ends before play: nothing is spent on it.
+            setPreBoosts?.Invoke(this);
+        }
+
+        this.onlyFalling = false;
+        if (gameStatus == GameState.RegenLevel)
+        {
+            gameStatus = GameState.Playing;
+        }
+
+        if (!allAgreed)
+        {
+            if (!onlyFalling)
+            {
+                DragBlocked = true;
+                FindMatches();
+            }
+        }
+        else if (!onlyFalling)
+        {
+            DragBlocked = false;
+            StartMoveFinder();
+        }
+    }
+
+    /// <summary>Gives the plain pieces of every ready-made line new colours until no line is left.</summary>
+    private void RecolourReadyMadeLines()
+    {
         var rounds = 0;
         List<List<Item>> lines;
         while ((lines = GetMatches(FindSeparating.NONE, 3)).Count > 0)
@@ -532,29 +571,32 @@ public sealed partial class Board
                 }
             }
         }
+    }
 
-        var allAgreed = CheckAllItemsColor();
-        Wait(0.02f);
-        setPreBoosts?.Invoke(this);
-        this.onlyFalling = false;
-        if (gameStatus == GameState.RegenLevel)
+    /// <summary>Colours the plain pieces afresh (never into ingredients) until the move finder has a
+    /// move; false when <see cref="maxFillsForAMove"/> colourings gave none (the board's shape allows none).</summary>
+    private bool RecolourUntilAMove()
+    {
+        for (var attempt = 0; ai.FindFirst() == null; attempt++)
         {
-            gameStatus = GameState.Playing;
-        }
-
-        if (!allAgreed)
-        {
-            if (!onlyFalling)
+            if (attempt >= maxFillsForAMove)
             {
-                DragBlocked = true;
-                FindMatches();
+                return false;
             }
+
+            foreach (var piece in GetItems())
+            {
+                if (piece.currentType == ItemsTypes.NONE)
+                {
+                    piece.GenColor(-1, true);
+                    Emit(BoardEventKind.ItemColorChanged, piece, piece.square, value: piece.COLOR);
+                }
+            }
+
+            RecolourReadyMadeLines();
         }
-        else if (!onlyFalling)
-        {
-            DragBlocked = false;
-            StartMoveFinder();
-        }
+
+        return true;
     }
 
     /// <summary>Makes every piece's colour equal to the picture it shows; true when all already agreed.</summary>

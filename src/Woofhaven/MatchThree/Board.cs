@@ -147,6 +147,16 @@ public sealed partial class Board
     /// <summary>Seconds of the waits made while the level was playing (a time level's clock runs then).</summary>
     public double playingSeconds;
 
+    /// <summary>No move can be made on this board, even after a rebuild: the level ends as a draw
+    /// the player is not charged for. Input stays blocked.</summary>
+    public bool noMoveLeft;
+
+    /// <summary>Raised once when <see cref="noMoveLeft"/> is set (the level flow hands the life back).</summary>
+    public Action<Board>? onNoMoveLeft;
+
+    /// <summary>How many colourings a fresh fill tries to give the board a move.</summary>
+    public int maxFillsForAMove = 100;
+
     /// <summary>Safety limit of cascade rounds (a round always empties squares or slides pieces, so
     /// real boards settle long before it).</summary>
     public int maxCascadeRounds = 500;
@@ -157,6 +167,9 @@ public sealed partial class Board
     private bool cascadeRequested;
     private bool inMoveFinder;
     private bool moveFinderRequested;
+
+    /// <summary>The last fresh fill found no colouring with a move (cleared by a cascade).</summary>
+    private bool fillFoundNoMove;
 
     internal static SquareBlocks[] NewCells(int count)
     {

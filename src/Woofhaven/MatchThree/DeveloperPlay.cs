@@ -8,7 +8,8 @@ namespace Woofhaven.MatchThree;
 /// WOOFHAVEN_M3_LEVEL=N opens level N straight away (through the stored test level),
 /// WOOFHAVEN_M3_MENU=1 opens "MenuPlay" for the open level, WOOFHAVEN_M3_OPEN=name opens any other
 /// menu of the scene by its name (for example "Tutorial"), and WOOFHAVEN_M3_AUTOPLAY=1 lets the
-/// level bot's greedy choice be played whenever the board takes input (screenshots, soak runs).
+/// level bot's greedy choice be played whenever the board takes input (screenshots, soak runs);
+/// WOOFHAVEN_M3_SEED=N seeds the game's random sequence, so two runs deal the same board.
 /// </summary>
 public sealed class DeveloperPlay : Component
 {
@@ -27,6 +28,11 @@ public sealed class DeveloperPlay : Component
         if (int.TryParse(level, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= GlobalValue.matchThreeMaxLevel)
         {
             SaveManager.SavedOpenLevelTest = n;
+        }
+
+        if (int.TryParse(Environment.GetEnvironmentVariable("WOOFHAVEN_M3_SEED"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))
+        {
+            GameRandom.InitState(seed);
         }
 
         if (auto || menu || !string.IsNullOrWhiteSpace(byName))

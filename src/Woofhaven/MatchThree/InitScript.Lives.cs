@@ -42,15 +42,17 @@ public partial class InitScript : Component
     }
 
     /// <summary>Spends lives for a level start. A full set starts a fresh restore period now;
-    /// otherwise the running period keeps its start. Saves everything.</summary>
+    /// otherwise the running period keeps its start, read from the stored dates (the lives that came
+    /// back since are counted first). Saves everything.</summary>
     public static void SpendLife(int count)
     {
-        var lifes = SaveManager.SavedLifes;
-        if (lifes <= 0 || count <= 0)
+        if (SaveManager.SavedLifes <= 0 || count <= 0)
         {
             return;
         }
 
+        LifesManager.WorkOutPassedTime();
+        var lifes = SaveManager.SavedLifes;
         var now = GameClock.Now;
         DateTime resetDate;
         if (lifes >= CapOfLife)
@@ -58,8 +60,9 @@ public partial class InitScript : Component
             lifes = CapOfLife;
             resetDate = now;
         }
-        else
+        else if (!StoredForms.TryParseDateTime(SaveManager.SavedDateOfLastResetLifeTimer, out resetDate))
         {
+            // No readable period start: the seconds left on the timer tell it.
             var rest = Math.Clamp(SaveManager.SavedRestLifeTimer, 0f, SecondsForOneLife);
             resetDate = now.AddSeconds(rest - SecondsForOneLife);
         }

@@ -74,9 +74,11 @@ public sealed partial class InitScript : Component
         CheckAllBoostIconCount();
     }
 
-    /// <summary>The pre-level boost icons of "MenuPlay": unchecked, counts refreshed.</summary>
+    /// <summary>The pre-level boost icons of "MenuPlay": unchecked, counts refreshed. The level flow
+    /// forgets its choice with them, so what the menu shows is what a start spends.</summary>
     public void InitializeInMenuBoosts()
     {
+        LevelManager.instance?.ClearPreLevelBoosts();
         foreach (var icon in BoostIcon.all.ToArray())
         {
             if (icon.isPreLevel)

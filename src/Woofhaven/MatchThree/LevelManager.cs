@@ -4,7 +4,9 @@ using Woofhaven.Core;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
 using Woofhaven.Services.Sound;
 
@@ -75,6 +77,9 @@ public sealed partial class LevelManager : Component
     // ---- level fields read through the board ---------------------------------------------------
 
     public int currentLevel => board.currentLevel;
+
+    /// <summary>The level the head-up labels name: the one read last (shown or played), else the open level.</summary>
+    public int shownLevel => board.currentLevel > 0 ? board.currentLevel : Math.Max(1, SaveManager.SavedOpenLevel);
 
     public Target target => board.target;
 
@@ -203,9 +208,20 @@ public sealed partial class LevelManager : Component
             return;
         }
 
-        InitScript.SpendLife(1);
-        gameStatus = GameState.PrepareGame;
+        StartWithLife();
         MatchThreeServices.LogLevelEvent("Level Start", level);
+    }
+
+    /// <summary>A life was spent to start the level in play (a draw hands it back).</summary>
+    private bool lifeSpentOnStart;
+
+    /// <summary>Spends the life a level start costs and prepares the level.</summary>
+    public void StartWithLife()
+    {
+        var before = InitScript.GetLife();
+        InitScript.SpendLife(1);
+        lifeSpentOnStart = InitScript.GetLife() < before;
+        gameStatus = GameState.PrepareGame;
     }
 
     protected override void OnDestroy()
@@ -289,6 +305,8 @@ public sealed partial class LevelManager : Component
                 {
                     var test = SaveManager.SavedOpenLevelTest;
                     SaveManager.SavedOpenLevelTest = 0;
+                    SaveManager.SavedOpenLevel = test;
+                    lifeSpentOnStart = false;
                     LoadLevel(test);
                     gameStatus = GameState.PrepareGame;
                     return;
@@ -352,7 +370,32 @@ public sealed partial class LevelManager : Component
         board.setPreBoosts = SetPreBoosts;
         board.boostUsedUp = BoostUsedUp;
         board.checkWinLose = _ => CheckWinLose();
+        board.onNoMoveLeft = _ => StartCoroutine(EndWithoutMoveCor());
         view?.Bind(board);
+    }
+
+    /// <summary>The board can have no move: the level ends as a draw. The life its start cost comes
+    /// back at once; once the board has shown its last banner, the map and a notice follow.</summary>
+    private IEnumerator EndWithoutMoveCor()
+    {
+        if (lifeSpentOnStart)
+        {
+            lifeSpentOnStart = false;
+            InitScript.AddLife(1);
+        }
+
+        while (view?.IsBusy ?? false)
+        {
+            yield return null;
+        }
+
+        yield return Wait.Seconds(0.5f);
+        gameStatus = GameState.Map;
+        NoticeRelay.ShowBox(
+            TextManager.localizeText(Phrases.NoMoreMatches),
+            TextManager.localizeText(Phrases.NoMoveLeftNotice),
+            [TextManager.localizeText(Phrases.Ok)],
+            (boxId, _) => NoticeRelay.CloseBox(boxId));
     }
 
     /// <summary>The level's text source for every board made from now on (tests use their own levels).</summary>
@@ -474,6 +517,12 @@ public sealed partial class LevelManager : Component
         Convert(b, BoostType.Packages, BoostPackage, _ => ItemsTypes.PACKAGE);
         Convert(b, BoostType.Stripes, BoostStriped, r => r.Range(0, 2) == 0 ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED);
         Convert(b, BoostType.Colorful_bomb, BoostColorfullBomb, _ => ItemsTypes.BOMB);
+        ClearPreLevelBoosts();
+    }
+
+    /// <summary>Forgets every pre-level boost chosen so far.</summary>
+    public void ClearPreLevelBoosts()
+    {
         BoostPackage = 0;
         BoostStriped = 0;
         BoostColorfullBomb = 0;
@@ -695,12 +744,16 @@ public sealed partial class LevelManager : Component
         board.CheckStars();
     }
 
-    /// <summary>The win: stars, best score and the newest level are stored, the level's gift is handed
-    /// out once, "MenuComplete" opens, and the rate-us prompt may follow.</summary>
+    /// <summary>The win: stars (one at least), best score and the newest level are stored, the level's
+    /// gift is handed out once, "MenuComplete" opens, and the rate-us prompt may follow.</summary>
     private void RecordWin()
     {
         OnMenuComplete?.Invoke();
         var level = currentLevel;
+
+        // A target completed with moves left wins whatever the score; a win still earns a star, so
+        // the next level is never left locked behind it.
+        board.stars = Math.Max(1, board.stars);
         if (stars > SaveManager.GetLevelStars(level))
         {
             SaveManager.SetLevelStars(level, stars);

@@ -13,7 +13,7 @@ public sealed class LevelSession
 
     /// <summary>The verdict once the level has ended (or <see cref="WinLoseResult.KeepPlaying"/>).</summary>
     public WinLoseResult result =>
-        board.gameStatus switch
+        board.noMoveLeft ? WinLoseResult.Draw : board.gameStatus switch
         {
             GameState.PreWinAnimations or GameState.Win => WinLoseResult.Win,
             GameState.PreFailed or GameState.GameOver => WinLoseResult.Lose,

@@ -227,11 +227,21 @@ public sealed class LifesManager : Component
     /// <summary>Works out the lives that came back since the last reset of the restore timer.</summary>
     public void CheckPassedTime()
     {
+        WorkOutPassedTime();
+        RunTimerIfNotFull();
+    }
+
+    /// <summary>
+    /// Brings the stored lives and restore timer up to now from the stored dates alone, so the period
+    /// is right whichever screen is showing (the hearts, which count the timer down, are hidden
+    /// during play). The level flow calls it before it spends a life.
+    /// </summary>
+    public static void WorkOutPassedTime()
+    {
         var resetText = SaveManager.SavedDateOfLastResetLifeTimer;
         if (string.IsNullOrEmpty(resetText))
         {
             crashLog("[LifesManager][CheckPassedTime] Has checked spending life time before or first launch");
-            RunTimerIfNotFull();
             return;
         }
 
@@ -247,7 +257,6 @@ public sealed class LifesManager : Component
                     {
                         crashLog("[LifesManager][CheckPassedTime] The clock is before the last reset of the life timer: " + largestText);
                         onTimeCheater?.Invoke();
-                        RunTimerIfNotFull();
                         return;
                     }
                 }
@@ -307,8 +316,6 @@ public sealed class LifesManager : Component
             crashLog("[LifesManager][CheckPassedTime] Exception when parse SavedDateOfLastResetLifeTimer: " + e.Message);
             SaveManager.SavedDateOfLastResetLifeTimer = string.Empty;
         }
-
-        RunTimerIfNotFull();
     }
 
     private void RunTimerIfNotFull() => startTimer = SaveManager.SavedLifes < Cap;

@@ -186,7 +186,7 @@ public sealed class Counter_ : Component
                 break;
             case "Level":
                 {
-                    var level = Math.Max(1, SaveManager.SavedOpenLevel);
+                    var level = lm.shownLevel;
                     if (Changed(level))
                     {
                         label.text = TextManager.localizeText(Phrases.LevelNumber, level);
@@ -197,7 +197,7 @@ public sealed class Counter_ : Component
 
             case "BestScore":
                 {
-                    var open = SaveManager.SavedOpenLevel;
+                    var open = lm.shownLevel;
                     var best = SaveManager.GetLevelBestScore(open);
                     if (Changed(best, open))
                     {

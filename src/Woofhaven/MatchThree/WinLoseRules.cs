@@ -6,6 +6,9 @@ public enum WinLoseResult
     KeepPlaying,
     Win,
     Lose,
+
+    /// <summary>The board can have no move: the level ends without a result and costs nothing.</summary>
+    Draw,
 }
 
 /// <summary>

@@ -202,7 +202,7 @@ internal static class CameraScene
         label.outlineWidth = 3f;
     }
 
-    private static Text Label(GameObject parent, string name, string text, int size, Vector2 box) => YardFeedbackPanels.Label(parent, name, text, size, box);
+    private static Text Label(GameObject parent, string name, string text, int size, Vector2 box) => Yard.Panels.PanelLook.Label(parent, name, text, size, box);
 
     /// <summary>The round close button in the lower-left corner of the camera's views.</summary>
     private static void CornerClose(GameObject parent, string name, Action close)

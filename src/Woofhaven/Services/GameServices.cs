@@ -57,6 +57,7 @@ public static partial class GameServices
         }
 
         NoticesFactory.CreateServices();
+        Saving.SaveProblemNotice.Create();
     }
 
     private static string ReadShippedSettings()

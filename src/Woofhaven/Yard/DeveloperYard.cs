@@ -116,7 +116,7 @@ public static class DeveloperYard
 /// <summary>
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
 /// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
-/// WOOFHAVEN_YARD_PANEL=FoodShop or MailboxNotice opens that panel.
+/// WOOFHAVEN_YARD_PANEL=NAME opens a panel: FoodShop, MailboxNotice, Menu or MoreGames.
 /// </summary>
 public sealed class DeveloperYardView : Component
 {
@@ -159,6 +159,13 @@ public sealed class DeveloperYardView : Component
                 break;
             case "MailboxNotice":
                 GameManager.instance?.OpenMailboxNotice();
+                break;
+            case "Menu":
+                GameManager.instance?.OpenMenu();
+                break;
+            case "MoreGames":
+                GameManager.instance?.OpenMenu();
+                GameManager.instance?.OpenMoreGames();
                 break;
         }
     }

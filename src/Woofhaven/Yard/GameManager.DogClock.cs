@@ -68,35 +68,16 @@ public sealed partial class GameManager
     {
         statusDogsFeedback = reloadStoredGifts();
         var now = GlobalValue.CurrentDogTime;
-        var left = new bool[dogTotalCount];
-        replayVisits(lastTimeOpened, now, left);
+        var left = replayVisits(lastTimeOpened, now);
         setupFirstDogForOnboarding(now);
         clearInteractionFlagsOfLeftDogs(left);
         SaveGameStatus();
     }
 
-    /// <summary>The steps of a replay from the mark <paramref name="last"/> to <paramref name="now"/>;
-    /// <paramref name="left"/> gets every dog that departed.</summary>
-    internal void replayVisits(int last, int now, bool[] left)
-    {
-        var compact = compactReplayAllowed ? new CompactReplay(this, left, last) : null;
-        if (compact is { Fits: true })
-        {
-            compact.Run(now);
-        }
-        else
-        {
-            new VisitReplay(this, left).Run(last, now);
-        }
-    }
-
-    /// <summary>Whether a yard within the game's own limits may take the compact replay; tests
-    /// turn it off to check the general one on the same yards.</summary>
-    internal bool compactReplayAllowed = true;
-
-    /// <summary>The yard, replayed from the mark <paramref name="last"/>, is within the compact
-    /// replay's limits.</summary>
-    internal bool fitsCompactReplay(int last) => new CompactReplay(this, new bool[dogTotalCount], last).Fits;
+    /// <summary>The steps of a replay from the mark <paramref name="last"/> to <paramref name="now"/>
+    /// over this yard's catalogue and records; answers, per dog, whether it departed.</summary>
+    internal bool[] replayVisits(int last, int now) =>
+        VisitSimulator.Advance(new ReplayYard(dogInfo, toyInfo, servedFood(), getToyLocationCount(), gameStatus, dogStatistics, statusDogsFeedback!.dogFeedbacks), last, now);
 
     /// <summary>The yard onboarding waits for its first visitor and no toy has a dog yet.</summary>
     internal bool isFirstDogConditionHolding() =>
@@ -192,8 +173,5 @@ public sealed partial class GameManager
 
     /// <summary>A stay of 6 to the dog's <c>stayingTimeMax</c> minutes, both included.</summary>
     internal static int drawStayingTime(DogInfo dog) =>
-        GameRandom.Range(minimumStayingTime, stayBoundOf(dog));
-
-    /// <summary>Shortest visit in dog-time minutes.</summary>
-    internal const int minimumStayingTime = 6;
+        GameRandom.Range(VisitSimulator.minimumStayingTime, VisitSimulator.stayBoundOf(dog));
 }

@@ -13,12 +13,6 @@ namespace Woofhaven.Yard;
 // puppies' gifts from the mailbox, the notices that point at both, and the yard's video rewards.
 public sealed partial class GameManager
 {
-    /// <summary>The food shop panel on the blocking canvas.</summary>
-    public GameObject? FoodShopPanel;
-
-    /// <summary>The mailbox panel on the blocking canvas.</summary>
-    public GameObject? MailboxNoticePanel;
-
     private bool achievementNoticeShown;
 
     // ---- Food ----------------------------------------------------------------------------
@@ -48,16 +42,10 @@ public sealed partial class GameManager
             }
         }
 
-        FoodShopPanel?.SetActive(true);
-        BlockingCanvas?.SetActive(true);
-        FoodShopManager.instance?.SetupFoodShop();
-    }
-
-    public void CloseFoodShop()
-    {
-        SoundBase.PlaySound("dog_click");
-        FoodShopPanel?.SetActive(false);
-        refreshBlockingCanvas();
+        if (openPanel(Panels.YardPanelNames.FoodShop))
+        {
+            FoodShopManager.instance?.SetupFoodShop();
+        }
     }
 
     /// <summary>Serves <paramref name="newFoodIndex"/> from now: stores the yard, saves and redraws the plate.</summary>
@@ -153,43 +141,10 @@ public sealed partial class GameManager
             return;
         }
 
-        MailboxNoticePanel?.SetActive(true);
-        BlockingCanvas?.SetActive(true);
-        MailboxNoticeManager.instance?.RefreshDisplay();
-    }
-
-    public void CloseMailboxNotice()
-    {
-        SoundBase.PlaySound("dog_click");
-        MailboxNoticePanel?.SetActive(false);
-        refreshBlockingCanvas();
-        checkMailboxNoticeStatus();
-    }
-
-    /// <summary>The mailbox panel is showing.</summary>
-    public bool isMailboxNoticeOpen => MailboxNoticePanel is { activeInHierarchy: true };
-
-    /// <summary>The food shop panel is showing.</summary>
-    public bool isFoodShopOpen => FoodShopPanel is { activeInHierarchy: true };
-
-    /// <summary>The panels' canvas stays up while one of its panels shows.</summary>
-    private void refreshBlockingCanvas()
-    {
-        if (BlockingCanvas == null)
+        if (openPanel(Panels.YardPanelNames.MailboxNotice))
         {
-            return;
+            MailboxNoticeManager.instance?.RefreshDisplay();
         }
-
-        var transform = BlockingCanvas.transform;
-        for (var i = 0; i < transform.childCount; i++)
-        {
-            if (transform.GetChild(i).gameObject.activeSelf)
-            {
-                return;
-            }
-        }
-
-        BlockingCanvas.SetActive(false);
     }
 
     // ---- Notices -------------------------------------------------------------------------
@@ -253,7 +208,7 @@ public sealed partial class GameManager
     {
         if (!isInCameraView)
         {
-            openAchievementMenu();
+            OpenAchievementMenu(-1);
         }
     }
 

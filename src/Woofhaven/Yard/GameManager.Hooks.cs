@@ -37,10 +37,8 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>Start-up step: the main dog's thumbnail in the menu (yard menus).</summary>
-    private void refreshMainDogThumbnailInMenu()
-    {
-    }
+    /// <summary>Start-up step: the main dog's thumbnail in the menu.</summary>
+    private void refreshMainDogThumbnailInMenu() => setupMenuMainDogThumbnail();
 
     /// <summary>Start-up step: the daily reward check (daily reward).</summary>
     private void checkDailyReward()
@@ -52,9 +50,6 @@ public sealed partial class GameManager
         Debug.Log("[GameManager][checkAndUpdatePrizeCup] The lowest little-game score earns the PoisonMainDog prize cup; no achievement manager runs yet.");
 
     // ---- Back key ------------------------------------------------------------------------
-
-    /// <summary>Closes the dog album or the main dog album when one is open.</summary>
-    private bool closeAlbumsOnBack() => false;
 
     /// <summary>The camera view's own back handling; without its manager it just closes.</summary>
     private void cameraViewOnBack()
@@ -69,26 +64,6 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Closes the top-most yard panel in the fixed order of the back key (More Games,
-    /// menu, shop, main dog menus, fitting room, dog info, dog book, prize cups, achievements,
-    /// mailbox, food shop, backup, gift codes, settings, daily reward).</summary>
-    private bool closePanelOnBack()
-    {
-        if (isMailboxNoticeOpen)
-        {
-            CloseMailboxNotice();
-            return true;
-        }
-
-        if (isFoodShopOpen)
-        {
-            CloseFoodShop();
-            return true;
-        }
-
-        return false;
-    }
-
     private static bool isCloudSignInPending() => false;
 
     /// <summary>A photo of one dog or of the whole view is being taken, saved or shared.</summary>
@@ -99,7 +74,15 @@ public sealed partial class GameManager
 
     private static bool isSharingApp() => false;
 
-    private static bool isMainDogSelectionOpen() => false;
+    /// <summary>The fitting room's own back handling (it drops the accessories tried on).</summary>
+    private void fittingRoomOnBack() => CloseFittingRoom();
+
+    /// <summary>The dog info panel's own back handling.</summary>
+    private void individualDogInfoOnBack() => CloseIndividualDogInfo();
+
+    /// <summary>Closes the prize-cup unlock panel, else the prize-cup info panel, when one is open
+    /// (achievements); true when one was closed.</summary>
+    private static bool closePrizeCupPanelsOnBack() => false;
 
     // ---- View ----------------------------------------------------------------------------
 
@@ -122,10 +105,6 @@ public sealed partial class GameManager
     /// <summary>The achievement notice follows the achievement manager's check (hidden until it reports).</summary>
     private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(achievementNoticeShown);
 
-    /// <summary>Opens the achievement menu at its default page (yard menus).</summary>
-    private static void openAchievementMenu() =>
-        Debug.Log("[GameManager][OnClickAchievementNotice] The achievement menu opens with the yard menus.");
-
     // ---- Food shop and rewards -------------------------------------------------------------
 
     /// <summary>Points the onboarding's hand at the cookie in the food shop (yard onboarding).</summary>
@@ -145,10 +124,6 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>Opens a dog's info panel (yard menus); the tap is reported either way.</summary>
-    public void OpenIndividualDogInfo(int dogIndex, bool isFromDogBook) =>
-        Debug.Log("[GameManager][OpenIndividualDogInfo] Dog " + dogIndex + (isFromDogBook ? " from the dog book" : " from the yard"));
-
     // ---- Camera view -----------------------------------------------------------------------
 
     /// <summary>The veil of the camera view and of the onboarding's spotlight, in the mask canvas.</summary>
@@ -163,6 +138,9 @@ public sealed partial class GameManager
     public static bool isGameViewBlockingHoleMaskTexInitialized => GameViewHoleMask.IsInitialized;
 
     private static bool setupCameraDogView() => CameraManager.instance?.SetupIndividualDogCameraView() ?? false;
+
+    /// <summary>The camera view can be opened (the camera manager is in the yard).</summary>
+    internal bool isCameraViewAvailable() => CameraManager.instance is { IsDestroyed: false };
 
     /// <summary>A tap on a dog in the camera view frames it (the main dog for -1).</summary>
     private static void pointCameraAtDog(int dogIndex, Vector2 position)
@@ -203,7 +181,83 @@ public sealed partial class GameManager
     {
     }
 
-    private static void closeShop()
+    // ---- Panels: what each panel's owner does when its panel opens ---------------------------
+
+    /// <summary>The shop shows its page (a <see cref="ShopPageType"/>, -1 its default page).</summary>
+    private static void showShopPage(int hoverShopPage)
+    {
+        _ = hoverShopPage;
+    }
+
+    /// <summary>The settings panel sets itself up (settings).</summary>
+    private static void setupSettingPanel()
+    {
+    }
+
+    /// <summary>The dog book opens at a dog (-1: its first page) (dog book).</summary>
+    private static void setupDogBook(int dogIndex)
+    {
+        _ = dogIndex;
+    }
+
+    /// <summary>A dog's info panel shows that dog (dog info).</summary>
+    private static void setupIndividualDogInfo(int dogIndex, bool isFromDogBook)
+    {
+        _ = dogIndex;
+        _ = isFromDogBook;
+    }
+
+    /// <summary>A dog's album shows its photos (albums).</summary>
+    private static void setupDogAlbum(int dogIndex, bool isReplaceCase, bool isFromDogBook)
+    {
+        _ = dogIndex;
+        _ = isReplaceCase;
+        _ = isFromDogBook;
+    }
+
+    /// <summary>The main dog's album shows its photos (albums).</summary>
+    private static void setupMainDogAlbum(bool isReplaceCase)
+    {
+        _ = isReplaceCase;
+    }
+
+    /// <summary>The rename panel shows the main dog's name (main dog).</summary>
+    private static void setupMainDogRenamePanel()
+    {
+    }
+
+    /// <summary>The fitting room dresses its preview dog (fitting room).</summary>
+    private static void initializeFittingRoom()
+    {
+    }
+
+    /// <summary>Today's ladder still has a step and a video can be shown; otherwise the yard's
+    /// daily reward button hides (daily reward).</summary>
+    private static bool dailyRewardOffered() => true;
+
+    /// <summary>The daily reward panel shows today's ladder (daily reward).</summary>
+    private static void setupDailyRewardPanel()
+    {
+    }
+
+    /// <summary>The achievement menu shows a page (-1: its default page) (achievements).</summary>
+    private static void setupAchievementMenu(int hoverPage)
+    {
+        _ = hoverPage;
+    }
+
+    /// <summary>The cloud backup asks for the saved game's description (cloud backup).</summary>
+    private static void fetchCloudBackupDescription()
+    {
+    }
+
+    /// <summary>The cloud backup restores the saved game (cloud backup).</summary>
+    private static void startCloudRestore()
+    {
+    }
+
+    /// <summary>The cloud backup saves the game (cloud backup).</summary>
+    private static void startCloudBackup()
     {
     }
 }

@@ -197,7 +197,7 @@ public sealed partial class GameManager
             && OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceToy)
             && !OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceFood))
         {
-            closeShop();
+            CloseShop();
         }
     }
 

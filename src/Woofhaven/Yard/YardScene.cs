@@ -8,6 +8,8 @@ using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
+using static Woofhaven.Content.GameColours;
+using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
 
@@ -21,10 +23,6 @@ public static class YardScene
     /// <summary>Toy location markers the scene provides: at least the most locations of any background.</summary>
     public const int locationMarkerCount = 12;
 
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
-    private static readonly Color Mint = Color.FromHex("#7CCB8A");
-    private static readonly Color Coral = Color.FromHex("#F28B82");
 
     /// <summary>The mark on the location that already holds the toy being placed.</summary>
     private static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """
@@ -194,7 +192,7 @@ public static class YardScene
         bar.transform.anchoredPosition = new Vector2(0, -12);
         yard.CurrentPoint = Pill(bar, "BonePill", MapArt.BoneIcon, new Vector2(64, 40), "CurrentPoint", -196);
         yard.CurrentGoldPoint = Pill(bar, "CoinPill", MapArt.CoinIcon, new Vector2(44, 44), "CurrentGoldPoint", -16);
-        var play = BigButton(bar, "PlayMatchThree", TextManager.localizeText(Phrases.Play), new Vector2(170, 70), Coral);
+        var play = PanelLook.BigButton(bar, "PlayMatchThree", TextManager.localizeText(Phrases.Play), new Vector2(170, 70), Coral);
         play.transform.SetAnchor(0.5f, 0.5f);
         play.transform.anchoredPosition = new Vector2(196, 0);
         play.onClick.AddListener(yard.OnClickGoToMatchThree);
@@ -233,7 +231,7 @@ public static class YardScene
         hint.resizeTextForBestFit = true;
         hint.resizeTextMinSize = 14;
         hint.resizeTextMaxSize = 28;
-        var back = BigButton(place, "ExitPlaceView", TextManager.localizeText(Phrases.Back), new Vector2(200, 76), Coral);
+        var back = PanelLook.BigButton(place, "ExitPlaceView", TextManager.localizeText(Phrases.Back), new Vector2(200, 76), Coral);
         back.transform.SetAnchor(0.5f, 0f);
         back.transform.anchoredPosition = new Vector2(0, 70);
         back.onClick.AddListener(() => yard.ExitFromPlaceView(false));
@@ -246,7 +244,8 @@ public static class YardScene
 
         // The yard's panels open on this canvas (menus, shop, mailbox, dog book ...).
         yard.BlockingCanvas = UIFactory.CreateCanvas("BlockingCanvas", 20);
-        YardFeedbackPanels.Build(yard, yard.BlockingCanvas);
+        YardPanelBuilders.BuildAll(new YardPanelContext(yard, yard.BlockingCanvas, main));
+        yard.BlockingCanvas.SetActive(false);
 
         // The veil with holes lies over the yard and under the yard's buttons and panels.
         var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 7);
@@ -333,22 +332,6 @@ public static class YardScene
         t.resizeTextMinSize = 14;
         t.resizeTextMaxSize = 30;
         return t;
-    }
-
-    private static Button BigButton(GameObject parent, string name, string label, Vector2 size, Color colour)
-    {
-        var button = UIFactory.CreateButton(parent, name, label, size, colour, size.Y / 2.4f, 32);
-        button.pressedScale = 0.93f;
-        if (button.gameObject.FindChild("Text")?.GetComponent<Text>() is { } text)
-        {
-            text.color = Cream;
-            text.fontStyle = FontStyle.Bold;
-            text.outlineColor = Color.Lerp(colour, Ink, 0.6f);
-            text.outlineWidth = 2.5f;
-            text.resizeTextMaxSize = 32;
-        }
-
-        return button;
     }
 }
 

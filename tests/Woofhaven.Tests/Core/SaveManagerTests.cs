@@ -73,6 +73,34 @@ public sealed class SaveManagerTests : IDisposable
         AssertValue(a.Sample, a.Get());
     }
 
+    [Theory]
+    [InlineData(2_000, 20)]
+    [InlineData(20_000, 20)]
+    [InlineData(20, 20)]
+    [InlineData(3, 3)]
+    public void A_main_dog_name_is_cut_to_its_longest_length_when_stored_and_when_read(int length, int expected)
+    {
+        var store = Install();
+        var name = new string('x', length);
+
+        store.SetString("NameMainDog", name);
+        Assert.Equal(new string('x', expected), SaveManager.NameMainDog);
+
+        SaveManager.NameMainDog = name;
+        Assert.Equal(expected, store.GetString("NameMainDog").Length);
+    }
+
+    [Fact]
+    public void A_cut_name_never_splits_a_character_in_two()
+    {
+        var name = new string('a', MainDogName.MaxLength - 1) + "\U0001F436\U0001F436";
+
+        var capped = MainDogName.Cap(name);
+
+        Assert.Equal(MainDogName.MaxLength - 1, capped.Length);
+        Assert.False(char.IsHighSurrogate(capped[^1]));
+    }
+
     [Fact]
     public void Prize_cup_entry_zero_always_reads_zero()
     {

@@ -97,7 +97,6 @@ public sealed class UtilitySerialTests : IDisposable
     public void Dispose()
     {
         Utility.persistentDataPath = savedPath;
-        GameRandom.InitState(Environment.TickCount);
         Directory.Delete(folder, true);
     }
 

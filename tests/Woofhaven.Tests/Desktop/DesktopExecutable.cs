@@ -29,7 +29,10 @@ internal static class DesktopExecutable
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; answers its exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the game with <paramref name="args"/> and these environment variables set (null removes one).</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var dll = DllPath;
         Assert.True(File.Exists(dll), "The desktop executable is not built: " + dll);
@@ -43,6 +46,18 @@ internal static class DesktopExecutable
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
 
         var output = new StringBuilder();

@@ -18,10 +18,12 @@ public sealed class AdsManagerTests
         new("rewarded video " + unit, provider, unit, min, max);
 
     /// <summary>A game whose advertising service starts with <paramref name="saved"/> as its saved
-    /// copy and no remote value, so that copy is in force from the first frame.</summary>
-    private static (ServicesFixture Fixture, AdsManager Manager) StartWithSavedConfig(AdsConfigData? saved, string version = "1.9.3")
+    /// copy and no remote value, so that copy is in force from the first frame and the first video
+    /// is asked for at once; a load takes <paramref name="loadSeconds"/> and fills with <paramref name="fillRate"/>.</summary>
+    private static (ServicesFixture Fixture, AdsManager Manager) StartWithSavedConfig(AdsConfigData? saved, string version = "1.9.3", double loadSeconds = 0, double fillRate = 1)
     {
         var f = new ServicesFixture(services => services.AddComponent<AdsManager>(), startHost: false);
+        f.Network.DefaultBehaviour = new AdUnitBehaviour(loadSeconds, fillRate);
         Application.version = version;
         if (saved is not null)
         {
@@ -73,15 +75,9 @@ public sealed class AdsManagerTests
     [Fact]
     public void Without_any_fill_the_waterfall_is_walked_in_exactly_three_passes_five_seconds_apart()
     {
-        var (f, manager) = StartWithSavedConfig(Config(Cell("a"), Cell("b"), Cell("c")));
+        var (f, manager) = StartWithSavedConfig(Config(Cell("a"), Cell("b"), Cell("c")), fillRate: 0);
         using (f)
         {
-            foreach (var unit in new[] { "a", "b", "c" })
-            {
-                f.Network.ConfigureUnit(unit, 0, 0);
-            }
-
-            manager.CheckRefreshAds();
             f.RunUntil(() => f.Network.LoadRequestCount == 3);
             f.Host.RunSeconds(4f);
             Assert.Equal(3, f.Network.LoadRequestCount);
@@ -98,6 +94,23 @@ public sealed class AdsManagerTests
             manager.CheckAdsStatus();
             f.RunUntil(() => f.Network.LoadRequestCount == 12);
         }
+    }
+
+    /// <summary>No scene asks for a video here (the yard does when it starts; the map does not):
+    /// the service loads one on its own once a configuration is in force, so a session that opens
+    /// on the map offers videos too.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_service_loads_the_first_video_on_its_own_whichever_scene_opens_first(bool remoteReady)
+    {
+        using var f = new ServicesFixture(services => services.AddComponent<AdsManager>(), startHost: false);
+        GlobalValue.isReadyToUseFirebaseRemoteConfig = remoteReady;
+        f.Host.Start("Test");
+
+        // Without the remote value the saved copy comes into force after fifteen seconds.
+        f.RunUntil(AdsManager.HasRewardedVideo, maxFrames: 20 * 60);
+        Assert.Equal(1, f.Network.LoadRequestCount);
     }
 
     [Fact]
@@ -219,7 +232,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Showing_without_a_loaded_video_resets_the_playing_flag_and_starts_loading()
     {
-        var (f, manager) = StartWithSavedConfig(Config(Cell("a")));
+        var (f, manager) = StartWithSavedConfig(Config(Cell("a")), loadSeconds: 1);
         using (f)
         {
             var paused = 0;
@@ -286,11 +299,8 @@ public sealed class AdvertScreenTests
         var f = new ServicesFixture(services => services.AddComponent<AdsManager>(), startHost: false);
         GlobalValue.isReadyToUseFirebaseRemoteConfig = true;
         f.Host.Start("Test");
-        f.Host.RunFrames(1);
-        var manager = AdsManager.instance!;
-        manager.CheckRefreshAds();
         f.RunUntil(AdsManager.HasRewardedVideo);
-        return (f, manager);
+        return (f, AdsManager.instance!);
     }
 
     [Fact]
@@ -319,6 +329,33 @@ public sealed class AdvertScreenTests
             Assert.Equal(1, RewardedAdsManager.GetDailyRewardedShownCount("GetGems"));
             f.RunUntil(AdsManager.HasRewardedVideo);
             Assert.Equal(2, f.Network.LoadRequestCount);
+        }
+    }
+
+    /// <summary>An earlier advert whose screen closes late (here while a second one is on screen)
+    /// speaks for no one: the video now showing keeps playing and still pays.</summary>
+    [Fact]
+    public void A_late_close_of_an_earlier_advert_does_not_end_the_video_now_showing()
+    {
+        var (f, _) = ReadyWithVideo();
+        using (f)
+        {
+            var first = GoogleAdMobAdsManager.rewardedVideo!;
+            AdsManager.ShowRewardedVideo();
+            var firstScreen = first.Screen!;
+
+            // Asked again while the first is on screen: nothing is loaded, so the next one loads.
+            AdsManager.ShowRewardedVideo();
+            f.RunUntil(AdsManager.HasRewardedVideo);
+            AdsManager.ShowRewardedVideo();
+            Assert.True(AdsManager.isRewardedVideoPlaying);
+
+            firstScreen.Close();
+            f.Host.RunFrames(3);
+            Assert.True(AdsManager.isRewardedVideoPlaying);
+            Assert.Equal(2, f.Network.LoadRequestCount);
+
+            f.RunUntil(() => AdsManager.isRewardedVideoShownComplete, maxFrames: 8 * 60);
         }
     }
 

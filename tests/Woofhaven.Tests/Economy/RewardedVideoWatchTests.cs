@@ -22,8 +22,6 @@ public sealed class RewardedVideoWatchTests
         f.Network.VideoSeconds = videoSeconds;
         GlobalValue.isReadyToUseFirebaseRemoteConfig = true;
         f.Host.Start("Test");
-        f.Host.RunFrames(1);
-        AdsManager.instance!.CheckRefreshAds();
         f.RunUntil(AdsManager.HasRewardedVideo);
         var canvas = new List<bool>();
         var watch = new RewardedVideoWatch(f.Services!.AddComponent<Offer>(), canvas.Add);

@@ -235,6 +235,45 @@ public class BoardModelTests
     }
 
     [Fact]
+    public void A_level_starts_on_a_board_that_has_a_move()
+    {
+        // Small boards of many colours are often filled without a move.
+        const string text = "MODE 0\nSIZE 4/4\nLIMIT 0/20\nCOLOR LIMIT 5\nSTARS 100/200/300\n10 10 10 10\n10 10 10 10\n10 10 10 10\n10 10 10 10\n";
+        for (var seed = 0; seed < 60; seed++)
+        {
+            var board = new Board { random = new SeededMatchRandom(seed) };
+            var events = board.Record();
+            Assert.True(new LevelSession(board).Begin(text));
+            Assert.DoesNotContain(events, e => e.kind == BoardEventKind.Banner);
+            Assert.NotNull(board.ai.FindFirst());
+            Assert.False(board.HasMatches(), "seed " + seed);
+        }
+    }
+
+    [Fact]
+    public void A_board_that_can_never_have_a_move_ends_as_a_draw_without_a_banner()
+    {
+        var board = new Board { random = new SeededMatchRandom(3) };
+        var events = board.Record();
+        var session = new LevelSession(board);
+        Assert.True(session.Begin("MODE 0\nSIZE 3/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 00 10\n00 10 00\n10 00 10\n"));
+        Assert.Equal(WinLoseResult.Draw, session.result);
+        Assert.True(board.noMoveLeft);
+        Assert.True(board.DragBlocked);
+        Assert.DoesNotContain(events, e => e.kind == BoardEventKind.Banner);
+
+        // A rebuild in play that cannot find a move either ends the same way, after one banner.
+        var blocked = BoardFixture.Build(4,
+            "0 # 1",
+            "# 2 #",
+            "3 # 0");
+        var shown = blocked.Record();
+        blocked.StartMoveFinder();
+        Assert.True(blocked.noMoveLeft);
+        Assert.Single(shown, e => e.kind == BoardEventKind.Banner && e.name == "NoMoreMatches");
+    }
+
+    [Fact]
     public void The_frame_follows_the_edges_of_the_playable_region()
     {
         var board = BoardFixture.Build(1,

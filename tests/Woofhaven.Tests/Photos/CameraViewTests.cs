@@ -47,6 +47,20 @@ public sealed class CameraViewTests
     }
 
     [Fact]
+    public void The_menus_camera_entry_opens_the_camera_view_and_the_menu_goes()
+    {
+        using var c = new CameraFixture().StartWithTwoDogs();
+        c.Yard.OpenMenu();
+        c.F.Host.RunFrames(12);
+        c.F.Host.InputSim.Tap(c.Yard.MenuPanel!.FindDeep("CameraEntry")!.FindChild("Face")!);
+        c.F.Host.RunFrames(2);
+        Assert.True(GameManager.isInCameraView);
+        Assert.False(c.Yard.MenuPanel.activeSelf);
+        Assert.False(c.Yard.BlockingCanvas!.activeSelf);
+        Assert.True(c.Yard.GameViewBlockingMaskCanvas!.activeSelf);
+    }
+
+    [Fact]
     public void A_hole_near_the_mask_border_is_cut_off_and_never_wraps()
     {
         var mask = GameViewHoleMask.Prepare(40);

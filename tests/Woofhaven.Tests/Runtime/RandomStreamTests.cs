@@ -80,14 +80,7 @@ public sealed class RandomStreamTests
             return [.. Enumerable.Range(0, 8).Select(_ => stream.NextBits())];
         }
 
-        try
-        {
-            Assert.Equal(Draws(), Draws());
-            Assert.NotEqual(new RandomStream(1).NextBits(), new RandomStream(2).NextBits());
-        }
-        finally
-        {
-            GameRandom.InitState(Environment.TickCount);
-        }
+        Assert.Equal(Draws(), Draws());
+        Assert.NotEqual(new RandomStream(1).NextBits(), new RandomStream(2).NextBits());
     }
 }

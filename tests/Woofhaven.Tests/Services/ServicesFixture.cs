@@ -116,22 +116,9 @@ internal sealed class ServicesFixture : IDisposable
 
     public List<string> ClosedBoxes { get; } = [];
 
-    /// <summary>Runs frames until a flag set on a worker thread is seen (or fails the test).</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            Host.RunFrames(1);
-
-            // Worker callbacks arrive on their own time; give them a moment between frames.
-            if (!condition())
-            {
-                Thread.Sleep(1);
-            }
-        }
-
-        Assert.True(condition(), "the condition was not met within " + maxFrames + " frames");
-    }
+    /// <summary>Runs frames until the condition holds (or fails the test).</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 600) =>
+        Assert.True(Host.RunUntil(condition, maxFrames), "the condition was not met within " + maxFrames + " frames");
 
     /// <summary>The events on disk, in order, as (name, parameter, value JSON text).</summary>
     public List<(string Name, string? Parameter, string Value)> Events()
@@ -158,9 +145,11 @@ internal sealed class ServicesFixture : IDisposable
 
     public void Dispose()
     {
+        // The host first: what its closing scene hands the services (an advert screen closed as it
+        // goes) is dropped with the host's scheduler and never reaches the next test.
+        Host.Dispose();
         Network.CancelPending();
         EventLog.Flush(TimeSpan.FromSeconds(5));
-        Host.Dispose();
         ResetStatics();
         NoticeRelay.Reset();
         Log.Dispose();

@@ -136,7 +136,7 @@ public sealed class DogClockTests
     [InlineData(1e30f, 1f, 10, int.MaxValue)]
     [InlineData(-1e30f, 1f, 10, int.MinValue + 1)]
     public void The_gift_size_is_worked_in_single_precision_and_held_within_an_int(float dogBase, float toyBase, int minutes, int bones) =>
-        Assert.Equal(bones, GameManager.giftBones(dogBase, toyBase, minutes));
+        Assert.Equal(bones, VisitSimulator.giftBones(dogBase, toyBase, minutes));
 
     [Fact]
     public void A_six_minute_stay_is_present_one_step_later_and_leaves_the_step_after_with_six_minutes()

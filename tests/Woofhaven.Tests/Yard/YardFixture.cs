@@ -122,7 +122,6 @@ internal sealed class YardFixture : IDisposable
         Yard.unregister();
         Log.Dispose();
         GameClock.Reset();
-        GameRandom.InitState(Environment.TickCount);
         PlayerPrefs.Store = previousStore;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
@@ -56,7 +57,7 @@ public sealed class LevelCompleteGiftPanel : Component
         rows += Row(content, "UnlockBg", hasBg, null, 0);
         if (hasBg)
         {
-            SetPicture(content, "UnlockBg/BgImage", MapServices.BackgroundShopPictures(), gift.unlockBgs![0]);
+            SetPicture(content, "UnlockBg/BgImage", PictureOf(MapServices.BackgroundShopPictures(), gift.unlockBgs![0]));
         }
 
         for (var n = 0; n < 3; n++)
@@ -66,7 +67,7 @@ public sealed class LevelCompleteGiftPanel : Component
             rows += Row(content, name, has, null, 0);
             if (has)
             {
-                SetPicture(content, name + "/ToyImage", MapServices.ToyShopPictures(), gift.unlockToys![n]);
+                SetPicture(content, name + "/ToyImage", PictureOf(MapServices.ToyShopPictures(), gift.unlockToys![n]));
             }
         }
 
@@ -77,7 +78,7 @@ public sealed class LevelCompleteGiftPanel : Component
             rows += Row(content, name, has, null, 0);
             if (has)
             {
-                SetPicture(content, name + "/MainDogAccessoryImage", MapServices.MainDogAccessoryShopPictures(), gift.unlockMainDogAccessories![k]);
+                SetPicture(content, name + "/MainDogAccessoryImage", MapServices.MainDogAccessoryPicture(gift.unlockMainDogAccessories![k]));
             }
         }
 
@@ -104,11 +105,15 @@ public sealed class LevelCompleteGiftPanel : Component
         return show ? 1 : 0;
     }
 
-    private static void SetPicture(GameObject content, string path, IReadOnlyList<Sprite>? pictures, int index)
+    private static Sprite? PictureOf(IReadOnlyList<Sprite?>? pictures, int index) =>
+        pictures != null && index >= 0 && index < pictures.Count ? pictures[index] : null;
+
+    /// <summary>A row's picture; a wrapped gift stands in while the item has no picture.</summary>
+    private static void SetPicture(GameObject content, string path, Sprite? picture)
     {
         if (content.FindChild(path)?.GetComponent<Image>() is { } image)
         {
-            image.sprite = pictures != null && index >= 0 && index < pictures.Count ? pictures[index] : null;
+            image.sprite = picture ?? MapArt.GiftMarker;
         }
     }
 
@@ -171,7 +176,7 @@ public sealed class LevelCompleteGiftPanel : Component
         var row = new GameObject(name, content);
         row.transform.sizeDelta = new Vector2(400, RowHeight - 6);
         var bg = row.AddComponent<Image>();
-        bg.color = Color.FromHex("#FFF6E5");
+        bg.color = GameColours.Cream;
         bg.cornerRadius = 14;
         var picture = new GameObject(imageName, row);
         picture.transform.SetAnchor(0f, 0.5f);

@@ -273,7 +273,10 @@ public sealed class LevelsMap : Component
                 index = 0;
             }
 
-            BackToBackgroundButtonImage.sprite = pictures[index];
+            if (pictures[index] is { } picture)
+            {
+                BackToBackgroundButtonImage.sprite = picture;
+            }
         }
         catch (Exception e)
         {

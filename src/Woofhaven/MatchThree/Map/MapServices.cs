@@ -1,6 +1,8 @@
+using Woofhaven.Content.Yard;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Services.Localisation;
+using Woofhaven.Yard;
 
 namespace Woofhaven.MatchThree.Map;
 
@@ -28,13 +30,15 @@ public static class MapServices
         }
     };
 
-    /// <summary>The shop pictures of the yard backgrounds, toys and main-dog accessories; null while
-    /// they are not ready.</summary>
-    public static Func<IReadOnlyList<Sprite>?> BackgroundShopPictures = () => null;
+    /// <summary>The shop pictures of the yard backgrounds and toys, by catalogue index: the yard's
+    /// picture keeper once the yard has filled it, otherwise the same pictures from the yard catalogue.</summary>
+    public static Func<IReadOnlyList<Sprite?>?> BackgroundShopPictures = YardBackgroundPictures;
 
-    public static Func<IReadOnlyList<Sprite>?> ToyShopPictures = () => null;
+    public static Func<IReadOnlyList<Sprite?>?> ToyShopPictures = YardToyPictures;
 
-    public static Func<IReadOnlyList<Sprite>?> MainDogAccessoryShopPictures = () => null;
+    /// <summary>The shop picture of a main-dog accessory by its catalogue index, or none: the keeper's
+    /// accessory pictures, which the main dog's wardrobe supplies to it.</summary>
+    public static Func<int, Sprite?> MainDogAccessoryPicture = KeptAccessoryPicture;
 
     /// <summary>Opens a scene through the loading scene.</summary>
     public static Action<string> SwitchScene = Woofhaven.Services.SceneLoading.SceneLoadingManager.SwitchScene;
@@ -44,10 +48,30 @@ public static class MapServices
     {
         IsMatchThreeOnboardingStepFinished = StoredIsStepFinished;
         SetMatchThreeOnboardingStepFinished = StoredSetStepFinished;
-        BackgroundShopPictures = () => null;
-        ToyShopPictures = () => null;
-        MainDogAccessoryShopPictures = () => null;
+        BackgroundShopPictures = YardBackgroundPictures;
+        ToyShopPictures = YardToyPictures;
+        MainDogAccessoryPicture = KeptAccessoryPicture;
         SwitchScene = Woofhaven.Services.SceneLoading.SceneLoadingManager.SwitchScene;
+    }
+
+    private static IReadOnlyList<Sprite?> YardBackgroundPictures() =>
+        KeepingObjectManager.isSpriteInitialized ? KeepingObjectManager.spriteBgShopItems : YardPictures.Backgrounds.Value;
+
+    private static IReadOnlyList<Sprite?> YardToyPictures() =>
+        KeepingObjectManager.isSpriteInitialized ? KeepingObjectManager.spriteToyShopItems : YardPictures.Toys.Value;
+
+    private static Sprite? KeptAccessoryPicture(int index)
+    {
+        var kept = KeepingObjectManager.spriteMainDogShopItems;
+        return index >= 0 && index < kept.Length ? kept[index] : null;
+    }
+
+    /// <summary>The yard catalogue's own shop pictures, for a session that has not opened the yard yet.</summary>
+    private static class YardPictures
+    {
+        public static readonly Lazy<Sprite?[]> Backgrounds = new(() => [.. YardContent.Catalogue.bgInfo.Select(static b => b.bgThumbnail)]);
+
+        public static readonly Lazy<Sprite?[]> Toys = new(() => [.. YardContent.Catalogue.toyInfo.Select(static t => t.original)]);
     }
 
     private static bool StoredIsStepFinished(MatchThreeOnboardingStep step)

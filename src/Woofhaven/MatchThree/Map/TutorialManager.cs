@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
+using Woofhaven.Content;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -146,7 +147,7 @@ public sealed class TutorialManager : Component
         var label = UIFactory.CreateText(overlay, "Text", TextManager.localizeText(Phrases.HandHint), 30, new Vector2(520, 80));
         label.transform.SetAnchor(0.5f, 1f);
         label.transform.anchoredPosition = new Vector2(0, -60);
-        label.color = Color.FromHex("#FFF6E5");
+        label.color = GameColours.Cream;
         label.outlineColor = MapArt.Ink;
         label.outlineWidth = 3f;
         label.fontStyle = FontStyle.Bold;

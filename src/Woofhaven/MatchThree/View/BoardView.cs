@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree;
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Sound;
@@ -513,20 +514,34 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
                 v.dying += dt / (v.quiet ? 0.2f : 0.25f);
                 if (v.dying >= 1f)
                 {
-                    v.dying = 1f;
-                    if (v.removeWhenDone)
-                    {
-                        scratch.Add(v);
-                    }
+                    EndDying(v);
                 }
             }
         }
 
+        RemoveEnded();
+    }
+
+    /// <summary>A dying piece has played its effect to the end; one taken off the board goes
+    /// after this pass over the pieces.</summary>
+    private void EndDying(PieceVisual v)
+    {
+        v.dying = 1f;
+        if (v.removeWhenDone)
+        {
+            scratch.Add(v);
+        }
+    }
+
+    private void RemoveEnded()
+    {
         foreach (var gone in scratch)
         {
             pieces.Remove(gone.id);
             pieceOrder.Remove(gone);
         }
+
+        scratch.Clear();
     }
 
     private void FinishAnimations()
@@ -539,19 +554,11 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
             v.pop = 1f;
             if (v.dying >= 0)
             {
-                v.dying = 1f;
-                if (v.removeWhenDone)
-                {
-                    scratch.Add(v);
-                }
+                EndDying(v);
             }
         }
 
-        foreach (var gone in scratch)
-        {
-            pieces.Remove(gone.id);
-            pieceOrder.Remove(gone);
-        }
+        RemoveEnded();
 
         if (fieldSliding)
         {
@@ -732,7 +739,7 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
     }
 
     private static Color PieceColour(int colour) =>
-        colour is >= 0 and < 6 ? MatchThreeArt.PieceColors[colour] : colour == MatchThreeConstants.bombColor ? Color.FromHex("#FFF6E5") : Color.FromHex("#F2C98F");
+        colour is >= 0 and < 6 ? MatchThreeArt.PieceColors[colour] : colour == MatchThreeConstants.bombColor ? GameColours.Cream : Color.FromHex("#F2C98F");
 
     // ---- the player's hand ---------------------------------------------------------------------
 

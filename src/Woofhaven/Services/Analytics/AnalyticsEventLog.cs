@@ -3,15 +3,17 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 
 namespace Woofhaven.Services.Analytics;
 
 /// <summary>
 /// Where the game's analytics events go: a local event log, one JSON object per line with the
 /// members "time" (UTC, ISO 8601), "name", "parameter" and "value", one file per local calendar
-/// day named "events-yyyyMMdd.jsonl" in its folder. Adding an event only queues the line; a
-/// worker writes the queue to disk, so a frame never waits on the disk. When the log opens, day
-/// files older than <see cref="KeepDays"/> days are deleted (off the main thread as well).
+/// day named "events-yyyyMMdd.jsonl" in its folder. Adding an event only queues the line; the
+/// log's worker writes the queue to disk off the frame (on the services' scheduler), so a frame
+/// never waits on the disk. When the log opens, day files older than <see cref="KeepDays"/> days
+/// are deleted by the same worker.
 /// </summary>
 public sealed class AnalyticsEventLog
 {
@@ -23,19 +25,27 @@ public sealed class AnalyticsEventLog
     private static AnalyticsEventLog? shared;
 
     private readonly ConcurrentQueue<(DateTime Day, string Line)> queue = new();
-    private int writing;
+    private readonly ServiceWorker worker = new("Woofhaven analytics writer");
+
+    // One writer at a time: the worker, or a flush.
+    private readonly object writeGate = new();
+    private int drainScheduled;
     private bool reportedFailure;
+
+    // The day the log opened on, until its old files are gone.
+    private DateTime? cleanupDay;
 
     /// <summary>Opens the log in <paramref name="folder"/> and starts the clean-up of old files.</summary>
     public AnalyticsEventLog(string folder)
     {
         Folder = folder;
-        var today = GameClock.Now.Date;
-        Interlocked.Exchange(ref writing, 1);
-        Task.Run(() =>
+        cleanupDay = GameClock.Now.Date;
+        worker.Schedule(0, () =>
         {
-            DeleteOldFiles(today);
-            Drain();
+            lock (writeGate)
+            {
+                CleanUp();
+            }
         });
     }
 
@@ -75,28 +85,32 @@ public sealed class AnalyticsEventLog
 
         var now = GameClock.Now;
         queue.Enqueue((now.Date, FormatLine(GameClock.UtcNow, eventName, parameterName, value)));
-        if (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+        if (Interlocked.CompareExchange(ref drainScheduled, 1, 0) == 0)
         {
-            Task.Run(Drain);
+            worker.Schedule(0, Drain);
         }
     }
 
-    /// <summary>Waits until every queued event is on disk; false when that took longer than the timeout.
-    /// For shutting down and tests; never call it from a frame.</summary>
+    /// <summary>Writes every queued event to disk now, on the calling thread; false when the
+    /// worker's write did not end within the timeout. For shutting down and tests; never call it
+    /// from a frame.</summary>
     public bool Flush(TimeSpan timeout)
     {
-        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (Volatile.Read(ref writing) != 0 || !queue.IsEmpty)
+        if (!Monitor.TryEnter(writeGate, timeout))
         {
-            if (Environment.TickCount64 > deadline)
-            {
-                return false;
-            }
-
-            Thread.Sleep(1);
+            return false;
         }
 
-        return true;
+        try
+        {
+            CleanUp();
+            WriteQueued();
+            return true;
+        }
+        finally
+        {
+            Monitor.Exit(writeGate);
+        }
     }
 
     /// <summary>One line of the log.</summary>
@@ -151,16 +165,11 @@ public sealed class AnalyticsEventLog
 
     private void Drain()
     {
-        while (true)
+        // Cleared first: an event queued during the write schedules the next one.
+        Volatile.Write(ref drainScheduled, 0);
+        lock (writeGate)
         {
             WriteQueued();
-            Volatile.Write(ref writing, 0);
-
-            // An event queued after the last write but before the mark was cleared still goes out.
-            if (queue.IsEmpty || Interlocked.CompareExchange(ref writing, 1, 0) != 0)
-            {
-                return;
-            }
         }
     }
 
@@ -198,6 +207,15 @@ public sealed class AnalyticsEventLog
                 reportedFailure = true;
                 Debug.LogWarning("[AnalyticsEventLog] Events cannot be written: " + e.Message);
             }
+        }
+    }
+
+    private void CleanUp()
+    {
+        if (cleanupDay is { } today)
+        {
+            cleanupDay = null;
+            DeleteOldFiles(today);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Woofhaven.Services.Sound;
 /// player's stored switches and volumes. The first instance registers itself as
 /// <see cref="instance"/> and survives scene changes; a later one removes itself. It plays on
 /// <see cref="AudioOutput.Device"/> (silent when the machine has no sound) with the clips that
-/// <see cref="SoundSynth"/> makes at start-up. Every static entry point is safe without an instance.
+/// <see cref="SoundSynth"/> makes (in the background after the first frame, and only when there is a sound device). Every static entry point is safe without an instance.
 /// </summary>
 public sealed class SoundBase : Component
 {
@@ -142,6 +142,19 @@ public sealed class SoundBase : Component
         service = new SoundService(AudioOutput.Device, SoundSynth.Library);
         service.Start();
         SceneLoadingManager.stopMusic = StopMusic;
+        if (service.Device.IsReady && !service.Library.IsMade)
+        {
+            StartCoroutine(MakeClipsAfterFirstFrame(service.Library));
+        }
+    }
+
+    // The clips are made on worker threads once the first frame is on screen, so the window
+    // shows at once; without a sound device none is made at all. A clip asked for before its turn
+    // is made on the spot.
+    private static System.Collections.IEnumerator MakeClipsAfterFirstFrame(SoundLibrary library)
+    {
+        yield return Wait.EndOfFrame;
+        _ = library.MakeAllInBackground();
     }
 
     protected override void Update() => service?.Update();

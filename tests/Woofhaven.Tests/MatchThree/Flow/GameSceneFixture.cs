@@ -29,9 +29,8 @@ internal sealed class GameSceneFixture : IDisposable
         NoticeRelay.closeBoxHandler = _ => { };
         NoticeRelay.toastHandler = Toasts.Add;
         beforeStart?.Invoke();
-        GameRandom.InitState(seed);
         MatchThreeScene.Register();
-        host = new HeadlessHost(1f / 30f);
+        host = new HeadlessHost(1f / 30f, randomSeed: seed);
         host.Start(MatchThreeScene.SceneName);
         Assert.True(host.RunUntil(() => LevelManager.instance != null && InitScript.instance != null, 60));
         host.RunFrames(2);
@@ -74,20 +73,29 @@ internal sealed class GameSceneFixture : IDisposable
     public void PlayMove()
     {
         Assert.True(host.RunUntil(() => LM.view!.acceptsInput, 600), "board never took input: " + LM.gameStatus);
-        var move = LevelBot.ChooseMove(board, moves);
+        TapBotMove(host, LM, moves);
+    }
+
+    /// <summary>The level bot's move on the board of <paramref name="lm"/>, tapped as a player
+    /// would (a piece, then its neighbour); then the board comes to rest.</summary>
+    public static void TapBotMove(HeadlessHost host, LevelManager lm, MatchRandom moves)
+    {
+        var move = LevelBot.ChooseMove(lm.board, moves);
         Assert.NotNull(move);
         var (from, to) = move.Value;
-        host.InputSim.Tap(LM.view!.ScreenPositionOf(from.col, from.row));
+        host.InputSim.Tap(lm.view!.ScreenPositionOf(from.col, from.row));
         host.RunFrames(1);
-        host.InputSim.Tap(LM.view.ScreenPositionOf(to.col, to.row));
+        host.InputSim.Tap(lm.view.ScreenPositionOf(to.col, to.row));
         host.RunFrames(1);
-        Settle();
+        Settle(host, lm);
     }
 
     /// <summary>Runs until the board, the flights and the win/lose check are at rest.</summary>
-    public void Settle()
+    public void Settle() => Settle(host, LM);
+
+    private static void Settle(HeadlessHost host, LevelManager lm)
     {
-        Assert.True(host.RunUntil(() => !LM.view!.IsBusy && !LM.isCheckingWinLose, 1200), "board never settled");
+        Assert.True(host.RunUntil(() => !lm.view!.IsBusy && !lm.isCheckingWinLose, 1200), "board never settled");
         host.RunFrames(2);
     }
 

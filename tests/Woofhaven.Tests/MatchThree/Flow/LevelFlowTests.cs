@@ -1,6 +1,8 @@
 using Woofhaven.Core;
 using Woofhaven.MatchThree;
+using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Services.Localisation;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -32,7 +34,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_block_level_cleared_with_moves_left_is_won_at_once_below_the_first_star()
+    public void A_block_level_cleared_with_moves_left_is_won_at_once_below_the_first_star_and_records_one_star()
     {
         f.Level(4, GameSceneFixture.LevelText(3, 0, 60, 1_000_000, cell: "20", size: 4));
         f.StartLevel(4);
@@ -43,7 +45,11 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(f.LM.Limit > 0, "moves were left");
         Assert.True(LevelManager.Score < f.LM.star1);
         Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 2400));
-        Assert.Equal(0, SaveManager.GetLevelStars(4));
+
+        // A win records a star at least, so the next level opens on the map.
+        Assert.Equal(1, SaveManager.GetLevelStars(4));
+        Assert.Equal(1, f.LM.stars);
+        Assert.False(Woofhaven.MatchThree.Map.LevelsMap.IsLevelLocked(5));
     }
 
     [Fact]
@@ -106,6 +112,54 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(1, SaveManager.SavedGoldPoint);
         Assert.Equal(0, LevelManager.CurrentLevelGetGoOnTimes);
         Assert.Equal(GameState.PreFailed, f.LM.gameStatus);
+    }
+
+    [Fact]
+    public void A_board_that_can_have_no_move_ends_as_a_draw_with_the_life_back_and_a_notice()
+    {
+        using var log = new CapturingLogSink();
+        f.Level(9, "MODE 0\nSIZE 3/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 00 10\n00 10 00\n10 00 10\n");
+        var lives = InitScript.GetLife();
+        InitScript.instance!.OnLevelClicked(9);
+        f.host.RunFrames(10);
+        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(f.host.RunUntil(() => f.Boxes.Count > 0, 900), "no notice: " + f.LM.gameStatus);
+        Assert.Equal(TextManager.localizeText(Phrases.NoMoveLeftNotice), f.Boxes[0].Body);
+        Assert.Equal(GameState.Map, f.LM.gameStatus);
+        Assert.Equal(lives, InitScript.GetLife());
+        Assert.Equal(0, SaveManager.GetLevelStars(9));
+        Assert.True(log.Contains("[LevelManager][NoMatches] No move can be made"));
+        f.ClickBox(TextManager.localizeText(Phrases.Ok));
+        f.host.RunFrames(5);
+        Assert.True(LevelsMap.instance!.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false, 5, 1)] // chosen and played: five packages, one boost spent
+    [InlineData(true, 0, 2)] // chosen, the menu closed and opened again (shown unticked): nothing spent
+    public void A_pre_level_boost_is_spent_only_when_still_chosen_at_play(bool reopen, int packages, int countAfter)
+    {
+        f.Level(7, GameSceneFixture.LevelText(0, 0, 20, 10, size: 7));
+        SaveManager.SetBoostCount(nameof(BoostType.Packages), 2);
+        const string icon = "CanvasGlobal/MenuPlay/Image/Boosts/Packages";
+        InitScript.instance!.OnLevelClicked(7);
+        f.host.RunFrames(10);
+        f.host.InputSim.Tap(icon);
+        f.host.RunFrames(2);
+        Assert.True(f.LM.GetMenu("MenuPlay")!.FindChild("Image/Boosts/Packages")!.GetComponent<BoostIcon>()!.isChecked);
+        if (reopen)
+        {
+            f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Close");
+            f.host.RunFrames(5);
+            InitScript.instance.OnLevelClicked(7);
+            f.host.RunFrames(10);
+            Assert.False(f.LM.GetMenu("MenuPlay")!.FindChild("Image/Boosts/Packages")!.GetComponent<BoostIcon>()!.isChecked);
+        }
+
+        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 600));
+        Assert.Equal(packages, f.board.GetItems().Count(i => i.currentType == ItemsTypes.PACKAGE));
+        Assert.Equal(countAfter, SaveManager.GetBoostCount(nameof(BoostType.Packages)));
     }
 
     [Fact]

@@ -355,8 +355,8 @@ public sealed class RewardedContinuationTests : IDisposable
 
     public void Dispose()
     {
-        network.CancelPending();
         f.Dispose();
+        network.CancelPending();
         AdsManager.ResetStaticState();
         GoogleAdMobAdsManager.ResetForTests();
         GlobalValue.isReadyToUseFirebaseRemoteConfig = false;
@@ -374,7 +374,7 @@ public sealed class RewardedContinuationTests : IDisposable
 
     private int framesRun;
 
-    /// <summary>Runs frames until a flag set on the network's worker thread is seen.</summary>
+    /// <summary>Runs frames until the condition holds, counting them.</summary>
     private bool RunUntil(Func<bool> condition, int maxFrames)
     {
         framesRun = 0;
@@ -382,7 +382,6 @@ public sealed class RewardedContinuationTests : IDisposable
         {
             f.host.RunFrames(1);
             framesRun++;
-            Thread.Sleep(1);
         }
 
         return condition();

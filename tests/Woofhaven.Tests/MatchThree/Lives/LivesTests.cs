@@ -85,6 +85,31 @@ public sealed class LivesTests : IDisposable
     }
 
     [Fact]
+    public void Spending_again_while_the_hearts_are_hidden_keeps_the_restore_period_that_is_already_running()
+    {
+        // First life at 12:00; the hearts are hidden during play, so nothing counts the timer down.
+        var noon = Start.Date.AddHours(12);
+        OpenHearts(noon);
+        InitScript.SpendLife(1);
+        GameObject.Find("Root")!.SetActive(false);
+        host!.RunSeconds((5 * 60) + 11);
+
+        // "Try again" spends the next life: the period still began at 12:00.
+        InitScript.SpendLife(1);
+        Assert.Equal(8, SaveManager.SavedLifes);
+        Assert.True(StoredForms.TryParseDateTime(SaveManager.SavedDateOfLastResetLifeTimer, out var periodStart));
+        Assert.Equal(noon, periodStart);
+
+        // Twenty minutes after the first spend, with the hearts still hidden: one life is back,
+        // and the next period counts from 12:15.
+        host.Clock.Advance(TimeSpan.FromSeconds((14 * 60) + 49));
+        InitScript.SpendLife(1);
+        Assert.Equal(8, SaveManager.SavedLifes);
+        Assert.True(StoredForms.TryParseDateTime(SaveManager.SavedDateOfLastResetLifeTimer, out periodStart));
+        Assert.InRange(periodStart, noon.AddMinutes(15).AddSeconds(-1), noon.AddMinutes(15)); // stored in whole seconds
+    }
+
+    [Fact]
     public void Three_lives_with_14_minutes_left_and_a_46_minute_absence_give_six_lives_and_13_minutes()
     {
         // 3 lives, 14:00 left: the period began a minute before closing.

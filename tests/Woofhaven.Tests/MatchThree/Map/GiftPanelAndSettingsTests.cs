@@ -1,3 +1,5 @@
+using Woofhaven.Content.MatchThree.Map;
+using Woofhaven.Content.Yard;
 using Woofhaven.MatchThree;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Runtime;
@@ -5,6 +7,7 @@ using Woofhaven.Platform.Storage;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Sound;
 using Woofhaven.Tests.Runtime;
+using Woofhaven.Yard;
 
 namespace Woofhaven.Tests.MatchThree.Map;
 
@@ -61,6 +64,44 @@ public sealed class GiftPanelAndSettingsTests
         Assert.False(menu.FindChild(LevelCompleteGiftPanel.RewardPanelPath)!.activeSelf);
         Assert.False(menu.FindChild(LevelCompleteGiftPanel.RewardTextPath)!.activeSelf);
         LevelsMap.ResetStatics();
+    }
+
+    [Fact]
+    public void Unlocked_items_show_the_yard_shop_pictures_and_an_item_without_one_a_wrapped_gift()
+    {
+        PlayerPrefs.Store = new MemoryKeyValueStore();
+        LevelsMap.ResetStatics();
+        KeepingObjectManager.Reset();
+        MapServices.Reset();
+        try
+        {
+            using var scene = new SceneFixture();
+            var menu = new GameObject("MenuComplete");
+            var panel = LevelCompleteGiftPanel.Build(menu);
+            var content = menu.FindChild(LevelCompleteGiftPanel.ContentPath)!;
+            Sprite? Picture(string path) => content.FindChild(path)!.GetComponent<Image>()!.sprite;
+
+            // Level 100 unlocks toy 59 and accessory 27: the toy's picture is the yard's own, even
+            // before the yard has filled its picture keeper; the accessory has no picture yet.
+            Assert.Equal(2, panel.ShowGifts(100, gotGift: true));
+            Assert.Same(YardContent.Catalogue.toyInfo[59].original, Picture("UnlockToy0/ToyImage"));
+            Assert.Same(MapArt.GiftMarker, Picture("UnlockMainDogAccessory0/MainDogAccessoryImage"));
+
+            // The keeper's pictures once the yard has filled them; an accessory's through its seam.
+            var keeper = new GameObject("Keeper").AddComponent<KeepingObjectManager>();
+            keeper.SetupAllShopSprites(YardContent.Build());
+            var hat = Sprite.FromSvg("hat", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"/>", 4, 4);
+            MapServices.MainDogAccessoryPicture = index => index == 27 ? hat : null;
+            panel.ShowGifts(100, gotGift: true);
+            Assert.Same(KeepingObjectManager.spriteToyShopItems[59], Picture("UnlockToy0/ToyImage"));
+            Assert.Same(hat, Picture("UnlockMainDogAccessory0/MainDogAccessoryImage"));
+        }
+        finally
+        {
+            KeepingObjectManager.Reset();
+            MapServices.Reset();
+            LevelsMap.ResetStatics();
+        }
     }
 
     [Fact]

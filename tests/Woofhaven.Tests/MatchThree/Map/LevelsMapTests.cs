@@ -56,6 +56,15 @@ public sealed class LevelsMapTests
         }
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(99, 0)] // beyond the backgrounds: the first one
+    public void The_way_back_to_the_yard_shows_the_background_in_use(int stored, int shown)
+    {
+        using var f = new MapFixture(() => Woofhaven.Core.SaveManager.SavedBackgroundIndex = stored);
+        Assert.Same(Woofhaven.Content.Yard.YardContent.Catalogue.bgInfo[shown].bgThumbnail, f.Map.BackToBackgroundButtonImage!.sprite);
+    }
+
     [Fact]
     public void A_level_is_locked_exactly_while_the_one_before_has_no_stars_whatever_the_newest_level_says()
     {

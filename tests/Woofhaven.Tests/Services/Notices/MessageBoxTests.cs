@@ -1,3 +1,4 @@
+using Woofhaven.Content;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Services.Localisation;
@@ -202,7 +203,7 @@ public sealed class BoxTemplateTests
         var faces = Enumerable.Range(0, 4)
             .Select(i => NoticesFixture.ButtonOf(again.Boxes.GetActiveBoxes()[0], i).FindChild("Face")!.GetComponent<RoundedPanel>()!.color)
             .ToArray();
-        Assert.Equal([NoticeArt.Honey, NoticeArt.Coral, NoticeArt.Leaf, NoticeArt.Honey], faces);
+        Assert.Equal([GameColours.Honey, GameColours.Coral, GameColours.Mint, GameColours.Honey], faces);
         Assert.True(again.Log.Contains("The button template for \"Lost\" cannot be found"));
         Assert.Same(again.Boxes.FetchCustomObject("Round", true), again.Boxes.customButtonTemplates.Last());
         Assert.Null(again.Boxes.FetchCustomObject("Round", false));

@@ -22,10 +22,10 @@ public enum MapRegion
 /// </summary>
 public static class MapArt
 {
-    public const string InkHex = "#5B3A29";
+    public const string InkHex = GameColours.InkHex;
     public const float ButtonSize = 84f;
 
-    public static readonly Color Ink = Color.FromHex(InkHex);
+    public static readonly Color Ink = GameColours.Ink;
 
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static readonly object CacheLock = new();

@@ -6,7 +6,7 @@ namespace Woofhaven.Content.Yard.Art;
 internal static class Style
 {
     /// <summary>The dark brown outline of even weight.</summary>
-    public const string Outline = "#5B3A29";
+    public const string Outline = GameColours.InkHex;
 
     public const double OutlineWidth = 5;
 

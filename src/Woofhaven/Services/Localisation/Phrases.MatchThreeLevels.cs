@@ -1,0 +1,7 @@
+namespace Woofhaven.Services.Localisation;
+
+public static partial class Phrases
+{
+    // Match-three levels: a board that can have no move, the target pictures of the level menus
+    public const string NoMoveLeftNotice = "No move can be made on this board, so the level ends here. Your life has been given back.";
+}
