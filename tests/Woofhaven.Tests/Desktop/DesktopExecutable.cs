@@ -29,11 +29,11 @@ internal static class DesktopExecutable
     }
 
     /// <summary>Starts the game with <paramref name="args"/> and leaves it running.</summary>
-    public static RunningGame Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+    public static GameProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
 
     /// <summary>Starts the game with <paramref name="args"/> and these environment variables set (null
     /// removes one), and leaves it running.</summary>
-    public static RunningGame Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var dll = DllPath;
         Assert.True(File.Exists(dll), "The desktop executable is not built: " + dll);
@@ -61,7 +61,7 @@ internal static class DesktopExecutable
             }
         }
 
-        return new RunningGame(Process.Start(info) ?? throw new InvalidOperationException("The game did not start."));
+        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("The game did not start."));
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; answers its exit code and everything it printed.</summary>
@@ -80,14 +80,17 @@ internal static class DesktopExecutable
         game.Process.WaitForExit();
         return (game.Process.ExitCode, game.Output);
     }
+
+    /// <summary>The dotnet host the tests run on.</summary>
+    internal static string DotnetHost() => Storage.ChildProcess.DotnetHost();
 }
 
 /// <summary>A running copy of the game: what it printed so far, waiting for a line, signals.</summary>
-internal sealed class RunningGame : IDisposable
+internal sealed class GameProcess : IDisposable
 {
     private readonly StringBuilder output = new();
 
-    public RunningGame(Process process)
+    public GameProcess(Process process)
     {
         Process = process;
         process.OutputDataReceived += (_, e) => Append(e.Data);
