@@ -2,6 +2,7 @@ using Woofhaven.Core;
 using Woofhaven.Economy;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.Display;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.Sound;
 
@@ -58,6 +59,7 @@ public static class GameServices
 
         NoticesFactory.CreateServices();
         Saving.SaveProblemNotice.Create();
+        ComfortSettings.Apply();
     }
 
     private static string ReadShippedSettings()

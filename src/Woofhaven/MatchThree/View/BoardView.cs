@@ -243,6 +243,13 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
                     SoundBase.PlaySound(e.name);
                 }
 
+                if (e.name == "colorBombExpl")
+                {
+                    // The colour bomb's blast: the screen flashes and the board shakes.
+                    Flash();
+                    Shake(ColourBombShake);
+                }
+
                 break;
             case BoardEventKind.Banner:
                 ShowBanner(e.name ?? string.Empty);
@@ -697,7 +704,8 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
             var cs = cellSize;
             var w = cs * bound.maxCols;
             var h = cs * bound.maxRows;
-            return new Rect(r.center.X - (w / 2) + (fieldSlide * cs), r.center.Y - (h / 2), w, h);
+            var shake = shakeOffset * cs;
+            return new Rect(r.center.X - (w / 2) + (fieldSlide * cs) + shake.X, r.center.Y - (h / 2) + shake.Y, w, h);
         }
     }
 
