@@ -63,6 +63,25 @@ public sealed class ComfortSettingsTests : IDisposable
         Assert.True(called);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_shutter_flashes_the_screen_only_without_reduced_motion(bool reduceMotion, bool flashes)
+    {
+        using var fx = new UiFixture();
+        var image = fx.Box("Flash", Vector2.Zero, Vector2.Zero);
+        image.transform.Stretch();
+        var shutter = image.gameObject.AddComponent<Woofhaven.Photos.ShutterFlash>();
+        shutter.image = image;
+        image.gameObject.SetActive(false);
+        Comfort.reduceMotion = reduceMotion;
+
+        shutter.Play();
+        fx.Draw();
+
+        Assert.Equal(flashes, fx.Frame.Any(c => c.Source == image));
+    }
+
     [Fact]
     public void The_group_shows_the_stored_choices_and_each_change_is_stored_and_in_force_at_once()
     {
