@@ -457,7 +457,8 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
     {
         if (fieldSliding)
         {
-            fieldSlide = MathF.Max(0, fieldSlide - (dt * MathF.Max(4f, fieldSlide * 6f)));
+            // Quicker for a player who asked for less motion.
+            fieldSlide = MathF.Max(0, fieldSlide - (dt * MathF.Max(4f, fieldSlide * 6f) / Comfort.TweenSeconds(1f)));
             if (fieldSlide <= 0.001f)
             {
                 fieldSlide = 0;
