@@ -16,7 +16,7 @@ namespace Woofhaven.Desktop;
 /// from atlases chosen by pixel size, so both are sharp at any window size. Blending is
 /// premultiplied throughout. Also measures text with the same font, so layout matches pixels.
 /// </summary>
-public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposable
+public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameReader, IDisposable
 {
     /// <summary>Italic text is drawn slanted by this much (the font has no italic face).</summary>
     public const float ItalicSlant = 0.2f;
@@ -39,6 +39,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     private float advanceSize;
     private uint whiteTexture;
     private (int X, int Y, int Width, int Height) screenClip;
+
+    // The drawn frame read back from the window, kept until the next frame is drawn.
+    private PixelImage? readBack;
 
     /// <param name="pictures">The disk cache vector pictures are rasterised through.</param>
     /// <param name="fontDirectory">Folder holding Quicksand-Medium.ttf and Quicksand-Bold.ttf.</param>
@@ -72,8 +75,21 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     /// multisampled, so that they stay as smooth).</summary>
     public bool LayerSupersampling { get; set; }
 
-    /// <summary>Textures held for cached layers.</summary>
-    public int LayerTextures => layers.Count;
+    /// <summary>Textures in use: pictures, cached layers and font atlases.</summary>
+    public int TextureCount => textures.TextureCount + layers.Count + regular.LoadedAtlases + bold.LoadedAtlases;
+
+    /// <summary>Draws <paramref name="text"/> on a dark card in the window's top-left corner (the F3 readout).</summary>
+    public void DrawReadout(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        const float size = 16f;
+        var font = regular.TierFor(size);
+        var extent = Raylib.MeasureTextEx(font, text, size, 0);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawRectangle(6, 6, (int)extent.X + 16, (int)extent.Y + 12, new RColor(0, 0, 0, 190));
+        Raylib.DrawTextEx(font, text, new Vector2(14, 12), size, 0, new RColor(255, 255, 255, 255));
+        Raylib.EndBlendMode();
+    }
 
     /// <summary>True when the bundled font can draw the character (typed text is limited to these).</summary>
     public bool HasGlyph(int codepoint) => regular.HasGlyph(codepoint);
@@ -85,6 +101,7 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     {
         ArgumentNullException.ThrowIfNull(list);
         Viewport = CurrentViewport();
+        readBack = null;
         whiteTexture = Rlgl.GetTextureIdDefault();
         textures.BeginFrame();
 
@@ -273,6 +290,29 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
     public float Advance(char ch, float fontSize, FontStyle style) =>
         fontSize <= 0 ? 0f : FaceFor(style).AdvanceEm(ch) * fontSize;
+
+    /// <summary>The game screen's size in window pixels (as the viewport lies now).</summary>
+    public (int Width, int Height) FramePixelSize
+    {
+        get
+        {
+            var area = CurrentViewport().CanvasToWindowPixels(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+            return (Math.Max(1, area.Width), Math.Max(1, area.Height));
+        }
+    }
+
+    /// <summary>Copies a rectangle of the frame drawn last (read from the window once per frame).</summary>
+    public void ReadPixels(PixelRect source, PictureBuffer target, int destX, int destY)
+    {
+        var frame = readBack ??= CaptureCanvas();
+        var rows = Math.Min(source.Height, frame.Height - source.Y);
+        var width = Math.Min(source.Width, frame.Width - source.X);
+        for (var row = 0; row < rows; row++)
+        {
+            var from = (((frame.Height - 1 - (source.Y + row)) * frame.Width) + source.X) * 4;
+            Buffer.BlockCopy(frame.Pixels, from, target.Pixels, target.OffsetOf(destX, destY + row), width * 4);
+        }
+    }
 
     /// <summary>
     /// The pixels of the virtual screen as drawn so far this frame (call after

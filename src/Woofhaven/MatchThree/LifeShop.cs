@@ -25,7 +25,7 @@ public sealed class LifeShop : Component
     public static Action<int> spendCoins = price =>
     {
         SoundBase.PlaySound("cash");
-        SaveManager.SavedGoldPoint -= price;
+        SaveManager.AddSavedGoldPoint(-price);
     };
 
     public static bool CanOpen => SaveManager.SavedLifes < InitScript.CapOfLife;

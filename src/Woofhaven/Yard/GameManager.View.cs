@@ -77,7 +77,7 @@ public sealed partial class GameManager
     {
         setupBackgroundObjects();
         refreshFoodStatus();
-        advanceDogClock();
+        advanceDogClockGuarded();
         cleanAllLayers();
         PutAllDogsAndToysToGameView();
         checkAllNoticeStatus();
@@ -568,7 +568,7 @@ public sealed partial class GameManager
         ChangeToCameraView();
         if (isInCameraView)
         {
-            pointCameraAtDog(-1, GetMainDogCenterPosition());
+            pointCameraAtMainDogFromMenu(GetMainDogCenterPosition());
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
+using Woofhaven.MainDog;
+using Woofhaven.Photos;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -8,6 +10,7 @@ using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 using static Woofhaven.Content.GameColours;
+using Woofhaven.Yard.Menu;
 using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
@@ -51,6 +54,11 @@ public static class YardScene
 
         var catalogue = catalogueSource();
         DeveloperYard.Apply(catalogue);
+        if (catalogue.mainDog != null)
+        {
+            DeveloperMainDog.Apply(catalogue.mainDog);
+        }
+
         var root = new GameObject("GameManager");
         root.transform.Stretch();
         var yard = root.AddComponent<GameManager>();
@@ -60,7 +68,13 @@ public static class YardScene
         BuildGameView(yard, catalogue);
         yield return 0.5f;
 
+        if (catalogue.mainDog != null)
+        {
+            MainDogScene.Build(yard, catalogue.mainDog);
+        }
+
         BuildCanvases(yard);
+        CameraScene.Build(yard, root);
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
@@ -195,6 +209,7 @@ public static class YardScene
         play.transform.anchoredPosition = new Vector2(196, 0);
         play.onClick.AddListener(yard.OnClickGoToMatchThree);
         yard.PlayMatchThreeButton = play;
+        YardLives.Build(main);
 
         var indicator = new GameObject("HorizontalScrollbar", main);
         indicator.transform.SetAnchor(0.5f, 0f);
@@ -246,7 +261,8 @@ public static class YardScene
         YardPanelBuilders.BuildAll(new YardPanelContext(yard, yard.BlockingCanvas, main));
         yard.BlockingCanvas.SetActive(false);
 
-        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 30);
+        // The veil with holes lies over the yard and under the yard's buttons and panels.
+        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 7);
         mask.SetActive(false);
         yard.GameViewBlockingMaskCanvas = mask;
     }

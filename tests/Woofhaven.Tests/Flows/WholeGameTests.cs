@@ -58,6 +58,7 @@ public sealed class WholeGameTests : IDisposable
         SaveManager.WoofhavenOnboardingStatus = [.. Enumerable.Repeat(true, Enum.GetValues<WoofhavenOnboardingStep>().Length)];
         SaveManager.IsWoofhavenOnboardingFinished = true;
         SaveManager.IsMatchThreeOnboardingFinished = true;
+        GameManager.savedMainDogStatus = new MainDogStatus(0, []);
     }
 
     public void Dispose()
