@@ -298,7 +298,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(0, f.Remote.FetchCount);
 
         GlobalValue.isReadyToUseFirebase = true;
-        f.RunUntil(() => GlobalValue.isReadyToUseFirebaseRemoteConfig, maxFrames: 200);
+        f.Until("the remote values are ready", () => GlobalValue.isReadyToUseFirebaseRemoteConfig, 3.33333f);
 
         Assert.Equal(1, f.Remote.FetchCount);
         Assert.False(CommonFunctions.isCheckingRemoteConfigStatus);
@@ -329,12 +329,12 @@ public sealed class RemoteConfigTests
         using var f = WithServices();
         GlobalValue.isReadyToUseFirebase = true;
         CommonFunctions.CheckRemoteConfigStatus();
-        f.RunUntil(() => f.Log.Contains("[CommonFunctions][fetchRemoteConfigSetting] Failed to fetch config"), maxFrames: 200);
+        f.Until("the failed fetch is logged", () => f.Log.Contains("[CommonFunctions][fetchRemoteConfigSetting] Failed to fetch config"), 3.33333f);
         Assert.False(GlobalValue.isReadyToUseFirebaseRemoteConfig);
 
         File.WriteAllText(f.Remote.FilePath, """{ "ads_android": "{}" }""");
         CommonFunctions.CheckRemoteConfigStatus();
-        f.RunUntil(() => GlobalValue.isReadyToUseFirebaseRemoteConfig, maxFrames: 200);
+        f.Until("the remote values are ready", () => GlobalValue.isReadyToUseFirebaseRemoteConfig, 3.33333f);
         Assert.Equal(2, f.Remote.FetchCount);
         Assert.Equal("{}", RemoteValues.GetString(RemoteValues.AdsAndroidKey));
     }
@@ -349,7 +349,7 @@ public sealed class RemoteConfigTests
         ServiceDependencies.ForcedStatus = forced;
         f.Host.Start("Test");
 
-        f.RunUntil(() => CrashlyticsInit.isFirebaseReady || f.Log.Contains("Could not resolve"), maxFrames: 200);
+        f.Until("the dependency check answers", () => CrashlyticsInit.isFirebaseReady || f.Log.Contains("Could not resolve"), 3.33333f);
 
         Assert.Equal(ready, GlobalValue.isReadyToUseFirebase);
         Assert.Equal(ready, CrashReporter.IsCollecting);
