@@ -81,30 +81,47 @@ public sealed class CaptureTests
     }
 
     [Fact]
-    public void A_full_album_refuses_the_21st_photo_and_a_freed_number_is_never_given_again()
+    public void A_full_album_opens_to_make_room_and_the_new_photo_takes_the_next_unused_number()
     {
         using var c = FramedDog(0);
         var all = GameManager.savedPicAllDogStatus!;
         all.individualDogStatus[0] = new PicIndividualDogStatus(Enumerable.Range(3, 20), 40, GlobalValue.defaultIndividualDogPicLimit, -1);
         GameManager.savedPicAllDogStatus = all;
+        var png = PngCodec.EncodeOpaque(new PictureBuffer("old", 8, 8).AsPixelImage());
+        foreach (var number in Enumerable.Range(3, 20))
+        {
+            Assert.True(PhotoFiles.TryWriteAtomically(PhotoFiles.DogPhotoPath(0, number)!, png, out _));
+        }
+
         c.Camera.TakePictureOfIndividualDog();
         Assert.True(c.F.Host.RunUntil(() => c.Camera.IndividualPictureCanvas!.activeSelf, 5));
 
+        // The 21st photo is refused: the player is told and the album opens to make room.
         c.Camera.SaveIndividualPicture();
         Assert.Equal("The album is full, delete a photo to save this photo.", c.Box().body);
         Assert.Equal(20, GameManager.savedPicAllDogStatus!.individualDogStatus[0].mapIndex.Count);
         Assert.False(File.Exists(PhotoFiles.DogPhotoPath(0, 40)));
         c.Answer("OK");
+        var album = DogAlbumManager.instance!;
+        Assert.True(c.Yard.DogAlbumPanel!.activeSelf);
+        Assert.True(album.isReplaceCase);
 
-        // One photo less: the new one takes the next unused number, not the freed one.
-        all = GameManager.savedPicAllDogStatus!;
-        all.individualDogStatus[0].mapIndex.Remove(7);
-        GameManager.savedPicAllDogStatus = all;
-        c.Camera.SaveIndividualPicture();
+        // One photo goes (the second of the first page, number 4); the waiting photo then takes the
+        // next unused number, not the freed one, and the album closes.
+        album.onClickDogAlbumItem(1);
+        Assert.False(album.SetAsCoverButton!.activeSelf);
+        album.DeleteSelectedPhoto();
+        Assert.Equal("Are you sure you want to delete this photo? The photo cannot be restored.", c.Box().body);
+        c.Answer("YES");
         var record = GameManager.savedPicAllDogStatus!.individualDogStatus[0];
+        Assert.DoesNotContain(4, record.mapIndex);
         Assert.Equal(40, record.mapIndex[^1]);
+        Assert.Equal(20, record.mapIndex.Count);
         Assert.Equal(41, record.currPhysIndex);
         Assert.True(File.Exists(PhotoFiles.DogPhotoPath(0, 40)));
+        Assert.False(File.Exists(PhotoFiles.DogPhotoPath(0, 4)));
+        Assert.False(c.Yard.DogAlbumPanel.activeSelf);
+        Assert.False(c.Camera.IndividualPictureCanvas!.activeSelf);
     }
 
     [Fact]

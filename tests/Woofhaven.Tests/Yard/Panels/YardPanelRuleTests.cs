@@ -180,7 +180,7 @@ public sealed class YardPanelRuleTests
 
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
-        "ShopEntry", "DogBookEntry", "AlbumEntry", "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
+        "ShopEntry", "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
         "DailyRewardEntry", "GiftCodeEntry", "SettingEntry", "BackupEntry",
     ];
 
