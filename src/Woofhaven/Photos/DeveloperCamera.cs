@@ -8,7 +8,7 @@ namespace Woofhaven.Photos;
 /// For looking at the camera and the photo panels without clicking through the yard:
 /// WOOFHAVEN_YARD_CAMERA=View opens the camera view once the yard runs, Dog=N frames visiting dog
 /// N, Photo=N also takes its photo (the preview), WholeView takes the whole-yard picture (its
-/// preview), Book opens the dog book, Info=N dog N's info panel, and Album=N takes four photos of
+/// preview) and SaveWholeView or ShareWholeView then saves it to the gallery or shares it, Book opens the dog book, Info=N dog N's info panel, and Album=N takes four photos of
 /// visiting dog N (the frame moved a little each time) and opens its album.
 /// </summary>
 public sealed class DeveloperCamera : Component
@@ -40,12 +40,18 @@ public sealed class DeveloperCamera : Component
             case "Book" when frames == 12:
                 yard.OpenDogBook(number);
                 break;
-            case "Info" when frames == 12:
+            case "Info" or "Cuddle" or "Pat" when frames == 12:
                 yard.OpenIndividualDogInfo(Math.Max(0, number), false);
                 break;
-            case "View" or "Dog" or "Photo" or "WholeView" when frames == 12:
+            case "Cuddle" or "Pat" when frames == 24:
+                IndividualDogInfoManager.instance?.OnClickInteractButton();
+                break;
+            case "Pat" when frames == 36:
+                IndividualDogInfoManager.instance?.OnClickPatButton();
+                break;
+            case "View" or "Dog" or "Photo" or "WholeView" or "SaveWholeView" or "ShareWholeView" when frames == 12:
                 yard.ChangeToCameraView();
-                if (what != "View" && what != "WholeView" && number >= 0)
+                if (what is "Dog" or "Photo" && number >= 0)
                 {
                     yard.OnClickDogWithDogIndex(number);
                 }
@@ -54,8 +60,14 @@ public sealed class DeveloperCamera : Component
             case "Photo" when frames == 40:
                 camera.TakePictureOfIndividualDog();
                 break;
-            case "WholeView" when frames == 40:
+            case "WholeView" or "SaveWholeView" or "ShareWholeView" when frames == 40:
                 camera.TakePictureOfWholeView();
+                break;
+            case "SaveWholeView" when frames == 80:
+                camera.SaveWholeViewPicture();
+                break;
+            case "ShareWholeView" when frames == 80:
+                camera.ShareCurrentWholeViewImage();
                 break;
             case "Album":
                 takePhotosThenOpenAlbum(yard, camera, Math.Max(0, number));

@@ -45,6 +45,9 @@ public sealed class DogBookManager : Component
     public Image? NextButtonImage;
     public Text? PageText;
 
+    /// <summary>The tint that turns a dog not yet seen into a dark, even shape.</summary>
+    public static readonly Color silhouette = new(0f, 0f, 0f, 0.72f);
+
     public static DogBookManager? instance { get; private set; }
 
     protected override void Awake()
@@ -205,14 +208,14 @@ public sealed class DogBookManager : Component
             QuestionMarkImage[slot].SetActive(!wasSeen);
             if (!wasSeen)
             {
-                picture.color = new Color(0.16f, 0.1f, 0.07f, 0.85f);
+                picture.color = silhouette;
             }
         }
         else
         {
             DogCoverImageRect[slot].sizeDelta = coverPhotoSize * pictureScale;
             DogCoverImageRect[slot].anchoredPosition = new Vector2(0, 10) * pictureScale;
-            NameTag[slot].anchoredPosition = new Vector2(0, -62) * pictureScale;
+            NameTag[slot].anchoredPosition = new Vector2(0, -84) * pictureScale;
             bone?.SetActive(false);
             frame?.SetActive(true);
             picture.sprite = photo;

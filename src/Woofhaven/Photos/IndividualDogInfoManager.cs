@@ -90,7 +90,7 @@ public sealed class IndividualDogInfoManager : Component
         InteractionCanvasObject?.SetActive(false);
         if (InteractButton != null)
         {
-            InteractButton.interactable = !hasInteracted(dogIndex) && !fromDogBook;
+            InteractButton.interactable = !hasInteracted(dogIndex) && !fromDogBook && isVisiting(yard, dogIndex);
         }
 
         CameraButtonObject?.SetActive(!fromDogBook);
@@ -250,7 +250,8 @@ public sealed class IndividualDogInfoManager : Component
     /// dog in the yard and adds the dog's friendship for that kind.</summary>
     public void interactWithDog(int kind)
     {
-        if (GameManager.instance is not { } yard || currentDogIndex < 0 || currentDogIndex >= yard.dogTotalCount || hasInteracted(currentDogIndex))
+        if (GameManager.instance is not { } yard || currentDogIndex < 0 || currentDogIndex >= yard.dogTotalCount || hasInteracted(currentDogIndex)
+            || !isVisiting(yard, currentDogIndex))
         {
             return;
         }
@@ -291,6 +292,10 @@ public sealed class IndividualDogInfoManager : Component
     /// <summary>Every puppy at five hearts earns the FullFriendship prize cup (achievements).</summary>
     private static void unlockFullFriendshipPrizeCup() =>
         Debug.Log("[IndividualDogInfoManager][interactWithDog] Every puppy is a five-heart friend: the FullFriendship prize cup; no achievement manager runs yet.");
+
+    /// <summary>The dog is in the yard now (one that has gone home cannot be cuddled).</summary>
+    private static bool isVisiting(GameManager yard, int dog) =>
+        yard.gameStatus?.toyInfoAndDogs is { } slots && slots.Any(s => s?.dogInfoAndPosition?.Exists(d => d.dogIndex == dog) == true);
 
     private static bool hasInteracted(int dog) => SaveManager.HasInteractedWithDog is { } flags && dog < flags.Length && flags[dog];
 

@@ -124,7 +124,7 @@ internal static class PhotoPanels
         }
 
         var facts = PanelLook.Plate(body, "Facts", new Vector2(480, 190), PanelLook.Paper, 26);
-        facts.transform.anchoredPosition = new Vector2(0, -110);
+        facts.transform.anchoredPosition = new Vector2(0, -96);
         info.DogLatestComingText = Fact(facts.gameObject, "DogLatestComingText", new Vector2(0, 62));
         info.DogVisitsText = Fact(facts.gameObject, "DogVisitsText", new Vector2(0, 18));
         var favouriteRow = new GameObject("FavouriteToy", facts.gameObject);
@@ -138,24 +138,24 @@ internal static class PhotoPanels
         info.DogTopUsedObject = favouriteRow;
 
         var album = PanelLook.BigButton(body, "DogAlbumButton", TextManager.localizeText(Phrases.Album), new Vector2(156, 72), PanelLook.Honey, 28);
-        album.transform.anchoredPosition = new Vector2(-172, -256);
+        album.transform.anchoredPosition = new Vector2(-172, -232);
         album.onClick.AddListener(info.OnClickAlbumButton);
         info.DogAlbumButton = album;
         var camera = PanelLook.BigButton(body, "CameraButton", TextManager.localizeText(Phrases.Camera), new Vector2(156, 72), PanelLook.Sky, 28);
-        camera.transform.anchoredPosition = new Vector2(0, -256);
+        camera.transform.anchoredPosition = new Vector2(0, -232);
         camera.onClick.AddListener(info.OnClickCameraButton);
         info.CameraButtonObject = camera.gameObject;
         var back = PanelLook.BigButton(body, "BackToDogBookButton", TextManager.localizeText(Phrases.DogBook), new Vector2(156, 72), PanelLook.Mint, 26);
-        back.transform.anchoredPosition = new Vector2(0, -256);
+        back.transform.anchoredPosition = new Vector2(0, -232);
         back.onClick.AddListener(info.OnClickBackToDogBook);
         info.BackToDogBookButtonObject = back.gameObject;
         var interact = PanelLook.BigButton(body, "InteractButton", TextManager.localizeText(Phrases.Interact), new Vector2(156, 72), PanelLook.Coral, 28);
-        interact.transform.anchoredPosition = new Vector2(172, -256);
+        interact.transform.anchoredPosition = new Vector2(172, -232);
         interact.onClick.AddListener(info.OnClickInteractButton);
         info.InteractButton = interact;
 
         var interactions = new GameObject("InteractionCanvasObject", body);
-        interactions.transform.anchoredPosition = new Vector2(0, -352);
+        interactions.transform.anchoredPosition = new Vector2(0, -334);
         interactions.transform.sizeDelta = new Vector2(480, 100);
         var choices = new (string Name, Sprite Icon, string Phrase, Action Click)[]
         {
@@ -171,7 +171,7 @@ internal static class PhotoPanels
             button.transform.anchoredPosition = new Vector2((i - 1) * 150, 8);
             button.onClick.AddListener(() => click());
             var label = PanelLook.Label(button.gameObject, "Label", TextManager.localizeText(phrase), 22, new Vector2(130, 30));
-            label.transform.anchoredPosition = new Vector2(0, -52);
+            label.transform.anchoredPosition = new Vector2(0, -46);
         }
 
         interactions.SetActive(false);

@@ -195,6 +195,12 @@ public sealed class DogBookAndInfoTests
         SaveManager.HasInteractedWithDog = [false, false, false];
         info.interactWithDog(2);
         Assert.Equal([105, 0, 0], SaveManager.SavedDogsFriendship);
+
+        // A dog that is not in the yard cannot be cuddled.
+        yard.OpenIndividualDogInfo(2, false);
+        Assert.False(info.InteractButton.interactable);
+        info.interactWithDog(0);
+        Assert.False(SaveManager.HasInteractedWithDog![2]);
     }
 
     [Fact]
