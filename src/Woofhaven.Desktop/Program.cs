@@ -17,6 +17,10 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args);
+            if (!options.ShowHelp)
+            {
+                options.CheckAgainst(WoofhavenGame.FirstScenes());
+            }
         }
         catch (HostOptionsException e)
         {
@@ -64,6 +68,9 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
+
+        // For tools that drive the window from outside: where the buttons are, and what was clicked.
+        Platform.UI.UiTrace.enabled = Environment.GetEnvironmentVariable("WOOFHAVEN_TRACE_UI") == "1";
 
         if (options.Language != null)
         {

@@ -63,6 +63,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The window was minimised (true) or restored (false).</summary>
     public void SetPaused(bool paused) => GameRuntime.SetPaused(paused);
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    public void SetFocused(bool focused) => GameRuntime.SetFocused(focused);
+
     /// <summary>The application is closing: components save and stop.</summary>
     public void Shutdown()
     {

@@ -157,6 +157,23 @@ internal static class Shapes
             .Z();
     }
 
+    /// <summary>A round dark eye (in a coloured iris when one is given) with two highlights.</summary>
+    public static void Eye(SvgWriter w, double ex, double ey, double er, string? iris)
+    {
+        if (iris != null)
+        {
+            w.Circle(ex, ey, er * 1.2, iris);
+            w.Circle(ex, ey, er * 0.7, Style.Eye, false);
+        }
+        else
+        {
+            w.Circle(ex, ey, er, Style.Eye, false);
+        }
+
+        w.Circle(ex - (er * 0.35), ey - (er * 0.38), er * 0.38, "#FFFFFF", false);
+        w.Circle(ex + (er * 0.35), ey + (er * 0.3), er * 0.16, "#FFFFFF", false);
+    }
+
     /// <summary>A heart.</summary>
     public static string Heart(double cx, double cy, double s) =>
         new PathData().M(cx, cy + (s * 0.9)).C(cx - (s * 1.3), cy, cx - (s * 0.7), cy - (s * 0.95), cx, cy - (s * 0.35))
