@@ -72,9 +72,10 @@ internal sealed class CameraFixture : IDisposable
     /// <param name="dogs">With more than the catalogue's three dogs, the extra dogs are copies
     /// under their own names, and every dog's book priority is its index (the book lists them
     /// backwards).</param>
-    public CameraFixture(int dogs = 3)
+    /// <param name="withMainDog">The yard has the test wardrobe's main dogs.</param>
+    public CameraFixture(int dogs = 3, bool withMainDog = false)
     {
-        var catalogue = SceneCatalogue.Build();
+        var catalogue = withMainDog ? Woofhaven.Tests.MainDog.TestWardrobe.YardWith() : SceneCatalogue.Build();
         catalogue.bgInfo[0].bgImage = FrameCaptureTests.Pattern(backgroundSide, backgroundSide);
         if (dogs > catalogue.dogInfo.Length)
         {

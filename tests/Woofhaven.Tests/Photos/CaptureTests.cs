@@ -81,6 +81,38 @@ public sealed class CaptureTests
     }
 
     [Fact]
+    public void The_main_dog_is_framed_through_its_hole_and_its_photo_goes_to_its_album()
+    {
+        using var c = new CameraFixture(withMainDog: true);
+        GameManager.savedMainDogStatus = new MainDogStatus(0, []);
+        SaveManager.NameMainDog = "Rex";
+        c.StartWithTwoDogs();
+        var dog = c.Yard.GameViewObject!.FindDeep("MainDogCanvasObj")!;
+        Assert.True(dog.activeInHierarchy);
+
+        // Its hole is in the veil, and a tap there frames it.
+        var centre = c.Yard.GetMainDogCenterPosition();
+        var side = GameManager.GameViewBlockingHoleMaskTex!.Width;
+        Assert.Equal(255, GameManager.GameViewBlockingHoleMaskTex.GetAlpha((side / 2) + (int)centre.X, (side / 2) + (int)centre.Y));
+        c.Yard.ChangeToCameraView();
+        c.F.Host.RunFrames(1);
+        c.F.Host.InputSim.Tap(Woofhaven.Platform.Hosting.InputSimulator.CenterOf(dog.FindDeep("MainDogBodyObj") ?? dog));
+        Assert.True(CameraManager.isSingleDogCamForMainDog);
+        Assert.True(c.Camera.IndividualCamCanvas!.activeSelf);
+
+        c.Camera.TakePictureOfIndividualDog();
+        Assert.True(c.F.Host.RunUntil(() => c.Camera.IndividualPictureCanvas!.activeSelf, 5));
+        Assert.Equal("Save to album of Rex?", c.Camera.SaveToCurrentDogText!.text);
+        c.Camera.SaveIndividualPicture();
+        Assert.True(File.Exists(Path.Combine(Application.persistentDataPath, "WoofhavenCapture_MainDog_000000001.png")));
+        Assert.Equal([1], GameManager.savedPicMainDogStatus.mapIndex);
+
+        c.Yard.ExitFromCameraView();
+        c.Yard.OpenMainDogAlbum(false);
+        Assert.Equal([true, false, false, false], MainDogAlbumManager.instance!.PhotoSlotObjects.Select(s => s.activeSelf));
+    }
+
+    [Fact]
     public void A_full_album_opens_to_make_room_and_the_new_photo_takes_the_next_unused_number()
     {
         using var c = FramedDog(0);
