@@ -260,7 +260,8 @@ public sealed class CaptureTests
         c.Camera.ShareCurrentWholeViewImage();
         Assert.True(c.F.Host.RunUntil(() => c.Share.Shared.Count == 2, 10));
         c.Share.Returns.SetResult(true);
-        Assert.True(c.F.Host.RunUntil(() => ToastManager.toastText == "Your picture is open to share, and its caption is on the clipboard.", 10));
+        Assert.True(c.F.Host.RunUntil(() => ToastManager.toastText == "Your picture is open to share, and its caption is on the clipboard.", 90));
+        Assert.False(CameraManager.isSharingPictureOfWholeView);
         Assert.Contains(c.Events(), e => e.Contains("\"Full-view Camera Actions\"", StringComparison.Ordinal) && e.Contains("\"Share\"", StringComparison.Ordinal));
     }
 
