@@ -266,6 +266,28 @@ public sealed class CaptureTests
     }
 
     [Fact]
+    public void A_yard_left_in_the_middle_of_a_picture_leaves_no_picture_running_in_the_next_one()
+    {
+        using var c = new CameraFixture().StartWithTwoDogs();
+        c.Yard.ChangeToCameraView();
+        c.Camera.TakePictureOfWholeView();
+        c.F.Host.RunFrames(3);
+        Assert.True(CameraManager.isTakingPictureOfWholeView);
+
+        // Minimised in the middle and restored: the yard is built again from storage.
+        var first = c.Camera;
+        c.F.Host.Host.SetPaused(true);
+        c.F.Host.Host.SetPaused(false);
+        Assert.True(c.F.Host.RunUntil(() => GameManager.instance is { isStartUpFinished: true } && CameraManager.instance is { } camera && !ReferenceEquals(camera, first), 120));
+        Assert.False(CameraManager.isBusy);
+        c.Yard.ChangeToCameraView();
+        c.Camera.TakePictureOfWholeView();
+        Assert.True(c.F.Host.RunUntil(() => c.Camera.WholeViewPictureCanvas!.activeSelf, 60));
+        c.F.Host.InputSim.Key(KeyCode.Escape);
+        Assert.False(c.Camera.WholeViewPictureCanvas!.activeSelf);
+    }
+
+    [Fact]
     public void The_game_is_not_restarted_on_resuming_while_a_share_runs()
     {
         using var c = WithWholeViewPicture();
