@@ -260,11 +260,11 @@ public sealed class FoodShopManager : Component
 
                 if (price.isGold)
                 {
-                    SaveManager.SavedGoldPoint -= cost;
+                    SaveManager.AddSavedGoldPoint(-cost);
                 }
                 else
                 {
-                    SaveManager.SavedPoint -= cost;
+                    SaveManager.AddSavedPoint(-cost);
                 }
 
                 yard.CheckPoint();

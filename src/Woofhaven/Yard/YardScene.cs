@@ -205,6 +205,7 @@ public static class YardScene
         play.transform.SetAnchor(0.5f, 0.5f);
         play.transform.anchoredPosition = new Vector2(196, 0);
         play.onClick.AddListener(yard.OnClickGoToMatchThree);
+        yard.PlayMatchThreeButton = play;
 
         var indicator = new GameObject("HorizontalScrollbar", main);
         indicator.transform.SetAnchor(0.5f, 0f);

@@ -249,7 +249,4 @@ public static class YardContent
         h ^= h >> 15;
         return (int)(h & 0x7fffffff);
     }
-
-    // The counts the yard's state records depend on.
-    internal const int MaxPlaces = GlobalValue.maxDogCapacityOfToy;
 }
