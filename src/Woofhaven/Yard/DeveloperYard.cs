@@ -7,7 +7,8 @@ namespace Woofhaven.Yard;
 /// <summary>
 /// For looking at a lived-in yard without playing one up: WOOFHAVEN_YARD_DEMO=1 fills a store that
 /// has no yard yet with a finished onboarding, owned toys on every location of the background,
-/// visiting puppies on them, food on the plate and a few gifts in the mailbox. A store that already
+/// visiting puppies on them, food on the plate, a few gifts in the mailbox and (unless one is
+/// chosen) the first breed as the main dog. A store that already
 /// holds a yard is left alone, so the variable never overwrites a player's game.
 /// </summary>
 public static class DeveloperYard
@@ -90,6 +91,11 @@ public static class DeveloperYard
         }
 
         SaveManager.setBoolArray(GlobalValue.toyUnlockStatus, owned);
+        if (catalogue.mainDog is { mainDogInfo.Length: > 0 } && GameManager.savedMainDogStatus is not { mainDogIndex: >= 0 })
+        {
+            GameManager.savedMainDogStatus = new MainDogStatus(0, []);
+        }
+
         GameManager.savedGameViewStatus = new GameStatus(catalogue.foodInfo.Length > 0 ? 0 : -1, now - 10, slots);
         GameManager.savedDogsFeedbackStatus = new StatusDogsFeedback(
             visiting.Take(3).Select((dog, k) => new DogFeedback(dog, slots.First(s => s.toyIndex >= 0).toyIndex, 12 + (k * 7))));
