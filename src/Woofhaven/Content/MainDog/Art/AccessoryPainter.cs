@@ -363,10 +363,10 @@ internal sealed class AccessoryPainter
             default:
                 foreach (var s in new[] { -1.0, 1.0 })
                 {
-                    w.Path(Shapes.Heart(s * r * 0.66, g.EyeY + (r * 0.36), r * 0.1), "#F27BA6", false, null, 0.85);
-                    for (var i = 0; i < 3; i++)
+                    w.Path(Shapes.Heart(s * r * 0.68, g.EyeY + (r * 0.36), r * 0.15), "#F27BA6", true, 2.5, 0.9);
+                    for (var i = 0; i < 4; i++)
                     {
-                        w.Circle((s * r * 0.42) + (s * i * r * 0.09), g.EyeY + (r * (0.24 + ((i % 2) * 0.07))), r * 0.028, "#C7764A", false);
+                        w.Circle((s * r * 0.4) + (s * (i % 2) * r * 0.1), g.EyeY + (r * (0.22 + (i / 2 * 0.09) + ((i % 2) * 0.04))), r * 0.035, "#C7764A", false);
                     }
                 }
 
