@@ -12,7 +12,8 @@ namespace Woofhaven.Desktop;
 
 /// <summary>
 /// The game's window and its frame loop: opens the window where it was last time, feeds the
-/// host with input and time, pauses while minimised, toggles full screen with F11, and on
+/// host with input and time, tells it when the window goes to the background and comes back,
+/// pauses while minimised, toggles full screen with F11, and on
 /// closing lets the game save and stop before the window goes.
 /// </summary>
 internal sealed class DesktopApp(HostOptions options, string firstScene, bool rememberPlacement = true)
@@ -61,7 +62,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
             using var host = new GameHost(renderer);
-            var input = new DesktopInput(renderer.HasGlyph);
+            using var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
             host.Start(firstScene);
             return Loop(host, input, renderer);
@@ -143,6 +144,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         var frames = 0;
         var minimised = false;
         var exitCode = ExitCodes.Success;
+        var focused = true;
         string? shownScene = null;
         while (!quitSignal)
         {
@@ -165,6 +167,13 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
                 Raylib.PollInputEvents();
                 Raylib.WaitTime(0.05);
                 continue;
+            }
+
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                Debug.Log(focused ? "[DesktopApp] The window has the focus again." : "[DesktopApp] The window went to the background.");
+                host.SetFocused(focused);
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -16,7 +16,7 @@ namespace Woofhaven.Services;
 /// accessor is a thin read of the service's own entry point, which the loading scene or the host
 /// installs; none holds state of its own. Without the service, it answers null.
 /// </summary>
-public static class GameServices
+public static partial class GameServices
 {
     public const string SettingsFileName = "settings.json";
 

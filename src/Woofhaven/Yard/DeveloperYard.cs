@@ -7,8 +7,7 @@ namespace Woofhaven.Yard;
 /// <summary>
 /// For looking at a lived-in yard without playing one up: WOOFHAVEN_YARD_DEMO=1 fills a store that
 /// has no yard yet with a finished onboarding, owned toys on every location of the background,
-/// visiting puppies on them, food on the plate, a few gifts in the mailbox and (unless one is
-/// chosen) the first breed as the main dog. A store that already
+/// visiting puppies on them, food on the plate and a few gifts in the mailbox. A store that already
 /// holds a yard is left alone, so the variable never overwrites a player's game.
 /// </summary>
 public static class DeveloperYard
@@ -47,6 +46,7 @@ public static class DeveloperYard
         SaveManager.SavedBackgroundIndex = background;
         SaveManager.SavedPoint = 1280;
         SaveManager.SavedGoldPoint = 36;
+        GameManager.savedMainDogStatus ??= new MainDogStatus(1, []);
 
         var locations = catalogue.bgInfo[background].objLocationInfo;
         var slots = new ToyInfoAndDogs[locations.Length];
@@ -91,11 +91,6 @@ public static class DeveloperYard
         }
 
         SaveManager.setBoolArray(GlobalValue.toyUnlockStatus, owned);
-        if (catalogue.mainDog is { mainDogInfo.Length: > 0 } && GameManager.savedMainDogStatus is not { mainDogIndex: >= 0 })
-        {
-            GameManager.savedMainDogStatus = new MainDogStatus(0, []);
-        }
-
         GameManager.savedGameViewStatus = new GameStatus(catalogue.foodInfo.Length > 0 ? 0 : -1, now - 10, slots);
         GameManager.savedDogsFeedbackStatus = new StatusDogsFeedback(
             visiting.Take(3).Select((dog, k) => new DogFeedback(dog, slots.First(s => s.toyIndex >= 0).toyIndex, 12 + (k * 7))));
@@ -123,7 +118,8 @@ public static class DeveloperYard
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
 /// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
 /// WOOFHAVEN_YARD_PANEL=NAME opens a panel: FoodShop, MailboxNotice, Menu, MoreGames, MainDogMenu,
-/// MainDogRenamePanel or FittingRoom.
+/// MainDogRenamePanel, FittingRoom, or the shop at a page (Shop, ShopAccessories, ShopCoins,
+/// ShopBackgrounds).
 /// </summary>
 public sealed class DeveloperYardView : Component
 {
@@ -169,6 +165,18 @@ public sealed class DeveloperYardView : Component
                 break;
             case "Menu":
                 GameManager.instance?.OpenMenu();
+                break;
+            case "Shop":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.ToyPage);
+                break;
+            case "ShopAccessories":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.MainDogPage);
+                break;
+            case "ShopCoins":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.PointPage);
+                break;
+            case "ShopBackgrounds":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.BackgroundPage);
                 break;
             case "MoreGames":
                 GameManager.instance?.OpenMenu();

@@ -15,6 +15,14 @@ public sealed partial class GameManager
 {
     private bool achievementNoticeShown;
 
+    /// <summary>The onboarding's hand at the cookies in the food shop.</summary>
+    public GameObject? OnboardingPointToCookieItem;
+
+    /// <summary>Points the onboarding's hand at the cookies in the food shop.</summary>
+    internal static void showCookiePointer() => instance?.OnboardingPointToCookieItem?.SetActive(true);
+
+    internal static void hideCookiePointer() => instance?.OnboardingPointToCookieItem?.SetActive(false);
+
     // ---- Food ----------------------------------------------------------------------------
 
     /// <summary>Opens the food shop (not in the camera view, and only when the onboarding lets it).</summary>
@@ -318,21 +326,18 @@ public sealed partial class GameManager
         body += isGoldPoint
             ? TextManager.localizeText(Phrases.WatchAdForCoins, GlobalValue.goldPointOfRewardedVideo)
             : TextManager.localizeText(Phrases.WatchAdForBones, GlobalValue.pointOfRewardedVideo);
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox) { header = string.Empty, body = body };
         void answer(UIBox b, UIButton button)
         {
             Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
             SoundBase.PlaySound("dog_click");
             BUI.Existing?.CloseBox(b.id);
-            if (button.buttonText == TextManager.localizeText(Phrases.Yes))
+            if (TextManager.IsYes(button))
             {
                 WatchRewardedVideoForPoints(RewardedAdsType.GetGems, isGoldPoint);
                 CommonFunctions.LogWatchRewardedVideoEvent(isGoldPoint ? "[DogShop] No enough coins" : "[DogShop] No enough bones");
             }
         }
 
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), answer, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), answer, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
+        TextManager.PopConfirmationBox(string.Empty, body, answer);
     }
 }

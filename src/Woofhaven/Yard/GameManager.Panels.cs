@@ -1,6 +1,7 @@
 using System.Collections;
 using Woofhaven.Core;
 using Woofhaven.Economy;
+using Woofhaven.Economy.Shop;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Platform.UI;
@@ -32,6 +33,10 @@ public sealed partial class GameManager
     public GameObject? OnboardingPointToShop;
 
     public GameObject? OnboardingPointToBaseballItem;
+
+    /// <summary>The main dog's wardrobe, read by the shop's accessory page; set by the main dog's
+    /// manager when it joins the yard (the page is empty without it).</summary>
+    public IShopAccessories? shopWardrobe;
 
     // ---- The backup panel's texts (the cloud backup's panel sets them) -----------------------
 
@@ -209,7 +214,7 @@ public sealed partial class GameManager
             return;
         }
 
-        showShopPage(hoverShopPage);
+        ShopManager.ChangeToShopSpecificPage(hoverShopPage);
     }
 
     public void OpenShopWithDefaultPage() => OpenShop((int)ShopPageType.DefaultPage);

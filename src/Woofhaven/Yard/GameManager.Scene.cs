@@ -432,22 +432,13 @@ public sealed partial class GameManager
     private bool isBackKeyBlocked() =>
         isExitingFromPlaceView || isCloudSignInPending() || isPhotoBusy() || isSharingApp() || isMainDogSelectionOpen();
 
-    private void askToQuit()
-    {
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox)
-        {
-            header = TextManager.localizeText(Phrases.Confirm),
-            body = TextManager.localizeText(Phrases.ExitGameQuestion),
-        };
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), handleQuitButton, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), handleQuitButton, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
-    }
+    private void askToQuit() =>
+        TextManager.PopConfirmationBox(TextManager.localizeText(Phrases.Confirm), TextManager.localizeText(Phrases.ExitGameQuestion), handleQuitButton);
 
     /// <summary>The quit box: "YES" saves the yard and leaves the game, "NO" stays.</summary>
     public void handleQuitButton(UIBox box, UIButton button)
     {
-        if (button.buttonText == TextManager.localizeText(Phrases.Yes))
+        if (TextManager.IsYes(button))
         {
             Debug.Log("[handleQuitButton] Click YES");
             BUI.Existing?.CloseBox(box.id);

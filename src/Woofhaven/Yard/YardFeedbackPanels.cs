@@ -79,6 +79,7 @@ internal static class YardFeedbackPanels
         }
 
         shop.FoodButtonObject = buttons;
+        yard.OnboardingPointToCookieItem = Menu.MenuPanelBuilder.Pointer(buttons[0], "OnboardingPointToCookieItem", new Vector2(-20, 120), -20f);
         return panel;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
 using Woofhaven.MainDog;
+using Woofhaven.Photos;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -9,6 +10,7 @@ using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 using static Woofhaven.Content.GameColours;
+using Woofhaven.Yard.Menu;
 using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
@@ -73,6 +75,7 @@ public static class YardScene
         }
 
         BuildCanvases(yard);
+        CameraScene.Build(yard, root);
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
@@ -207,6 +210,7 @@ public static class YardScene
         play.transform.anchoredPosition = new Vector2(196, 0);
         play.onClick.AddListener(yard.OnClickGoToMatchThree);
         yard.PlayMatchThreeButton = play;
+        YardLives.Build(main);
 
         var indicator = new GameObject("HorizontalScrollbar", main);
         indicator.transform.SetAnchor(0.5f, 0f);
@@ -258,7 +262,8 @@ public static class YardScene
         YardPanelBuilders.BuildAll(new YardPanelContext(yard, yard.BlockingCanvas, main));
         yard.BlockingCanvas.SetActive(false);
 
-        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 30);
+        // The veil with holes lies over the yard and under the yard's buttons and panels.
+        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 7);
         mask.SetActive(false);
         yard.GameViewBlockingMaskCanvas = mask;
     }

@@ -448,6 +448,23 @@ public sealed partial class BoardView
         {
             DrawRaised(list, world, cs);
         }
+
+        if (keyCursorShown)
+        {
+            var at = CellCenter(new Vector2(cursorCol, cursorRow));
+            Ring(list, world, at, new Vector2(cs * 0.98f), Ink, cs * 0.1f, cs * 0.22f);
+            Ring(list, world, at, new Vector2(cs * 0.98f), FocusGold, cs * 0.06f, cs * 0.22f);
+        }
+    }
+
+    /// <summary>An outline only, lying outside the box.</summary>
+    private void Ring(DrawList list, in Matrix3x2 world, Vector2 centre, Vector2 size, Color colour, float width, float radius)
+    {
+        var cmd = DrawGeometry.Command(DrawKind.Rect, world, new Rect(centre.X - (size.X / 2), centre.Y - (size.Y / 2), size.X, size.Y), Color.clear, this);
+        cmd.CornerRadius = radius;
+        cmd.OutlineColor = colour;
+        cmd.OutlineWidth = width * MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12));
+        list.Add(cmd);
     }
 
     // What the frame layer shows: where the field lies and every square's kind and colour.
