@@ -40,6 +40,7 @@ public static class MainDogScene
         tap.onClick.AddListener(yard.OnClickMainDog);
         dog.gameObject.SetActive(false);
         manager.MainDogCanvasObj = dog;
+        yard.shopWardrobe = manager;
 
         KeepingObjectManager.mainDogAccessorySprites = () => [.. catalogue.mainDogAccessoryInfo.Select(static a => a.shopSprite ?? a.defaultSprite)];
         KeepingObjectManager.mainDogThumbnails = () => [.. catalogue.mainDogInfo.Select(static b => b.headThumbnail)];

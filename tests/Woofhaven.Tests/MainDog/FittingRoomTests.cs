@@ -159,6 +159,26 @@ public sealed class FittingRoomTests
     }
 
     [Fact]
+    public void Back_from_the_shop_the_fitting_room_starts_afresh_with_what_was_bought()
+    {
+        using var f = Opened(0, [], 0);
+        Room.ClickFittingRoomAccessoryButton(0);
+        f.Yard.FittingRoomToShop();
+        Assert.True(f.Yard.ShopPanel!.activeSelf);
+        Assert.False(f.Yard.FittingRoomPanel!.activeSelf);
+
+        var owned = f.Yard.MainDogAccessoryUnlockStatus!;
+        owned[2] = true;
+        f.Yard.MainDogAccessoryUnlockStatus = owned;
+        f.Yard.CloseShop();
+
+        Assert.True(f.Yard.FittingRoomPanel.activeSelf);
+        Assert.False(Room.hasChanged);
+        Assert.Empty(Room.currentTestingAccessories);
+        Assert.Equal(["acc2", "acc0"], Slots());
+    }
+
+    [Fact]
     public void The_back_key_leaves_the_fitting_room_asking_first_when_something_was_tried_on()
     {
         using var f = Opened(0, [], 0);

@@ -46,10 +46,10 @@ public sealed class MainDogPlayTests
     }
 
     [Fact]
-    public void A_new_player_chooses_breed_2_names_it_dresses_it_and_finds_it_dressed_after_a_restart()
+    public void A_new_player_chooses_breed_2_names_it_buys_and_puts_on_a_cap_and_finds_it_worn_after_a_restart()
     {
         using var folder = new TempFolder();
-        const int collar = 0;
+        const int cap = 1;
         var catalogue = MainDogContent.Catalogue;
 
         using (var f = new YardSceneFixture(YardContent.Build()))
@@ -76,16 +76,24 @@ public sealed class MainDogPlayTests
             Assert.Equal("Biscuit's\nMeadow", yard.SignText!.text);
             Assert.Contains("Biscuit's\nMeadow", f.Host.Recorder!.Texts());
 
-            // A collar bought (as the shop unlocks it), then put on in the fitting room from the menu.
-            yard.MainDogAccessoryUnlockStatus = [.. Enumerable.Range(0, catalogue.mainDogAccessoryInfo.Length).Select(a => a == collar)];
-            f.Host.InputSim.Tap(yard.MainGUICanvas!.FindDeep("MenuButton")!.FindChild("Rim")!);
-            TapDeep(f, yard.MenuPanel!, "FittingRoomEntry");
-            Assert.True(yard.FittingRoomPanel!.activeSelf);
-            Tap(f, "BlockingCanvas/FittingRoom/CardHolder/Card/Body/AccessoryButton0");
-            Tap(f, "BlockingCanvas/FittingRoom/CardHolder/Card/Body/SaveButton");
-            Assert.Equal(TextManager.localizeText(Phrases.SaveAndLeaveFittingRoom), Yes(f));
-            Assert.False(yard.FittingRoomPanel.activeSelf);
-            Assert.Single(drawing.DrawnAccessories());
+            // Past the onboarding's first toy and food, the player buys the cap in the shop's
+            // accessory page and puts it on.
+            YardSceneFixture.FinishOnboarding();
+            var bones = SaveManager.SavedPoint;
+            f.Host.InputSim.Tap(yard.MainGUICanvas!.FindDeep("ShopButton")!.FindChild("Rim")!);
+            TapDeep(f, yard.ShopPanel!, "MainDogTab");
+            TapDeep(f, yard.ShopPanel!, "MainDogAccessoryButton0");
+            Assert.Equal("Unlock this item for 90 bones?", Yes(f));
+            Assert.Equal(bones - 90, SaveManager.SavedPoint);
+            Assert.True(yard.MainDogAccessoryUnlockStatus![cap]);
+            Assert.Empty(drawing.DrawnAccessories());
+            TapDeep(f, yard.ShopPanel!, "MainDogAccessoryButton0");
+            Assert.Equal([cap], yard.GetMainDogStatus()!.accessories);
+            Assert.Same(catalogue.mainDogAccessoryInfo[cap].mapDogInfo[2].specialSprite ?? catalogue.mainDogAccessoryInfo[cap].defaultSprite, drawing.DrawnAccessories().Single().Picture.sprite);
+            Assert.Equal(TextManager.localizeText(Phrases.TakeOff), yard.ShopPanel!.FindDeep("MainDogAccessoryButton0")!.FindDeep("UseText")!.GetComponent<Text>()!.text);
+            TapDeep(f, yard.ShopPanel!, "CloseButton");
+            f.Host.RunFrames(20);
+            Assert.False(yard.ShopPanel.activeSelf);
         }
 
         // The same store file, a new host: the dog, its name and its collar.
@@ -95,11 +103,11 @@ public sealed class MainDogPlayTests
             PlayerPrefs.Store = store;
             f.Start();
             var drawing = MainDogManager.instance!.MainDogCanvasObj!;
-            var fit = catalogue.mainDogAccessoryInfo[collar].mapDogInfo[2];
+            var fit = catalogue.mainDogAccessoryInfo[cap].mapDogInfo[2];
 
-            Assert.Equal([collar], GameManager.savedMainDogStatus!.accessories);
+            Assert.Equal([cap], GameManager.savedMainDogStatus!.accessories);
             Assert.Same(catalogue.mainDogInfo[2].body, drawing.MainDogBodyObj!.sprite);
-            Assert.Same(fit.specialSprite ?? catalogue.mainDogAccessoryInfo[collar].defaultSprite, drawing.DrawnAccessories().Single().Picture.sprite);
+            Assert.Same(fit.specialSprite ?? catalogue.mainDogAccessoryInfo[cap].defaultSprite, drawing.DrawnAccessories().Single().Picture.sprite);
             Assert.Equal("Biscuit", SaveManager.NameMainDog);
             Assert.False(f.Yard.MainDogSelectionPanel!.activeSelf);
         }

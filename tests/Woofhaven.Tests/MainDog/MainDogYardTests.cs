@@ -335,7 +335,13 @@ public sealed class MainDogYardTests
             Assert.True(f.Log.Contains("Accessory 40 is not in the catalogue"));
             Assert.Equal("""{"mainDogIndex":7,"accessories":[3]}""", PlayerPrefs.GetString(GlobalValue.savedMainDogStatus));
             Assert.Equal("Bello", SaveManager.NameMainDog);
-            Assert.Equal(owned, f.Yard.MainDogAccessoryUnlockStatus);
+            Assert.Equal(owned[..12], f.Yard.MainDogAccessoryUnlockStatus);
+
+            // Written back whole (as a purchase does), the flags beyond the catalogue stay stored.
+            var flags = f.Yard.MainDogAccessoryUnlockStatus!;
+            flags[5] = false;
+            f.Yard.MainDogAccessoryUnlockStatus = flags;
+            Assert.Equal([.. owned[..5], false, .. owned[6..]], SaveManager.getBoolArray(GlobalValue.accessoryUnlockStatus, false, 0));
             Assert.False(f.Yard.MainDogSelectionPanel!.activeSelf);
         }
     }

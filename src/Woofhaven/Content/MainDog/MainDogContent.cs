@@ -232,7 +232,7 @@ public static class MainDogContent
         }
 
         var icon = new AccessoryPainter(painters[0]);
-        var shop = Picture(name + "Shop", icon.IconBox(design), w => icon.Icon(w, design));
+        var shop = Picture(name + "Shop", icon.IconBox(design), w => icon.Icon(w, design), ShopPictureSize);
         return new MainDogAccessoryInfo
         {
             accessoryName = design.Name,
@@ -268,14 +268,19 @@ public static class MainDogContent
         return Sprite.FromSvg("AccessoryCategoryAll", w.Finish(), 96, 96);
     });
 
-    /// <summary>A picture of one window of the dog's picture space.</summary>
-    private static Sprite Picture(string name, Box box, Action<SvgWriter> draw)
+    /// <summary>Side of an accessory's shop picture (the shop shows it at its own size).</summary>
+    public const float ShopPictureSize = 140;
+
+    /// <summary>A picture of one window of the dog's picture space, at the window's size or at
+    /// <paramref name="shownSide"/> pixels square.</summary>
+    private static Sprite Picture(string name, Box box, Action<SvgWriter> draw, float? shownSide = null)
     {
-        var w = new SvgWriter(box.W, box.H);
+        var (shownWidth, shownHeight) = shownSide is { } side ? (side, side) : ((float)box.W, (float)box.H);
+        var w = new SvgWriter(box.W, box.H, shownWidth, shownHeight);
         w.Group("translate(" + SvgWriter.N(-box.X) + " " + SvgWriter.N(-box.Y) + ")");
         draw(w);
         w.EndGroup();
-        return Sprite.FromSvg(name, w.Finish(), (float)box.W, (float)box.H);
+        return Sprite.FromSvg(name, w.Finish(), shownWidth, shownHeight);
     }
 
     /// <summary>The position (y up) of a window's centre.</summary>

@@ -51,7 +51,8 @@ internal sealed class AccessoryPainter
     {
         _ when a.Look == AccessoryLook.ClownNose => Box.Around(0, g.NoseY, 110 * k, 110 * k),
         AccessoryKind.Back => Square(WornBox(a)),
-        AccessoryKind.Hat => Box.Around(0, g.HeadTop - (30 * k), 300 * k, 300 * k),
+        AccessoryKind.Hat when a.Look == AccessoryLook.StrawHat => Box.Around(0, g.HeadTop, 330 * k, 330 * k),
+        AccessoryKind.Hat => Box.Around(0, g.HeadTop - (28 * k), 230 * k, 230 * k),
         AccessoryKind.Hood or AccessoryKind.Expression => Box.Around(0, g.HeadCy - (20 * k), 360 * k, 360 * k),
         AccessoryKind.HairBow => Box.Around(g.EarRoot.X, g.EarRoot.Y, 100 * k, 100 * k),
         AccessoryKind.Glasses => Box.Around(0, g.EyeY, (g.Rx * 2) + 20, (g.Rx * 2) + 20),
