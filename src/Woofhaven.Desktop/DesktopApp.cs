@@ -41,6 +41,13 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             AskToStop();
         });
 
+        // Closing the terminal that started the game hangs up on it: save and stop as for SIGTERM.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context =>
+        {
+            context.Cancel = true;
+            AskToStop();
+        });
+
         var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
 
         // The characters the font must hold are gathered from the phrase tables while the window opens.
@@ -181,6 +188,11 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
                 ToggleFullScreen();
             }
 
+            if (Screen.TakeWindowRequest() is { } request)
+            {
+                ApplyWindowRequest(request);
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
             {
                 showReadout = !showReadout;
@@ -302,6 +314,34 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
         Raylib.ToggleBorderlessWindowed();
         fullScreen = !fullScreen;
+    }
+
+    // The player's choice of window size: a share of the screen's height, or the whole screen.
+    private void ApplyWindowRequest(WindowRequest request)
+    {
+        if (request.FullScreen)
+        {
+            if (!fullScreen)
+            {
+                ToggleFullScreen();
+            }
+
+            return;
+        }
+
+        if (fullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var area = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        RememberPlacement();
+        placement = placement.ResizedTo(area, request.ShareOfScreenHeight);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        Debug.Log($"[DesktopApp] Window resized to {placement.Width} x {placement.Height} at {placement.X}, {placement.Y} as the player chose.");
     }
 
     // Keeps the windowed size and place (not the full-screen one) for the next run.

@@ -84,8 +84,10 @@ internal static unsafe class WindowEvents
 
         try
         {
+            // Where the library exports the toolkit's calls they are taken as they are; otherwise
+            // they are looked up in the library file's own symbol table.
             var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (!NativeSymbols.TryFind(library, "InitWindow", "IsWindowReady", Needed, out var calls, out problem))
+            if (!TryExports(library, out var calls) && !NativeSymbols.TryFind(library, "InitWindow", "IsWindowReady", Needed, out calls, out problem))
             {
                 return false;
             }
@@ -121,6 +123,23 @@ internal static unsafe class WindowEvents
             problem = e.Message;
             return false;
         }
+    }
+
+    private static bool TryExports(nint library, out Dictionary<string, nint> calls)
+    {
+        calls = [];
+        foreach (var name in Needed)
+        {
+            if (!NativeLibrary.TryGetExport(library, name, out var address))
+            {
+                calls.Clear();
+                return false;
+            }
+
+            calls[name] = address;
+        }
+
+        return true;
     }
 
     /// <summary>Gives the window library its own listeners back (before the window closes).</summary>

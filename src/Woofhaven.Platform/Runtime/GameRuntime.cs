@@ -82,6 +82,8 @@ public static class GameRuntime
         Input.Reset();
         Time.Reset();
         Application.Reset();
+        Comfort.Reset();
+        Screen.Reset();
         UI.EventSystem.current.Reset();
         UI.UiTrace.Reset();
         UI.KeyboardFocus.current.Reset();

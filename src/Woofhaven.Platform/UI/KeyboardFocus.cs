@@ -14,14 +14,17 @@ public sealed class DefaultButton : Component
 /// <summary>
 /// Moving through the interface with the keyboard, for every panel without work of its own: Tab
 /// moves a visible focus ring through the clickable widgets of the topmost panel (see
-/// <see cref="Clickables"/>) in reading order, Shift+Tab goes back, and Enter or Space presses the
-/// widget with the ring. Without a ring, Enter or Space press the topmost panel's
+/// <see cref="Clickables"/>) in reading order, Shift+Tab goes back, Enter or Space presses the
+/// widget with the ring, and Left and Right move a slider with the ring. Without a ring, Enter or Space press the topmost panel's
 /// <see cref="DefaultButton"/>. A press of the pointer hides the ring; a widget that goes away or
 /// is covered loses it. While an input field is being edited, the keys belong to it. Runs right
 /// after the pointer is handed out; the ring is drawn over everything.
 /// </summary>
 public sealed class KeyboardFocus
 {
+    /// <summary>How many presses of an arrow key move a slider with the ring from one end to the other.</summary>
+    public const int SliderSteps = 10;
+
     private readonly List<Component> candidates = new(32);
     private readonly PointerEventData data = new();
 
@@ -34,7 +37,7 @@ public sealed class KeyboardFocus
     /// <summary>The widget with the focus ring, or null.</summary>
     public Component? focused { get; private set; }
 
-    /// <summary>True when this frame's Enter, Space or Tab was taken here (a game must not act on it too).</summary>
+    /// <summary>True when this frame's Enter, Space, Tab or arrow was taken here (a game must not act on it too).</summary>
     public bool usedKeyThisFrame { get; private set; }
 
     /// <summary>Colour of the ring and of its thin outer edge.</summary>
@@ -65,6 +68,20 @@ public sealed class KeyboardFocus
         {
             usedKeyThisFrame = true;
             Step(Input.GetKey(KeyCode.Shift) ? -1 : 1);
+        }
+
+        if (focused is Slider slider && slider.IsInteractable())
+        {
+            var step = Input.GetKeyDown(KeyCode.Left) ? -1 : Input.GetKeyDown(KeyCode.Right) ? 1 : 0;
+            if (step != 0)
+            {
+                usedKeyThisFrame = true;
+                var range = slider.maxValue - slider.minValue;
+                slider.value += step * (slider.wholeNumbers ? 1f : range / SliderSteps);
+            }
+
+            // A slider is moved, not pressed.
+            return;
         }
 
         if (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space))

@@ -240,7 +240,7 @@ public sealed class FollowYardView : Component
     }
 }
 
-/// <summary>The shutter's white flash: bright at once, fading out over a third of a second.</summary>
+/// <summary>The shutter's white flash: bright at once, fading out over a third of a second; none with reduced motion.</summary>
 public sealed class ShutterFlash : Component
 {
     public const float duration = 0.35f;
@@ -251,6 +251,12 @@ public sealed class ShutterFlash : Component
 
     public void Play()
     {
+        // No full-screen flash for a player who asked for less motion.
+        if (Comfort.reduceMotion)
+        {
+            return;
+        }
+
         left = duration;
         gameObject.SetActive(true);
         image?.SetAlpha(0.85f);

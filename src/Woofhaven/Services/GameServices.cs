@@ -3,6 +3,7 @@ using Woofhaven.Economy;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.Display;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
@@ -94,6 +95,7 @@ public static partial class GameServices
 
         NoticesFactory.CreateServices();
         Saving.SaveProblemNotice.Create();
+        ComfortSettings.Apply();
     }
 
     private static string ReadShippedSettings()

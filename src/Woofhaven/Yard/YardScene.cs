@@ -53,11 +53,12 @@ public static class YardScene
         }
 
         var catalogue = catalogueSource();
-        DeveloperYard.Apply(catalogue);
         if (catalogue.mainDog != null)
         {
             DeveloperMainDog.Apply(catalogue.mainDog);
         }
+
+        DeveloperYard.Apply(catalogue);
 
         var root = new GameObject("GameManager");
         root.transform.Stretch();
@@ -376,7 +377,8 @@ public sealed class NoticeBob : Component
 
     protected override void Update()
     {
+        // Still, for a player who asked for less motion.
         t += Time.deltaTime;
-        transform.anchoredPosition = new Vector2(0, MathF.Abs(MathF.Sin(t * 3f)) * 8f);
+        transform.anchoredPosition = new Vector2(0, Comfort.reduceMotion ? 0f : MathF.Abs(MathF.Sin(t * 3f)) * 8f);
     }
 }

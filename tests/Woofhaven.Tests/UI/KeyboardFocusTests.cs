@@ -142,6 +142,28 @@ public class KeyboardFocusTests
         Assert.Empty(p.Clicks);
     }
 
+    [Fact]
+    public void Left_and_right_move_a_slider_with_the_ring_a_tenth_at_a_time_and_enter_leaves_it()
+    {
+        using var p = new PanelOverScreen();
+        var slider = UIFactory.CreateSlider(p.Dim.gameObject, "Volume", new Vector2(300, 40), 0.5f);
+        slider.transform.anchoredPosition = new Vector2(0, -400);
+        p.Fx.Draw();
+        while (p.Focused != "Volume")
+        {
+            p.Fx.Sim.Key(KeyCode.Tab);
+        }
+
+        p.Fx.Sim.Key(KeyCode.Right);
+        p.Fx.Sim.Key(KeyCode.Right);
+        Assert.Equal(0.7f, slider.value, 3);
+        p.Fx.Sim.Key(KeyCode.Left);
+        p.Fx.Sim.Key(KeyCode.Enter);
+        Assert.Equal(0.6f, slider.value, 3);
+        Assert.Equal("Volume", p.Focused);
+        Assert.Empty(p.Clicks);
+    }
+
     private static Vector2 InputSimulatorCentre(PanelOverScreen p, string name) =>
         Platform.Hosting.InputSimulator.CenterOf(GameObject.Find("Canvas/Dim/" + name)!);
 }

@@ -237,6 +237,13 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
                     SoundBase.PlaySound(e.name);
                 }
 
+                if (e.name == "colorBombExpl")
+                {
+                    // The colour bomb's blast: the screen flashes and the board shakes.
+                    Flash();
+                    Shake(ColourBombShake);
+                }
+
                 break;
             case BoardEventKind.Banner:
                 ShowBanner(e.name ?? string.Empty);
@@ -450,7 +457,8 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
     {
         if (fieldSliding)
         {
-            fieldSlide = MathF.Max(0, fieldSlide - (dt * MathF.Max(4f, fieldSlide * 6f)));
+            // Quicker for a player who asked for less motion.
+            fieldSlide = MathF.Max(0, fieldSlide - (dt * MathF.Max(4f, fieldSlide * 6f) / Comfort.TweenSeconds(1f)));
             if (fieldSlide <= 0.001f)
             {
                 fieldSlide = 0;
@@ -691,7 +699,8 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
             var cs = cellSize;
             var w = cs * bound.maxCols;
             var h = cs * bound.maxRows;
-            return new Rect(r.center.X - (w / 2) + (fieldSlide * cs), r.center.Y - (h / 2), w, h);
+            var shake = shakeOffset * cs;
+            return new Rect(r.center.X - (w / 2) + (fieldSlide * cs) + shake.X, r.center.Y - (h / 2) + shake.Y, w, h);
         }
     }
 
