@@ -155,6 +155,7 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
         var readout = "measuring...";
         var frames = 0;
         var minimised = false;
+        var exitCode = ExitCodes.Success;
         string? shownScene = null;
         while (!quitSignal)
         {
@@ -215,9 +216,9 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
             }
 
             var last = options.Frames is { } limit && frames >= limit;
-            if (last && options.ScreenshotFile != null)
+            if (last && options.ScreenshotFile != null && !WriteScreenshot(options.ScreenshotFile))
             {
-                WriteScreenshot(options.ScreenshotFile);
+                exitCode = ExitCodes.Failed;
             }
 
             Raylib.EndDrawing();
@@ -236,7 +237,7 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
 
         host.Shutdown();
         watchdog.LoopEnded();
-        return ExitCodes.Success;
+        return exitCode;
     }
 
     // A signal: the loop stops after this frame; a frame that never ends is ended by the watchdog.
@@ -262,7 +263,8 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
         }
     }
 
-    private static void WriteScreenshot(string path)
+    /// <summary>Writes the drawn frame as a PNG; false (logged) when it cannot be written.</summary>
+    private static bool WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -278,11 +280,16 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
             if (Raylib.ExportImage(image, path))
             {
                 Debug.Log($"[DesktopApp] Screenshot of {image.Width} x {image.Height} written to {path}.");
+                return true;
             }
-            else
-            {
-                Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ".");
-            }
+
+            Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ".");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ": " + e.Message);
+            return false;
         }
         finally
         {

@@ -193,6 +193,46 @@ public sealed partial class HostOptions
         };
     }
 
+    /// <summary>Checks what the options name against the game: the first scene must be one of
+    /// <paramref name="scenes"/>, and the screenshot's folder must take a file. Throws
+    /// <see cref="HostOptionsException"/> otherwise, before anything starts.</summary>
+    public void CheckAgainst(IReadOnlyCollection<string> scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        if (!scenes.Contains(Scene))
+        {
+            throw new HostOptionsException($"There is no scene '{Scene}'. The scenes are: {string.Join(", ", scenes.Order(StringComparer.Ordinal))}.");
+        }
+
+        if (ScreenshotFile != null)
+        {
+            CheckWritable(ScreenshotFile);
+        }
+    }
+
+    // Makes the screenshot's folder and writes a probe file beside where the picture goes.
+    private static void CheckWritable(string file)
+    {
+        var folder = Path.GetDirectoryName(file) ?? ".";
+        var probe = Path.Combine(folder, "." + Path.GetFileName(file) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".probe");
+        try
+        {
+            if (Directory.Exists(file))
+            {
+                throw new IOException("it is a folder");
+            }
+
+            Directory.CreateDirectory(folder);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new HostOptionsException($"The screenshot cannot be written to {file}: {e.Message}");
+        }
+    }
+
     public override string ToString()
     {
         var text = new StringBuilder();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Woofhaven.Economy;
+using Woofhaven.MainDog;
+using Woofhaven.Economy.Shop;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Yard;
@@ -13,9 +15,7 @@ public sealed partial class GameManager
     // ---- Start-up ------------------------------------------------------------------------
 
     /// <summary>The main dog redrawn from its record (main dog manager).</summary>
-    private void refreshMainDog()
-    {
-    }
+    private static void refreshMainDog() => MainDogManager.instance?.RefreshMainDog();
 
     /// <summary>The shop's pictures prepared once per run by the shop-sprite keeper.</summary>
     private void prepareShopSprites() => KeepingObjectManager.instance?.SetupAllShopSprites(catalogue);
@@ -60,8 +60,18 @@ public sealed partial class GameManager
 
     private static bool isSharingApp() => false;
 
-    /// <summary>The fitting room's own back handling (it drops the accessories tried on).</summary>
-    private void fittingRoomOnBack() => CloseFittingRoom();
+    /// <summary>The fitting room's own back handling: leaving, asked first when something was tried on.</summary>
+    private void fittingRoomOnBack()
+    {
+        if (FittingRoomManager.instance is { } room)
+        {
+            room.OnCancelAccessoryChanging();
+        }
+        else
+        {
+            CloseFittingRoom();
+        }
+    }
 
     /// <summary>The dog info panel's own back handling.</summary>
     private void individualDogInfoOnBack() => CloseIndividualDogInfo();
@@ -72,16 +82,12 @@ public sealed partial class GameManager
 
     // ---- View ----------------------------------------------------------------------------
 
-    private void stopMainDogAnimation()
-    {
-    }
+    private void stopMainDogAnimation() => MainDogManager.instance?.StopMainDogAnimation();
 
-    private void startMainDogAnimation()
-    {
-    }
+    private void startMainDogAnimation() => MainDogManager.instance?.RunMainDogAnimation();
 
     /// <summary>Height of the main dog's head above its place, screen units.</summary>
-    private float mainDogHeadOffset() => 0f;
+    private float mainDogHeadOffset() => MainDogManager.instance?.headOffset() ?? 0f;
 
     /// <summary>The picture of the prize cup in use; none while no achievement manager runs.</summary>
     private static Sprite? prizeCupInUsePicture() => null;
@@ -92,15 +98,6 @@ public sealed partial class GameManager
     private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(achievementNoticeShown);
 
     // ---- Food shop and rewards -------------------------------------------------------------
-
-    /// <summary>Points the onboarding's hand at the cookie in the food shop (yard onboarding).</summary>
-    internal static void showCookiePointer()
-    {
-    }
-
-    internal static void hideCookiePointer()
-    {
-    }
 
     /// <summary>Coins and bones of today's daily reward (daily reward); null while it does not run.</summary>
     private static (int Coins, int Bones)? dailyAdsRewardAmounts() => null;
@@ -129,23 +126,18 @@ public sealed partial class GameManager
     {
     }
 
-    // ---- Place view ----------------------------------------------------------------------
+    // ---- Shop ----------------------------------------------------------------------------
 
-    private static void hideBaseballItemPointer()
-    {
-    }
+    /// <summary>The main dog's wardrobe for the shop's accessory page: the main dog's manager puts
+    /// itself in <see cref="shopWardrobe"/> when it joins the yard; none until then.</summary>
+    internal IShopAccessories? shopAccessories() => shopWardrobe;
 
-    private static void rebuildShopToyPage()
+    /// <summary>The achievements look again whether a goal was reached (after a purchase) (achievements).</summary>
+    internal static void checkAndUpdateAchievementNotice()
     {
     }
 
     // ---- Panels: what each panel's owner does when its panel opens ---------------------------
-
-    /// <summary>The shop shows its page (a <see cref="ShopPageType"/>, -1 its default page).</summary>
-    private static void showShopPage(int hoverShopPage)
-    {
-        _ = hoverShopPage;
-    }
 
     /// <summary>The settings panel sets itself up (settings).</summary>
     private static void setupSettingPanel()
@@ -180,14 +172,13 @@ public sealed partial class GameManager
     }
 
     /// <summary>The rename panel shows the main dog's name (main dog).</summary>
-    private static void setupMainDogRenamePanel()
-    {
-    }
+    private static void setupMainDogRenamePanel() => MainDogManager.instance?.SetupMainDogRenamePanel();
+
+    /// <summary>The main dog's menu shows its name and head (main dog).</summary>
+    private static void setupMainDogMenu() => MainDogManager.instance?.SetupMainDogMenu();
 
     /// <summary>The fitting room dresses its preview dog (fitting room).</summary>
-    private static void initializeFittingRoom()
-    {
-    }
+    private static void initializeFittingRoom() => FittingRoomManager.instance?.InitializeFittingRoom(true);
 
     /// <summary>Today's ladder still has a step and a video can be shown; otherwise the yard's
     /// daily reward button hides (daily reward).</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Woofhaven.Core;
 using Woofhaven.Economy;
+using Woofhaven.Economy.Shop;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Platform.UI;
@@ -32,6 +33,10 @@ public sealed partial class GameManager
     public GameObject? OnboardingPointToShop;
 
     public GameObject? OnboardingPointToBaseballItem;
+
+    /// <summary>The main dog's wardrobe, read by the shop's accessory page; set by the main dog's
+    /// manager when it joins the yard (the page is empty without it).</summary>
+    public IShopAccessories? shopWardrobe;
 
     // ---- The backup panel's texts (the cloud backup's panel sets them) -----------------------
 
@@ -209,7 +214,7 @@ public sealed partial class GameManager
             return;
         }
 
-        showShopPage(hoverShopPage);
+        ShopManager.ChangeToShopSpecificPage(hoverShopPage);
     }
 
     public void OpenShopWithDefaultPage() => OpenShop((int)ShopPageType.DefaultPage);
@@ -328,13 +333,21 @@ public sealed partial class GameManager
         }
 
         mainDogSelectionRoutine = null;
-        openPanel(YardPanelNames.MainDogSelection);
+
+        // The choice is for a player without a dog partner only.
+        if (mainDogStatus is not { mainDogIndex: >= 0 })
+        {
+            openPanel(YardPanelNames.MainDogSelection);
+        }
     }
 
     public void OpenMainDogMenu()
     {
         SoundBase.PlaySound("dog_click");
-        openPanel(YardPanelNames.MainDogMenu);
+        if (openPanel(YardPanelNames.MainDogMenu))
+        {
+            setupMainDogMenu();
+        }
     }
 
     public void OpenMainDogRenamePanel()
@@ -622,28 +635,15 @@ public sealed partial class GameManager
     public void SaveGameToGPGS() =>
         askConfirmation(TextManager.localizeText(Phrases.BackupQuestion), startCloudBackup);
 
-    private static void askConfirmation(string body, Action onYes)
-    {
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox)
+    private static void askConfirmation(string body, Action onYes) =>
+        ConfirmBox.Pop(TextManager.localizeText(Phrases.Confirm), body, yes =>
         {
-            header = TextManager.localizeText(Phrases.Confirm),
-            body = body,
-        };
-        void answer(UIBox b, UIButton button)
-        {
-            Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
             SoundBase.PlaySound("dog_click");
-            BUI.Existing?.CloseBox(b.id);
-            if (button.buttonText == TextManager.localizeText(Phrases.Yes))
+            if (yes)
             {
                 onYes();
             }
-        }
-
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), answer, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), answer, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
-    }
+        });
 
     /// <summary>Fills the backup panel with the saved game's description; -1 is a value the
     /// backup does not have.</summary>

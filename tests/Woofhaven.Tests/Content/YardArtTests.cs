@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkiaSharp;
 using Svg.Skia;
 using Woofhaven.Content.Yard;
@@ -82,6 +83,35 @@ public sealed class YardArtTests
         Assert.Equal(ToyPainter.Paint(toy, toy.Variants[1], ToyPart.Front), ToyPainter.Paint(toy, toy.Variants[1], ToyPart.Front));
         Assert.Equal(BackgroundPainter.Background(BackgroundDesigns.All[2]), BackgroundPainter.Background(BackgroundDesigns.All[2]));
         Assert.Equal(YardArt.ToyBehind(40, 1)!.Svg, ToyPainter.Paint(toy, toy.Variants[1], ToyPart.Behind));
+    }
+
+    [Fact]
+    public void No_toy_location_stands_on_the_mailbox_or_its_notice()
+    {
+        // A toy's usual footprint around its location, background pixels (y up).
+        const float halfWidth = 150;
+        const float halfHeight = 100;
+        var catalogue = YardContent.Catalogue;
+        for (var b = 0; b < catalogue.bgInfo.Length; b++)
+        {
+            var bg = catalogue.bgInfo[b];
+            var m = bg.mailboxPos;
+            var box = new Vector2(bg.mailboxImage!.width, bg.mailboxImage.height);
+            var notice = new Vector2(catalogue.noticeImage!.width, catalogue.noticeImage.height);
+
+            // The mailbox, and its notice above it, as the yard places them.
+            var noticeAt = new Vector2(m.X + (notice.X / 2), m.Y + (notice.Y / 2) + (box.Y * 0.4f));
+            var left = MathF.Min(m.X - (box.X / 2), noticeAt.X - (notice.X / 2));
+            var right = MathF.Max(m.X + (box.X / 2), noticeAt.X + (notice.X / 2));
+            var bottom = m.Y - (box.Y / 2);
+            var top = MathF.Max(m.Y + (box.Y / 2), noticeAt.Y + (notice.Y / 2));
+            foreach (var l in bg.objLocationInfo)
+            {
+                var p = l.ObjLocationPos;
+                var overlaps = p.X + halfWidth > left && p.X - halfWidth < right && p.Y + halfHeight > bottom && p.Y - halfHeight < top;
+                Assert.False(overlaps, "background " + b + ": the location " + p + " stands on the mailbox at " + m);
+            }
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Woofhaven.Economy.Shop;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Yard.Menu;
 
@@ -32,6 +33,7 @@ internal static partial class YardPanelBuilders
     public static void BuildAll(YardPanelContext context)
     {
         YardFeedbackPanels.Build(context);
+        ShopPanelBuilder.Build(context);
         MenuPanelBuilder.Build(context);
 
         BuildSetting(context);

@@ -44,7 +44,7 @@ public sealed class YardPanelRuleTests
     {
         using var f = Started();
         var y = f.Yard;
-        var shop = Join(y, YardPanelNames.Shop);
+        var shop = y.ShopPanel!;
         Assert.False(y.BlockingCanvas!.activeSelf);
 
         y.OpenMenu();
@@ -90,7 +90,7 @@ public sealed class YardPanelRuleTests
         using var f = Started();
         var y = f.Yard;
         var room = Join(y, YardPanelNames.FittingRoom);
-        var shop = Join(y, YardPanelNames.Shop);
+        var shop = y.ShopPanel!;
         y.OpenFittingRoom();
         Assert.True(room.activeSelf);
 
@@ -129,7 +129,7 @@ public sealed class YardPanelRuleTests
         SaveManager.NameMainDog = "Champ";
         f.Start();
         var y = f.Yard;
-        var shop = Join(y, YardPanelNames.Shop);
+        var shop = y.ShopPanel!;
         y.GameViewBlockingMaskCanvas!.SetActive(maskShown);
         var holder = y.systemEventManager!;
 
@@ -180,7 +180,7 @@ public sealed class YardPanelRuleTests
 
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
-        "ShopEntry", "DogBookEntry", "AlbumEntry", "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
+        "DogBookEntry", "AlbumEntry", "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
         "DailyRewardEntry", "GiftCodeEntry", "SettingEntry", "BackupEntry", "CameraEntry",
     ];
 
@@ -203,11 +203,11 @@ public sealed class YardPanelRuleTests
     }
 
     [Fact]
-    public void The_menu_entries_of_the_food_shop_and_the_mailbox_open_their_panels()
+    public void The_menu_entries_of_the_shop_the_food_shop_and_the_mailbox_open_their_panels()
     {
         using var f = Started();
         var y = f.Yard;
-        foreach (var (entry, panel) in new[] { ("FoodEntry", YardPanelNames.FoodShop), ("MailboxEntry", YardPanelNames.MailboxNotice) })
+        foreach (var (entry, panel) in new[] { ("ShopEntry", YardPanelNames.Shop), ("FoodEntry", YardPanelNames.FoodShop), ("MailboxEntry", YardPanelNames.MailboxNotice) })
         {
             y.OpenMenu();
             f.Host.RunFrames(12);

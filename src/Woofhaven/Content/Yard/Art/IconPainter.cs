@@ -107,6 +107,57 @@ internal static class IconPainter
         return w.Finish();
     }
 
+    public static readonly (double W, double H) ShopButtonSize = (236, 236);
+
+    public static readonly (double W, double H) TabSize = (128, 76);
+
+    /// <summary>The face of a shop item: cream paper over a strip of grass, or pale water with a
+    /// wave for the toys that float.</summary>
+    public static string ShopButton(bool water)
+    {
+        var (bw, bh) = ShopButtonSize;
+        var w = new SvgWriter(bw, bh) { Stroke = 3 };
+        var fh = bh - 8;
+
+        // The face stands on a soft shadow of its own shape.
+        w.Rect(4, 10, bw - 8, fh - 4, 26, Style.ShadowColour, false, null, 0.2);
+        var clip = w.ClipPath("<rect x=\"3\" y=\"3\" width=\"" + SvgWriter.N(bw - 6) + "\" height=\"" + SvgWriter.N(fh - 6) + "\" rx=\"26\"/>");
+        w.Group(null, clip);
+        w.Rect(0, 0, bw, fh, 0, w.VerticalGradient(water ? "#F2FAFF" : "#FFFDF7", water ? "#DDF1FB" : "#FFF3DC"), false);
+        if (water)
+        {
+            w.Path(new PathData().M(0, 146).Q(30, 134, 59, 146).Q(88, 158, 118, 146).Q(148, 134, 177, 146).Q(206, 158, bw, 146).L(bw, fh).L(0, fh).Z(), "#BFE3F0", false);
+            w.Line(new PathData().M(26, 176).Q(40, 168, 54, 176).M(150, 190).Q(164, 182, 178, 190), 3, "#FFFFFF", 0.8);
+        }
+        else
+        {
+            w.Path(new PathData().M(0, 148).Q(bw / 2, 132, bw, 148).L(bw, fh).L(0, fh).Z(), "#CDEBB8", false);
+            w.Line(new PathData().M(30, 166).L(34, 156).M(40, 166).L(40, 154).M(196, 172).L(200, 162).M(206, 172).L(206, 160), 3, "#8CCB7E");
+        }
+
+        w.EndGroup();
+        w.Rect(3, 3, bw - 6, fh - 6, 26, "none");
+        return w.Finish();
+    }
+
+    /// <summary>A tab of the shop: filled and raised when it is the page shown, pale otherwise.</summary>
+    public static string Tab(bool selected)
+    {
+        var (tw, th) = TabSize;
+        var w = new SvgWriter(tw, th) { Stroke = 3 };
+        if (selected)
+        {
+            w.Rect(3, 3, tw - 6, th - 6, 20, w.VerticalGradient("#FFB3A8", "#F28B82"));
+            w.Rect(16, 9, tw - 32, 8, 4, "#FFFFFF", false, null, 0.35);
+        }
+        else
+        {
+            w.Rect(3, 3, tw - 6, th - 6, 20, "#FFF1DC", true, 2.5);
+        }
+
+        return w.Finish();
+    }
+
     private static void Shop(SvgWriter w)
     {
         w.Shadow(48, 88, 34, 4);
