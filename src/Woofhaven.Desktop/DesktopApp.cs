@@ -25,6 +25,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
     private bool multisampledEdges;
+    private bool showReadout;
 
     public int Run()
     {
@@ -40,6 +41,9 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         });
 
         var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
+
+        // The characters the font must hold are gathered from the phrase tables while the window opens.
+        var characters = Task.Run(() => GlyphCoverage.TableCodepoints());
         if (!OpenWindow(pictures))
         {
             return 1;
@@ -51,7 +55,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         DesktopRenderer? renderer = null;
         try
         {
-            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. characters.Result]);
             renderer.LayerSupersampling = multisampledEdges;
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
@@ -60,7 +64,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
             host.Start(firstScene);
-            return Loop(host, input);
+            return Loop(host, input, renderer);
         }
         finally
         {
@@ -132,10 +136,13 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         return true;
     }
 
-    private int Loop(GameHost host, DesktopInput input)
+    private int Loop(GameHost host, DesktopInput input, DesktopRenderer renderer)
     {
+        using var stats = new FrameStats(options.StatsFile);
+        var readout = "measuring...";
         var frames = 0;
         var minimised = false;
+        var exitCode = ExitCodes.Success;
         string? shownScene = null;
         while (!quitSignal)
         {
@@ -165,6 +172,14 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
                 ToggleFullScreen();
             }
 
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                showReadout = !showReadout;
+                Debug.Log(showReadout ? "[DesktopApp] Frame readout shown (F3 hides it)." : "[DesktopApp] Frame readout hidden.");
+            }
+
+            var frameStart = Raylib.GetTime();
+
             RememberPlacement();
             var viewport = DesktopRenderer.CurrentViewport();
             Screen.SetPixelScale(viewport.Scale);
@@ -173,10 +188,24 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             Raylib.BeginDrawing();
             host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             frames++;
-            var last = options.Frames is { } limit && frames >= limit;
-            if (last && options.ScreenshotFile != null)
+
+            // The frame's work ends when its drawing is handed over; the wait for the screen is not counted.
+            Rlgl.DrawRenderBatchActive();
+            var now = Raylib.GetTime();
+            if (stats.Add(now, (now - frameStart) * 1000.0, host.DrawList.Count, renderer.TextureCount))
             {
-                WriteScreenshot(options.ScreenshotFile);
+                readout = stats.Last!.Value.ToReadout();
+            }
+
+            if (showReadout)
+            {
+                renderer.DrawReadout(readout);
+            }
+
+            var last = options.Frames is { } limit && frames >= limit;
+            if (last && options.ScreenshotFile != null && !WriteScreenshot(options.ScreenshotFile))
+            {
+                exitCode = ExitCodes.Failed;
             }
 
             Raylib.EndDrawing();
@@ -195,7 +224,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
         host.Shutdown();
         watchdog.LoopEnded();
-        return ExitCodes.Success;
+        return exitCode;
     }
 
     // A signal: the loop stops after this frame; a frame that never ends is ended by the watchdog.
@@ -221,7 +250,8 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
     }
 
-    private static void WriteScreenshot(string path)
+    /// <summary>Writes the drawn frame as a PNG; false (logged) when it cannot be written.</summary>
+    private static bool WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -237,11 +267,16 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             if (Raylib.ExportImage(image, path))
             {
                 Debug.Log($"[DesktopApp] Screenshot of {image.Width} x {image.Height} written to {path}.");
+                return true;
             }
-            else
-            {
-                Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ".");
-            }
+
+            Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ".");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ": " + e.Message);
+            return false;
         }
         finally
         {

@@ -72,8 +72,21 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     /// multisampled, so that they stay as smooth).</summary>
     public bool LayerSupersampling { get; set; }
 
-    /// <summary>Textures held for cached layers.</summary>
-    public int LayerTextures => layers.Count;
+    /// <summary>Textures in use: pictures, cached layers and font atlases.</summary>
+    public int TextureCount => textures.TextureCount + layers.Count + regular.LoadedAtlases + bold.LoadedAtlases;
+
+    /// <summary>Draws <paramref name="text"/> on a dark card in the window's top-left corner (the F3 readout).</summary>
+    public void DrawReadout(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        const float size = 16f;
+        var font = regular.TierFor(size);
+        var extent = Raylib.MeasureTextEx(font, text, size, 0);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawRectangle(6, 6, (int)extent.X + 16, (int)extent.Y + 12, new RColor(0, 0, 0, 190));
+        Raylib.DrawTextEx(font, text, new Vector2(14, 12), size, 0, new RColor(255, 255, 255, 255));
+        Raylib.EndBlendMode();
+    }
 
     /// <summary>True when the bundled font can draw the character (typed text is limited to these).</summary>
     public bool HasGlyph(int codepoint) => regular.HasGlyph(codepoint);

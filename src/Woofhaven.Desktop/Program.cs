@@ -15,6 +15,10 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args);
+            if (!options.ShowHelp)
+            {
+                options.CheckAgainst(WoofhavenGame.FirstScenes());
+            }
         }
         catch (HostOptionsException e)
         {

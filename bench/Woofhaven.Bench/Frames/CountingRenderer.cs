@@ -6,8 +6,8 @@ namespace Woofhaven.Bench.Frames;
 
 /// <summary>
 /// A renderer that does the window renderer's work on the managed side and keeps no pixels:
-/// it walks the frame's draw list, lays every text out into lines as the window renderer does
-/// before it draws glyphs, and counts what a frame asks for (commands, pictures, text lines). A
+/// it walks the frame's draw list, takes every text's lines as the window renderer does before it
+/// draws glyphs (those the text laid out itself, or breaks them), and counts what a frame asks for (commands, pictures, text lines). A
 /// cached layer counts as one command, and its own commands are walked only in the frame it changed.
 /// </summary>
 internal sealed class CountingRenderer : IRenderer
@@ -51,6 +51,12 @@ internal sealed class CountingRenderer : IRenderer
                     break;
                 case DrawKind.Text when !string.IsNullOrEmpty(command.Text):
                     counts.Texts++;
+                    if (command.Lines is { } laidOut)
+                    {
+                        counts.TextLines += laidOut.Count;
+                        break;
+                    }
+
                     lines.Clear();
                     TextLayout.WrapLines(command.Text, command.Wrap ? MathF.Abs(command.Size.X) : 0f, command.FontSize, command.FontStyle, lines);
                     counts.TextLines += lines.Count;

@@ -174,7 +174,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public static Voices? Load(AudioClip clip)
         {
-            var pcm = clip.ToPcm16();
+            var pcm = clip.Pcm16;
             Sound source;
             fixed (short* data = pcm)
             {

@@ -154,6 +154,7 @@ public static class MatchThreeScene
     {
         var b = BigButton(card, "Close", "×", new Vector2(64, 64), Coral, am.CloseMenu, 44);
         Place(b, 1f, 1f, -30, -30);
+        am.closeButton = b;
     }
 
     private static GameObject Pill(GameObject parent, string name, Vector2 anchor, Sprite icon, string counterName)
@@ -369,7 +370,8 @@ public static class MatchThreeScene
                 bx += 130;
             }
 
-            Place(BigButton(card, "Play", L(Phrases.Play), new Vector2(300, 100), Mint, am.Play, 46), 0.5f, 0f, 0, 90);
+            am.playButton = BigButton(card, "Play", L(Phrases.Play), new Vector2(300, 100), Mint, am.Play, 46);
+            Place(am.playButton, 0.5f, 0f, 0, 90);
             CloseX(card, am);
             var pointer = UIFactory.CreateImage(card, "OnboardingPointToCloseMenuPlay", new Vector2(60, 60), Color.white, Content.MatchThree.Map.MapArt.PointerHand);
             Place(pointer, 1f, 1f, -86, -82);
@@ -403,8 +405,10 @@ public static class MatchThreeScene
             var score = Label(card, "Score", string.Empty, 40, new Vector2(420, 60));
             Place(score, 0.5f, 0.5f, 0, 60);
             LevelCompleteGiftPanel.Build(menu);
-            Place(BigButton(card, "Next", L(Phrases.Next), new Vector2(210, 90), Mint, am.CloseMenu, 38), 0.5f, 0f, 115, 80);
-            Place(BigButton(card, "Again", L(Phrases.TryAgain), new Vector2(210, 90), Sky, am.Again, 30), 0.5f, 0f, -115, 80);
+            am.nextButton = BigButton(card, "Next", L(Phrases.Next), new Vector2(210, 90), Mint, am.CloseMenu, 38);
+            Place(am.nextButton, 0.5f, 0f, 115, 80);
+            am.againButton = BigButton(card, "Again", L(Phrases.TryAgain), new Vector2(210, 90), Sky, am.Again, 30);
+            Place(am.againButton, 0.5f, 0f, -115, 80);
             yield return menu;
         }
 

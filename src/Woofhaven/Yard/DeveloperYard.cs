@@ -116,8 +116,9 @@ public static class DeveloperYard
 /// <summary>
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
 /// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
-/// WOOFHAVEN_YARD_PANEL=NAME opens a panel: FoodShop, MailboxNotice, Menu, MoreGames, or the shop at
-/// a page (Shop, ShopAccessories, ShopCoins, ShopBackgrounds).
+/// WOOFHAVEN_YARD_PANEL=NAME opens a panel: FoodShop, MailboxNotice, Menu, MoreGames, MainDogMenu,
+/// MainDogRenamePanel, FittingRoom, or the shop at a page (Shop, ShopAccessories, ShopCoins,
+/// ShopBackgrounds).
 /// </summary>
 public sealed class DeveloperYardView : Component
 {
@@ -179,6 +180,15 @@ public sealed class DeveloperYardView : Component
             case "MoreGames":
                 GameManager.instance?.OpenMenu();
                 GameManager.instance?.OpenMoreGames();
+                break;
+            case "MainDogMenu":
+                GameManager.instance?.OpenMainDogMenu();
+                break;
+            case "MainDogRenamePanel":
+                GameManager.instance?.OpenMainDogRenamePanel();
+                break;
+            case "FittingRoom":
+                GameManager.instance?.OpenFittingRoom();
                 break;
         }
     }

@@ -211,13 +211,13 @@ public sealed class FoodShopManager : Component
     }
 
     /// <summary>The confirmation: header, body and "NO" / "YES".</summary>
-    public void PopConfirmAddFoodMessageBox(string title, string body) => TextManager.PopConfirmationBox(title, body, handleAddFoodButton);
+    public void PopConfirmAddFoodMessageBox(string title, string body) => ConfirmBox.Pop(title, body, handleAddFoodButton);
 
     /// <summary>The answer to the confirmation: "YES" pays and serves the pending food.</summary>
     public void handleAddFoodButton(UIBox boxInfo, UIButton buttonInfo)
     {
         BUI.Existing?.CloseBox(boxInfo.id);
-        if (!TextManager.IsYes(buttonInfo))
+        if (!ConfirmBox.IsYes(buttonInfo))
         {
             SoundBase.PlaySound("dog_click");
             return;
@@ -264,11 +264,11 @@ public sealed class FoodShopManager : Component
 
                 if (price.isGold)
                 {
-                    SaveManager.SavedGoldPoint -= cost;
+                    SaveManager.AddSavedGoldPoint(-cost);
                 }
                 else
                 {
-                    SaveManager.SavedPoint -= cost;
+                    SaveManager.AddSavedPoint(-cost);
                 }
 
                 yard.CheckPoint();

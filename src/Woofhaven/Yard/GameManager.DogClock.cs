@@ -43,6 +43,16 @@ public sealed partial class GameManager
             return;
         }
 
+        if ((long)now - last > longestReplayedAbsenceMinutes)
+        {
+            // A mark further back than any absence the yard remembers (a clock that was wrong, a
+            // damaged value): the yard lives through the last 30 days of it, no more.
+            Debug.LogWarning("[GameManager][advanceDogClock] The yard was last replayed " + (((long)now - last) / (24 * 60)) + " days ago (mark " + last + "); only the last "
+                + (longestReplayedAbsenceMinutes / (24 * 60)) + " days are replayed.");
+            last = now - longestReplayedAbsenceMinutes;
+            lastTimeOpened = last;
+        }
+
         if ((long)now - last >= GlobalValue.checkPeriodInMinutes)
         {
             computeChangingByDogTimeDiff();
@@ -55,6 +65,26 @@ public sealed partial class GameManager
         {
             computeChangingByDogTimeDiff();
             lastTimeOpened = now;
+        }
+    }
+
+    /// <summary>The longest absence one refresh replays, in dog-time minutes (30 days, 8,640 steps).</summary>
+    internal const int longestReplayedAbsenceMinutes = 30 * 24 * 60;
+
+    /// <summary>The refresh's step of time. A damaged stored value never lets it abort the yard's
+    /// start: a failure is logged and the yard is shown as it was stored.</summary>
+    internal void advanceDogClockGuarded()
+    {
+        try
+        {
+            advanceDogClock();
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException or OutOfMemoryException)
+        {
+            Debug.LogError("[GameManager][advanceDogClock] The yard could not be advanced and is shown as stored: " + e);
+            initializeDogsFeedback();
+            initializeYardRecords();
+            initializeDogStatistics();
         }
     }
 

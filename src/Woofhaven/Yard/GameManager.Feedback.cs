@@ -104,15 +104,12 @@ public sealed partial class GameManager
     /// <summary>Accepts the oldest gifts beyond the mailbox's limit, with a toast.</summary>
     public void CollectDogsFeedbackWithLimit()
     {
-        var gifts = GetStatusDogsFeedback().dogFeedbacks;
-        var n = gifts.Count - GlobalValue.giftLimit;
-        if (n <= 0)
+        GetStatusDogsFeedback();
+        if (acceptGiftsBeyond(GlobalValue.giftLimit) == 0)
         {
             return;
         }
 
-        payBones(gifts.GetRange(0, n));
-        gifts.RemoveRange(0, n);
         savedDogsFeedbackStatus = statusDogsFeedback;
         Platform.Storage.PlayerPrefs.Save();
         ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
@@ -120,17 +117,33 @@ public sealed partial class GameManager
         checkMailboxNoticeStatus();
     }
 
+    /// <summary>Accepts the oldest gifts beyond <paramref name="limit"/>, paying their bones; answers
+    /// how many. The mailbox in memory changes; storing it is the caller's.</summary>
+    private int acceptGiftsBeyond(int limit)
+    {
+        var gifts = statusDogsFeedback?.dogFeedbacks;
+        var n = (gifts?.Count ?? 0) - limit;
+        if (n <= 0)
+        {
+            return 0;
+        }
+
+        payBones(gifts!.GetRange(0, n));
+        gifts.RemoveRange(0, n);
+        return n;
+    }
+
     /// <summary>Adds the gifts' bones to the held bones (saved). A sum beyond the stored range
     /// stops at its top rather than wrapping round to a debt.</summary>
     private static void payBones(IEnumerable<DogFeedback> gifts)
     {
-        long total = SaveManager.SavedPoint;
+        var total = SaveManager.SavedPoint;
         foreach (var gift in gifts)
         {
-            total += Math.Max(0, gift.feedbackBoneNum);
+            total = Amounts.AddToBalance(total, Math.Max(0, gift.feedbackBoneNum));
         }
 
-        SaveManager.SavedPoint = (int)Math.Min(total, int.MaxValue);
+        SaveManager.SavedPoint = total;
     }
 
     /// <summary>Opens the mailbox once the onboarding has reached it.</summary>
@@ -262,13 +275,13 @@ public sealed partial class GameManager
         string message;
         if (bones == 0)
         {
-            SaveManager.SavedGoldPoint += coins;
+            SaveManager.AddSavedGoldPoint(coins);
             message = TextManager.localizeText(Phrases.GotCoins, coins, SaveManager.SavedGoldPoint);
         }
         else if (coins != 0)
         {
-            SaveManager.SavedGoldPoint += coins;
-            SaveManager.SavedPoint += bones;
+            SaveManager.AddSavedGoldPoint(coins);
+            SaveManager.AddSavedPoint(bones);
             message = TextManager.localizeText(Phrases.GotCoinsAndBones, coins, bones, SaveManager.SavedGoldPoint, SaveManager.SavedPoint);
             if (rewardedType == RewardedAdsType.GetDailyMainDogGift && isMailboxNoticeOpen)
             {
@@ -277,7 +290,7 @@ public sealed partial class GameManager
         }
         else
         {
-            SaveManager.SavedPoint += bones;
+            SaveManager.AddSavedPoint(bones);
             message = TextManager.localizeText(Phrases.GotBones, bones, SaveManager.SavedPoint);
         }
 
@@ -318,13 +331,13 @@ public sealed partial class GameManager
             Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
             SoundBase.PlaySound("dog_click");
             BUI.Existing?.CloseBox(b.id);
-            if (TextManager.IsYes(button))
+            if (ConfirmBox.IsYes(button))
             {
                 WatchRewardedVideoForPoints(RewardedAdsType.GetGems, isGoldPoint);
                 CommonFunctions.LogWatchRewardedVideoEvent(isGoldPoint ? "[DogShop] No enough coins" : "[DogShop] No enough bones");
             }
         }
 
-        TextManager.PopConfirmationBox(string.Empty, body, answer);
+        ConfirmBox.Pop(string.Empty, body, answer);
     }
 }

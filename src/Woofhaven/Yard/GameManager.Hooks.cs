@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Economy;
 using Woofhaven.Economy.Shop;
+using Woofhaven.MainDog;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Yard;
@@ -14,9 +15,7 @@ public sealed partial class GameManager
     // ---- Start-up ------------------------------------------------------------------------
 
     /// <summary>The main dog redrawn from its record (main dog manager).</summary>
-    private void refreshMainDog()
-    {
-    }
+    private static void refreshMainDog() => MainDogManager.instance?.RefreshMainDog();
 
     /// <summary>The shop's pictures prepared once per run by the shop-sprite keeper.</summary>
     private void prepareShopSprites() => KeepingObjectManager.instance?.SetupAllShopSprites(catalogue);
@@ -61,8 +60,18 @@ public sealed partial class GameManager
 
     private static bool isSharingApp() => false;
 
-    /// <summary>The fitting room's own back handling (it drops the accessories tried on).</summary>
-    private void fittingRoomOnBack() => CloseFittingRoom();
+    /// <summary>The fitting room's own back handling: leaving, asked first when something was tried on.</summary>
+    private void fittingRoomOnBack()
+    {
+        if (FittingRoomManager.instance is { } room)
+        {
+            room.OnCancelAccessoryChanging();
+        }
+        else
+        {
+            CloseFittingRoom();
+        }
+    }
 
     /// <summary>The dog info panel's own back handling.</summary>
     private void individualDogInfoOnBack() => CloseIndividualDogInfo();
@@ -73,16 +82,12 @@ public sealed partial class GameManager
 
     // ---- View ----------------------------------------------------------------------------
 
-    private void stopMainDogAnimation()
-    {
-    }
+    private void stopMainDogAnimation() => MainDogManager.instance?.StopMainDogAnimation();
 
-    private void startMainDogAnimation()
-    {
-    }
+    private void startMainDogAnimation() => MainDogManager.instance?.RunMainDogAnimation();
 
     /// <summary>Height of the main dog's head above its place, screen units.</summary>
-    private float mainDogHeadOffset() => 0f;
+    private float mainDogHeadOffset() => MainDogManager.instance?.headOffset() ?? 0f;
 
     /// <summary>The picture of the prize cup in use; none while no achievement manager runs.</summary>
     private static Sprite? prizeCupInUsePicture() => null;
@@ -167,14 +172,13 @@ public sealed partial class GameManager
     }
 
     /// <summary>The rename panel shows the main dog's name (main dog).</summary>
-    private static void setupMainDogRenamePanel()
-    {
-    }
+    private static void setupMainDogRenamePanel() => MainDogManager.instance?.SetupMainDogRenamePanel();
+
+    /// <summary>The main dog's menu shows its name and head (main dog).</summary>
+    private static void setupMainDogMenu() => MainDogManager.instance?.SetupMainDogMenu();
 
     /// <summary>The fitting room dresses its preview dog (fitting room).</summary>
-    private static void initializeFittingRoom()
-    {
-    }
+    private static void initializeFittingRoom() => FittingRoomManager.instance?.InitializeFittingRoom(true);
 
     /// <summary>Today's ladder still has a step and a video can be shown; otherwise the yard's
     /// daily reward button hides (daily reward).</summary>

@@ -333,13 +333,21 @@ public sealed partial class GameManager
         }
 
         mainDogSelectionRoutine = null;
-        openPanel(YardPanelNames.MainDogSelection);
+
+        // The choice is for a player without a dog partner only.
+        if (mainDogStatus is not { mainDogIndex: >= 0 })
+        {
+            openPanel(YardPanelNames.MainDogSelection);
+        }
     }
 
     public void OpenMainDogMenu()
     {
         SoundBase.PlaySound("dog_click");
-        openPanel(YardPanelNames.MainDogMenu);
+        if (openPanel(YardPanelNames.MainDogMenu))
+        {
+            setupMainDogMenu();
+        }
     }
 
     public void OpenMainDogRenamePanel()
@@ -628,12 +636,10 @@ public sealed partial class GameManager
         askConfirmation(TextManager.localizeText(Phrases.BackupQuestion), startCloudBackup);
 
     private static void askConfirmation(string body, Action onYes) =>
-        TextManager.PopConfirmationBox(TextManager.localizeText(Phrases.Confirm), body, (box, button) =>
+        ConfirmBox.Pop(TextManager.localizeText(Phrases.Confirm), body, yes =>
         {
-            Debug.Log("Button: " + button.buttonText + " was clicked on box: " + box.id);
             SoundBase.PlaySound("dog_click");
-            BUI.Existing?.CloseBox(box.id);
-            if (TextManager.IsYes(button))
+            if (yes)
             {
                 onYes();
             }

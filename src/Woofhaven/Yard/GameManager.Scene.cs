@@ -50,6 +50,9 @@ public sealed partial class GameManager
     public GameObject? NoticeCanvas;
     public GameObject? GameViewBlockingCanvas;
     public GameObject? MainGUICanvas;
+
+    /// <summary>The top bar's play button (the scene builder hands it over).</summary>
+    public Button? PlayMatchThreeButton;
     public GameObject? PlaceViewGUICanvas;
     public GameObject? CameraViewGUICanvas;
     public GameObject? BlockingCanvas;
@@ -82,12 +85,18 @@ public sealed partial class GameManager
 
     protected override void Start()
     {
-        SaveManager.PlayCount = SaveManager.PlayCount + 1;
+        SaveManager.PlayCount = Amounts.Increment(SaveManager.PlayCount);
         initializeOthers();
     }
 
     protected override void Update()
     {
+        if (earlierGiftsToastPending)
+        {
+            earlierGiftsToastPending = false;
+            ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
+        }
+
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             AndroidOnBack();
@@ -342,7 +351,7 @@ public sealed partial class GameManager
                 break;
             case DayPassedType.Passed:
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
-                var days = SaveManager.SavedDaysPlayWoofhaven + 1;
+                var days = Amounts.Increment(SaveManager.SavedDaysPlayWoofhaven);
                 SaveManager.SavedDaysPlayWoofhaven = days;
                 if (days >= 2)
                 {
@@ -424,12 +433,12 @@ public sealed partial class GameManager
         isExitingFromPlaceView || isCloudSignInPending() || isPhotoBusy() || isSharingApp() || isMainDogSelectionOpen();
 
     private void askToQuit() =>
-        TextManager.PopConfirmationBox(TextManager.localizeText(Phrases.Confirm), TextManager.localizeText(Phrases.ExitGameQuestion), handleQuitButton);
+        ConfirmBox.Pop(TextManager.localizeText(Phrases.Confirm), TextManager.localizeText(Phrases.ExitGameQuestion), handleQuitButton);
 
     /// <summary>The quit box: "YES" saves the yard and leaves the game, "NO" stays.</summary>
     public void handleQuitButton(UIBox box, UIButton button)
     {
-        if (TextManager.IsYes(button))
+        if (ConfirmBox.IsYes(button))
         {
             Debug.Log("[handleQuitButton] Click YES");
             BUI.Existing?.CloseBox(box.id);

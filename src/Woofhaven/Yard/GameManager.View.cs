@@ -77,7 +77,7 @@ public sealed partial class GameManager
     {
         setupBackgroundObjects();
         refreshFoodStatus();
-        advanceDogClock();
+        advanceDogClockGuarded();
         cleanAllLayers();
         PutAllDogsAndToysToGameView();
         checkAllNoticeStatus();

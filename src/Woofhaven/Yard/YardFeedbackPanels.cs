@@ -90,7 +90,9 @@ internal static class YardFeedbackPanels
         var card = PanelLook.Card(canvas, YardPanelNames.MailboxNotice, TextManager.localizeText(Phrases.Mailbox), Coral, new Vector2(560, 760), yard.CloseMailboxNotice);
         var (panel, body) = (card.Panel, card.Body);
         var mailbox = panel.AddComponent<MailboxNoticeManager>();
-        mailbox.MainDogRefSprites = [.. Enumerable.Range(0, MapArt.DogIconCount).Select(MapArt.DogIcon)];
+        mailbox.MainDogRefSprites = yard.catalogue?.mainDog is { } breeds
+            ? [.. breeds.mainDogInfo.Select(static b => b.headThumbnail)]
+            : [.. Enumerable.Range(0, MapArt.DogIconCount).Select(MapArt.DogIcon)];
 
         var scroll = UIFactory.CreateScrollView(body, "GiftList", new Vector2(500, 500));
         scroll.transform.anchoredPosition = new Vector2(-4, 60);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
+using Woofhaven.MainDog;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -52,6 +53,11 @@ public static class YardScene
 
         var catalogue = catalogueSource();
         DeveloperYard.Apply(catalogue);
+        if (catalogue.mainDog != null)
+        {
+            DeveloperMainDog.Apply(catalogue.mainDog);
+        }
+
         var root = new GameObject("GameManager");
         root.transform.Stretch();
         var yard = root.AddComponent<GameManager>();
@@ -60,6 +66,11 @@ public static class YardScene
 
         BuildGameView(yard, catalogue);
         yield return 0.5f;
+
+        if (catalogue.mainDog != null)
+        {
+            MainDogScene.Build(yard, catalogue.mainDog);
+        }
 
         BuildCanvases(yard);
         var holder = root.AddComponent<SystemEventManager>();
@@ -195,6 +206,7 @@ public static class YardScene
         play.transform.SetAnchor(0.5f, 0.5f);
         play.transform.anchoredPosition = new Vector2(196, 0);
         play.onClick.AddListener(yard.OnClickGoToMatchThree);
+        yard.PlayMatchThreeButton = play;
         YardLives.Build(main);
 
         var indicator = new GameObject("HorizontalScrollbar", main);

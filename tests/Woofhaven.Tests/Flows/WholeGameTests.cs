@@ -11,6 +11,7 @@ using Woofhaven.Services;
 using Woofhaven.Services.Analytics;
 using Woofhaven.Services.SceneLoading;
 using Woofhaven.Tests.MatchThree.Flow;
+using Woofhaven.Tests.Scenes;
 using Woofhaven.Yard;
 
 namespace Woofhaven.Tests.Flows;
@@ -57,6 +58,7 @@ public sealed class WholeGameTests : IDisposable
         SaveManager.WoofhavenOnboardingStatus = [.. Enumerable.Repeat(true, Enum.GetValues<WoofhavenOnboardingStep>().Length)];
         SaveManager.IsWoofhavenOnboardingFinished = true;
         SaveManager.IsMatchThreeOnboardingFinished = true;
+        GameManager.savedMainDogStatus = new MainDogStatus(0, []);
     }
 
     public void Dispose()
@@ -95,56 +97,51 @@ public sealed class WholeGameTests : IDisposable
 
     private static bool InScene(string name) => SceneManager.GetActiveScene().name == name;
 
+    private static AnimationManager Menu(string name) =>
+        LM.GetMenu(name)?.GetComponent<AnimationManager>() ?? throw new InvalidOperationException("no menu " + name);
+
     [Fact]
     public void From_the_yard_through_the_map_and_a_won_level_back_to_the_yard_with_the_level_s_gift()
     {
         host.Start(firstScene);
-        Assert.True(host.RunUntil(() => InScene(GameManager.SceneName) && GameManager.instance is { isStartUpFinished: true }, 900), "the yard never opened");
+        host.Until("the yard opens", () => InScene(GameManager.SceneName) && GameManager.instance is { isStartUpFinished: true }, 30);
         var bones = SaveManager.SavedPoint;
         var lives = SaveManager.SavedLifes;
 
-        // The top bar's play button goes through the loading scene to the map.
-        host.InputSim.Tap("MainGUICanvas/TopBar/PlayMatchThree");
-        host.RunFrames(1);
-        Assert.True(InScene(SceneLoadingManager.ManagerSceneName));
-        Assert.True(host.RunUntil(() => InScene(MatchThreeScene.SceneName) && LevelManager.instance is { gameStatus: GameState.Map }, 900), "the map never opened");
+        host.Step("tap Play on the top bar", () => host.InputSim.Tap(GameManager.instance!.PlayMatchThreeButton!.gameObject));
+        host.Until("the loading scene shows", () => InScene(SceneLoadingManager.ManagerSceneName), 1);
+        host.Until("the map opens", () => InScene(MatchThreeScene.SceneName) && LevelManager.instance is { gameStatus: GameState.Map }, 30);
 
-        // The first level, started from its menu.
-        host.RunFrames(5);
-        host.InputSim.Tap("LevelsMap/Levels/Level01");
-        Assert.True(host.RunUntil(() => LM.IsMenuOpen("MenuPlay"), 60), "the level's menu never opened");
-        host.RunFrames(10);
-        host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(host.RunUntil(() => LM.gameStatus == GameState.Playing && !LM.view!.IsBusy, 900), "the level never started: " + LM.gameStatus);
-        Assert.Equal(lives - 1, SaveManager.SavedLifes);
+        host.Step("tap level 1 on the map", () => host.InputSim.Tap(LevelsMap.instance!.FindLevel(1)!.gameObject));
+        host.Until("level 1's menu stands open", () => Menu("MenuPlay").isSettled, 2);
+        host.Step("tap Play on the menu", () => host.InputSim.Tap(Menu("MenuPlay").playButton!.gameObject));
+        host.Until("the level starts", () => LM.gameStatus == GameState.Playing && !LM.view!.IsBusy, 30);
+        host.Check("starting the level cost a life", SaveManager.SavedLifes == lives - 1);
 
-        // The bot's moves, tapped on the board, until the level is decided.
-        for (var move = 0; move < 80 && LM.gameStatus == GameState.Playing; move++)
+        host.Step("play the bot's moves until the level is decided", () =>
         {
-            PlayMove();
-        }
-
-        Assert.True(host.RunUntil(() => LM.IsMenuOpen("MenuComplete"), 3000), "the level was not won: " + LM.gameStatus);
-        Assert.Equal(2, SaveManager.SavedNewestPlayingLevel);
-        Assert.True(SaveManager.GetLevelStars(1) >= 1);
-
-        // Level 1's gift is 100 bones, paid once and stored.
-        Assert.True(SaveManager.AcceptLevelCompleteGiftsStatus[1]);
-        Assert.Equal(bones + 100, SaveManager.SavedPoint);
+            for (var move = 0; move < 80 && LM.gameStatus == GameState.Playing; move++)
+            {
+                PlayMove();
+            }
+        });
+        host.Until("the level is won", () => LM.IsMenuOpen("MenuComplete"), 100);
+        host.Check("level 2 is the newest", SaveManager.SavedNewestPlayingLevel == 2);
+        host.Check("level 1 has a star", SaveManager.GetLevelStars(1) >= 1);
+        host.Check("level 1's gift is marked paid", SaveManager.AcceptLevelCompleteGiftsStatus[1]);
+        host.Check("level 1's gift of 100 bones is stored", SaveManager.SavedPoint == bones + 100);
 
         // "Next" shows level 2's menu over the map; closing it and the map's back button go home.
-        host.RunFrames(90);
-        host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
-        Assert.True(host.RunUntil(() => LM.IsMenuOpen("MenuPlay"), 60));
-        host.RunFrames(10);
-        host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Close");
-        Assert.True(host.RunUntil(() => !LM.IsMenuOpen("MenuPlay") && LM.gameStatus == GameState.Map, 60), "level 2's menu did not close");
-        host.RunFrames(5);
-        host.InputSim.Tap(GameObject.Find(LevelsMapFactory.BackButtonName) ?? throw new InvalidOperationException("no back button on the map"));
-        Assert.True(host.RunUntil(() => InScene(GameManager.SceneName) && GameManager.instance is { isStartUpFinished: true }, 900), "the yard never came back: " + SceneManager.GetActiveScene().name);
+        host.Until("the level's result stands", () => Menu("MenuComplete").isSettled, 5);
+        host.Step("tap Next", () => host.InputSim.Tap(Menu("MenuComplete").nextButton!.gameObject));
+        host.Until("level 2's menu stands open", () => Menu("MenuPlay").isSettled, 2);
+        host.Step("close level 2's menu", () => host.InputSim.Tap(Menu("MenuPlay").closeButton!.gameObject));
+        host.Until("the map is back", () => !LM.IsMenuOpen("MenuPlay") && LM.gameStatus == GameState.Map, 2);
+        host.Step("tap the way back to the yard", () => host.InputSim.Tap(LevelsMap.instance!.backToYardButton!.gameObject));
+        host.Until("the yard is back", () => InScene(GameManager.SceneName) && GameManager.instance is { isStartUpFinished: true }, 30);
 
         // The yard, rebuilt from the store, shows the bones the level paid.
-        Assert.Equal(bones + 100, SaveManager.SavedPoint);
+        host.Check("the store still holds the gift", SaveManager.SavedPoint == bones + 100);
         Assert.Equal((bones + 100).ToString(System.Globalization.CultureInfo.InvariantCulture), GameManager.instance!.CurrentPoint!.text);
     }
 
@@ -156,14 +153,14 @@ public sealed class WholeGameTests : IDisposable
     {
         SceneLoadingManager.loadingSceneName = MatchThreeScene.SceneName;
         host.Start(firstScene);
-        Assert.True(host.RunUntil(() => InScene(MatchThreeScene.SceneName) && LevelManager.instance is { gameStatus: GameState.Map }, 900), "the map never opened");
-        Assert.True(host.RunUntil(AdsManager.HasRewardedVideo, 25 * 30), "no video loaded on the map");
+        host.Until("the map opens first", () => InScene(MatchThreeScene.SceneName) && LevelManager.instance is { gameStatus: GameState.Map }, 30);
+        host.Until("a rewarded video is loaded", AdsManager.HasRewardedVideo, 25);
     }
 
     /// <summary>One move of the level bot by two taps (a piece, then its neighbour), then rest.</summary>
     private void PlayMove()
     {
-        Assert.True(host.RunUntil(() => LM.view!.acceptsInput || LM.gameStatus != GameState.Playing, 900), "the board never took input");
+        host.Until("the board takes a move", () => LM.view!.acceptsInput || LM.gameStatus != GameState.Playing, 30);
         if (LM.gameStatus != GameState.Playing)
         {
             return;

@@ -1,18 +1,15 @@
 using Woofhaven.Platform.Hosting;
+using Woofhaven.Tests.Storage;
 
 namespace Woofhaven.Tests.Hosting;
 
 public sealed class MultisamplingTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "woofhaven-msaa-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    private string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]

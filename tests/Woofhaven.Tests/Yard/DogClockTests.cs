@@ -124,6 +124,44 @@ public sealed class DogClockTests
         Assert.Single(f.Yard.statusDogsFeedback.dogFeedbacks);
     }
 
+    /// <summary>A mark far back (a wrong clock once, a damaged value) replays the last 30 days,
+    /// no more: here a dog that always comes and food that counts as served before its filling.</summary>
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-5)]
+    [InlineData(O - (400 * 24 * 60))]
+    [InlineData(O - (30 * 24 * 60) - 5)]
+    public void A_mark_further_back_than_30_days_replays_only_the_last_30_days(int mark)
+    {
+        using var f = OneSureDog();
+        GameManager.lastTimeOpened = mark;
+
+        f.Yard.advanceDogClock();
+
+        var window = GameManager.longestReplayedAbsenceMinutes;
+        var stats = f.Yard.dogStatistics!.iDogStatistics[0];
+        Assert.Equal(window / 10, stats.timesTotal);
+        Assert.Equal((window / 10) - 1, GameManager.savedDogsFeedbackStatus!.dogFeedbacks.Count);
+        Assert.Equal(O, GameManager.lastTimeOpened);
+        Assert.True(f.Log.Contains("[GameManager][advanceDogClock] The yard was last replayed "));
+    }
+
+    [Fact]
+    public void The_stored_mailbox_keeps_its_newest_gifts_and_the_oldest_beyond_its_limit_are_paid()
+    {
+        using var f = OneSureDog();
+        SaveManager.SavedPoint = 100;
+        var extra = 5;
+        f.Yard.statusDogsFeedback = new StatusDogsFeedback([.. Enumerable.Range(0, GameManager.storedGiftLimit + extra).Select(i => new DogFeedback(0, 0, i < extra ? 1000 : 1))]);
+
+        f.Yard.SaveGameStatus();
+
+        var stored = GameManager.savedDogsFeedbackStatus!.dogFeedbacks;
+        Assert.Equal(GameManager.storedGiftLimit, stored.Count);
+        Assert.All(stored, g => Assert.Equal(1, g.feedbackBoneNum));
+        Assert.Equal(100 + (extra * 1000), SaveManager.SavedPoint);
+    }
+
     /// <summary>The gift's size in single precision, in the stated order, and values out of an
     /// int's range held at its ends (none of these comes from the game's own catalogue).</summary>
     [Theory]

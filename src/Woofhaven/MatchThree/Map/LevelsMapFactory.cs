@@ -218,6 +218,7 @@ public static class LevelsMapFactory
         backButton.targetGraphic = backImage;
         backButton.pressedScale = 0.92f;
         backButton.onClick.AddListener(BackToDogScene);
+        map.backToYardButton = backButton;
         map.BackToBackgroundButtonImage = backImage;
 
         var pointer = new GameObject("OnboardingPointToBackToDogScene", back);

@@ -27,12 +27,6 @@ public sealed partial class BoardView
     private readonly List<FloatingText> texts = new(48);
     private BannerFx banner;
 
-    /// <summary>Explosions of the pool playing now.</summary>
-    public int activeExplosions => explosions.Count(e => e.active);
-
-    /// <summary>The praise or notice banner on show ("" when none).</summary>
-    public string bannerName => banner.t < 1f ? banner.name : string.Empty;
-
     private void ClearEffects()
     {
         particleCount = 0;

@@ -69,12 +69,6 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
     /// <summary>True while events wait to be replayed or something on the board still moves.</summary>
     public bool IsBusy => steps.Count > 0 || waitTimer > 0 || waiting != WaitKind.None || fieldSliding || AnyPieceAnimating() || (flightLayer?.activeFlights ?? 0) > 0;
 
-    /// <summary>Number of events waiting.</summary>
-    public int queuedSteps => steps.Count;
-
-    /// <summary>Pieces on show (for tests and the benchmark).</summary>
-    public int shownPieces => pieceOrder.Count;
-
     /// <summary>Pieces drawn above a dimmed field (the level-1 hint); none draws the field as usual.</summary>
     public IReadOnlyList<Item> raised => raisedItems;
 
@@ -839,9 +833,6 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
         idleSeconds += dt;
         hintShowing = idleSeconds >= MatchThreeConstants.secondsBeforeShowTip && bound.ai.IsTipStillValid();
     }
-
-    /// <summary>True while the hint plays on the move finder's pieces.</summary>
-    public bool isShowingHint => hintShowing;
 
     private bool IsHinted(PieceVisual v)
     {

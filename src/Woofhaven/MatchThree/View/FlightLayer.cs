@@ -35,17 +35,6 @@ public sealed class FlightLayer : Component, IDrawable
         });
     }
 
-    /// <summary>Lands every flight at once.</summary>
-    public void LandAll()
-    {
-        foreach (var f in flights.ToArray())
-        {
-            f.t = 1f;
-        }
-
-        Update();
-    }
-
     protected override void Update()
     {
         var dt = Time.deltaTime;

@@ -154,7 +154,12 @@ public sealed class SoundBase : Component
     private static System.Collections.IEnumerator MakeClipsAfterFirstFrame(SoundLibrary library)
     {
         yield return Wait.EndOfFrame;
-        _ = library.MakeAllInBackground();
+
+        // The synthesis buffers (seconds of float samples each) are garbage once the clips are
+        // kept as 16-bit samples; a background collection gives their memory back.
+        _ = library.MakeAllInBackground().ContinueWith(
+            _ => GC.Collect(2, GCCollectionMode.Optimized, blocking: false),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     protected override void Update() => service?.Update();

@@ -6,7 +6,9 @@ using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
+using Woofhaven.Platform.UI;
 using Woofhaven.Services;
+using Woofhaven.Tests.Scenes;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -63,11 +65,25 @@ internal sealed class GameSceneFixture : IDisposable
     public void StartLevel(int number)
     {
         InitScript.instance!.OnLevelClicked(number);
-        Assert.True(MenuOpen("MenuPlay"));
-        host.RunFrames(10);
-        host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(host.RunUntil(() => LM.gameStatus == GameState.Playing && !LM.view!.IsBusy, 600), "level did not start: " + LM.gameStatus);
+        MenuSettled("MenuPlay");
+        Tap("start the level", Menu("MenuPlay").playButton);
+        host.Until("the level starts", () => LM.gameStatus == GameState.Playing && !LM.view!.IsBusy, 20);
     }
+
+    /// <summary>The menu's animation manager, which holds its main buttons.</summary>
+    public AnimationManager Menu(string name) =>
+        LM.GetMenu(name)?.GetComponent<AnimationManager>() ?? throw new InvalidOperationException("no menu " + name);
+
+    /// <summary>Waits until the menu stands open at rest.</summary>
+    public AnimationManager MenuSettled(string name)
+    {
+        host.Until(name + " stands open", () => MenuOpen(name) && Menu(name).isSettled, 5);
+        return Menu(name);
+    }
+
+    /// <summary>Taps a button handed over by the scene builder, as a named step.</summary>
+    public void Tap(string step, Button? button) =>
+        host.Step(step, () => host.InputSim.Tap((button ?? throw new InvalidOperationException("the scene has no such button")).gameObject));
 
     /// <summary>One move by two taps (a piece, then its neighbour), then the board comes to rest.</summary>
     public void PlayMove()

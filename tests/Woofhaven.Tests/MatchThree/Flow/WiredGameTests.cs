@@ -7,6 +7,7 @@ using Woofhaven.Platform.Services;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
+using Woofhaven.Tests.Scenes;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -36,17 +37,16 @@ public sealed class WiredGameTests : IDisposable
         var lives = InitScript.GetLife();
         var bones = SaveManager.SavedPoint;
 
-        f.host.InputSim.Tap("LevelsMap/Levels/Level01");
-        f.host.RunFrames(5);
-        Assert.True(f.MenuOpen("MenuPlay"));
+        f.host.Step("tap level 1 on the map", () => f.host.InputSim.Tap(Button(1).gameObject));
+        f.MenuSettled("MenuPlay");
         Assert.Equal("LEVEL 1", f.LM.GetMenu("MenuPlay")!.FindChild("Image/Title")!.GetComponent<Text>()!.text);
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 600));
+        f.Tap("start the level", f.Menu("MenuPlay").playButton);
+        f.host.Until("the level starts", () => f.LM.gameStatus == GameState.Playing, 20);
         Assert.False(Map.activeSelf);
         Assert.Equal(lives - 1, InitScript.GetLife());
 
         f.PlayUntilDecided();
-        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
+        f.host.Until("the level is won", () => f.MenuOpen("MenuComplete"), 100);
         Assert.Equal(3, SaveManager.GetLevelStars(1));
         Assert.Equal(LevelManager.Score, SaveManager.GetLevelBestScore(1));
         Assert.True(LevelManager.Score >= 30);
@@ -63,14 +63,12 @@ public sealed class WiredGameTests : IDisposable
         Assert.Equal(LevelCompleteGiftPanel.MinContentHeight, content.transform.sizeDelta.Y);
 
         // "Next" opens level 2's start menu over the refreshed map; closing it leaves the map.
-        f.host.RunFrames(90);
-        f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
-        f.host.RunFrames(3);
-        Assert.True(f.MenuOpen("MenuPlay"));
+        f.MenuSettled("MenuComplete");
+        f.Tap("tap Next", f.Menu("MenuComplete").nextButton);
+        f.MenuSettled("MenuPlay");
         Assert.Equal(2, f.LM.currentLevel);
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Close");
-        f.host.RunFrames(3);
-        Assert.Equal(GameState.Map, f.LM.gameStatus);
+        f.Tap("close level 2's menu", f.Menu("MenuPlay").closeButton);
+        f.host.Until("the map is back", () => !f.MenuOpen("MenuPlay") && f.LM.gameStatus == GameState.Map, 2);
         Assert.True(Map.activeInHierarchy);
         Assert.Equal(3, Button(1).StarsCount);
         Assert.True(Button(1).Star3!.activeSelf);
@@ -155,12 +153,11 @@ public sealed class WiredGameTests : IDisposable
         f.Level(2, GameSceneFixture.LevelText(0, 0, 3, 10));
         f.StartLevel(1);
         f.PlayMove();
-        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
-        f.host.RunFrames(90);
-        f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
-        f.host.RunFrames(3);
+        f.host.Until("the level is won", () => f.MenuOpen("MenuComplete"), 100);
+        f.MenuSettled("MenuComplete");
+        f.Tap("tap Next", f.Menu("MenuComplete").nextButton);
+        f.host.Until("the special pieces' tutorial opens", () => f.MenuOpen("Tutorial"), 1);
         Assert.Equal([MapOnboarding.SpecialGemsStoryKey], stories);
-        Assert.True(f.MenuOpen("Tutorial"));
         Assert.False(f.MenuOpen("MenuPlay"));
 
         var tutorial = f.LM.GetMenu("Tutorial")!.GetComponent<Tutorial>()!;

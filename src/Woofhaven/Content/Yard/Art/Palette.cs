@@ -21,8 +21,6 @@ internal static class Style
     public const string Blush = "#F6A5A5";
 
     public const string Cream = "#FFF4E0";
-
-    public const string White = "#FFFDF8";
 }
 
 /// <summary>Colour arithmetic on "#RRGGBB" texts.</summary>
@@ -155,6 +153,23 @@ internal static class Shapes
             .A(k, k, 0, true, true, cx - (length / 2) + (k * 0.25), cy)
             .A(k, k, 0, true, true, x0, cy - h)
             .Z();
+    }
+
+    /// <summary>A round dark eye (in a coloured iris when one is given) with two highlights.</summary>
+    public static void Eye(SvgWriter w, double ex, double ey, double er, string? iris)
+    {
+        if (iris != null)
+        {
+            w.Circle(ex, ey, er * 1.2, iris);
+            w.Circle(ex, ey, er * 0.7, Style.Eye, false);
+        }
+        else
+        {
+            w.Circle(ex, ey, er, Style.Eye, false);
+        }
+
+        w.Circle(ex - (er * 0.35), ey - (er * 0.38), er * 0.38, "#FFFFFF", false);
+        w.Circle(ex + (er * 0.35), ey + (er * 0.3), er * 0.16, "#FFFFFF", false);
     }
 
     /// <summary>A heart.</summary>
