@@ -68,6 +68,40 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// The open yard's step of the clock: once a whole period has passed since the mark (or the
+    /// onboarding's first visitor is due), the same advance rule as at the start runs on the yard
+    /// as it stands, without reloading the scene, and the toys and visitors are drawn again with
+    /// the notices. It waits while a toy is being placed, the place view closes or the camera view
+    /// is open (the mark stays, so the next step catches up). True when the yard was advanced.
+    /// </summary>
+    internal bool advanceOpenYard()
+    {
+        if (nowPlacingToyId != -1 || isExitingFromPlaceView || isInCameraView || gameStatus == null)
+        {
+            return false;
+        }
+
+        var now = GlobalValue.CurrentDogTime;
+        var last = lastTimeOpened;
+        if (now < last || ((long)now - last < GlobalValue.checkPeriodInMinutes && !isFirstDogConditionHolding()))
+        {
+            return false;
+        }
+
+        refreshFoodStatus();
+        advanceDogClockGuarded();
+        cleanAllLayers();
+        PutAllDogsAndToysToGameView();
+        checkAllNoticeStatus();
+        if (isMailboxNoticeOpen)
+        {
+            MailboxNoticeManager.instance?.RefreshDisplay();
+        }
+
+        return true;
+    }
+
     /// <summary>The longest absence one refresh replays, in dog-time minutes (30 days, 8,640 steps).</summary>
     internal const int longestReplayedAbsenceMinutes = 30 * 24 * 60;
 
