@@ -12,7 +12,8 @@ namespace Woofhaven.Desktop;
 
 /// <summary>
 /// The game's window and its frame loop: opens the window where it was last time, feeds the
-/// host with input and time, pauses while minimised, toggles full screen with F11, and on
+/// host with input and time, tells it when the window goes to the background and comes back,
+/// pauses while minimised, toggles full screen with F11, and on
 /// closing lets the game save and stop before the window goes.
 /// </summary>
 internal sealed class DesktopApp(HostOptions options, string firstScene, bool rememberPlacement = true)
@@ -61,7 +62,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
             using var host = new GameHost(renderer);
-            var input = new DesktopInput(renderer.HasGlyph);
+            using var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
             host.Start(firstScene);
             return Loop(host, input, renderer);
@@ -143,6 +144,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         var frames = 0;
         var minimised = false;
         var exitCode = ExitCodes.Success;
+        var focused = true;
         string? shownScene = null;
         while (!quitSignal)
         {
@@ -167,9 +169,21 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
                 continue;
             }
 
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                Debug.Log(focused ? "[DesktopApp] The window has the focus again." : "[DesktopApp] The window went to the background.");
+                host.SetFocused(focused);
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleFullScreen();
+            }
+
+            if (Screen.TakeWindowRequest() is { } request)
+            {
+                ApplyWindowRequest(request);
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -293,6 +307,34 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
         Raylib.ToggleBorderlessWindowed();
         fullScreen = !fullScreen;
+    }
+
+    // The player's choice of window size: a share of the screen's height, or the whole screen.
+    private void ApplyWindowRequest(WindowRequest request)
+    {
+        if (request.FullScreen)
+        {
+            if (!fullScreen)
+            {
+                ToggleFullScreen();
+            }
+
+            return;
+        }
+
+        if (fullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var area = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        RememberPlacement();
+        placement = placement.ResizedTo(area, request.ShareOfScreenHeight);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        Debug.Log($"[DesktopApp] Window resized to {placement.Width} x {placement.Height} at {placement.X}, {placement.Y} as the player chose.");
     }
 
     // Keeps the windowed size and place (not the full-screen one) for the next run.

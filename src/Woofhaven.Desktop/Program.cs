@@ -1,6 +1,8 @@
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
+using Woofhaven.Services;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.Saving;
@@ -67,6 +69,9 @@ public static class Program
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
 
+        // For tools that drive the window from outside: where the buttons are, and what was clicked.
+        Platform.UI.UiTrace.enabled = Environment.GetEnvironmentVariable("WOOFHAVEN_TRACE_UI") == "1";
+
         if (options.Language != null)
         {
             Localization.SetLanguageOverride(options.Language);
@@ -84,6 +89,7 @@ public static class Program
             return ShowNoticeAndQuit(options, DataFolderMessages.For(problem, folders.DataFolder));
         }
 
+        InstallPhotoServices(folders);
         SqliteKeyValueStore store;
         try
         {
@@ -120,6 +126,17 @@ public static class Program
                 return ExitCodes.Failed;
             }
         }
+    }
+
+    /// <summary>The gallery is the user's pictures folder (with --data-dir, a "Pictures" folder in
+    /// it, so portable and test play stay in one place); sharing opens the picture with the
+    /// system's viewer and puts the text on the clipboard.</summary>
+    private static void InstallPhotoServices(DataFolders folders)
+    {
+        var opener = new SystemFileOpener();
+        var pictures = folders.IsOverridden ? Path.Combine(folders.DataFolder, "Pictures") : PicturesFolderGallery.DefaultPicturesFolder();
+        GameServices.Gallery = new PicturesFolderGallery(pictures, opener);
+        GameServices.ShareSheet = new SystemShareSheet(opener, new RaylibClipboard());
     }
 
     /// <summary>Opens the window only to show <paramref name="message"/>; its button quits.</summary>

@@ -4,6 +4,7 @@ using Woofhaven.MatchThree.Map;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Display;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
@@ -582,13 +583,13 @@ public static class MatchThreeScene
         return menu;
     }
 
-    /// <summary>The match-three settings: sound and music on or off, and their volumes.</summary>
+    /// <summary>The match-three settings: sound and music on or off, and their volumes; below them the comfort settings.</summary>
     private static GameObject BuildSettings(GameObject global)
     {
-        var (menu, card) = Menu(global, "Settings", L(Phrases.Settings), new Vector2(480, 480), Sky);
+        var (menu, card) = Menu(global, "Settings", L(Phrases.Settings), new Vector2(480, 880), Sky);
         var am = menu.GetComponent<AnimationManager>()!;
         var settings = menu.AddComponent<Match3SettingManager>();
-        var y = 80f;
+        var y = 280f;
         foreach (var (name, caption) in new[] { ("Sound", L(Phrases.Sound)), ("Music", L(Phrases.Music)) })
         {
             var label = Label(card, name + "Label", caption, 32, new Vector2(160, 50));
@@ -611,6 +612,8 @@ public static class MatchThreeScene
             y -= 160;
         }
 
+        var comfort = ComfortSettingsGroup.Build(card, 420, clickSound: "click");
+        comfort.transform.anchoredPosition = new Vector2(0, -215);
         CloseX(card, am);
         return menu;
     }

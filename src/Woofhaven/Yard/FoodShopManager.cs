@@ -211,13 +211,13 @@ public sealed class FoodShopManager : Component
     }
 
     /// <summary>The confirmation: header, body and "NO" / "YES".</summary>
-    public void PopConfirmAddFoodMessageBox(string title, string body) => ConfirmBox.Pop(title, body, handleAddFoodButton);
+    public void PopConfirmAddFoodMessageBox(string title, string body) => TextManager.PopConfirmationBox(title, body, handleAddFoodButton);
 
     /// <summary>The answer to the confirmation: "YES" pays and serves the pending food.</summary>
     public void handleAddFoodButton(UIBox boxInfo, UIButton buttonInfo)
     {
         BUI.Existing?.CloseBox(boxInfo.id);
-        if (!ConfirmBox.IsYes(buttonInfo))
+        if (!TextManager.IsYes(buttonInfo))
         {
             SoundBase.PlaySound("dog_click");
             return;

@@ -331,13 +331,13 @@ public sealed partial class GameManager
             Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
             SoundBase.PlaySound("dog_click");
             BUI.Existing?.CloseBox(b.id);
-            if (ConfirmBox.IsYes(button))
+            if (TextManager.IsYes(button))
             {
                 WatchRewardedVideoForPoints(RewardedAdsType.GetGems, isGoldPoint);
                 CommonFunctions.LogWatchRewardedVideoEvent(isGoldPoint ? "[DogShop] No enough coins" : "[DogShop] No enough bones");
             }
         }
 
-        ConfirmBox.Pop(string.Empty, body, answer);
+        TextManager.PopConfirmationBox(string.Empty, body, answer);
     }
 }

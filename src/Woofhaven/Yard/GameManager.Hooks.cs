@@ -2,7 +2,10 @@ using System.Numerics;
 using Woofhaven.Economy;
 using Woofhaven.Economy.Shop;
 using Woofhaven.MainDog;
+using Woofhaven.Photos;
+using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
 
 namespace Woofhaven.Yard;
 
@@ -49,14 +52,25 @@ public sealed partial class GameManager
     // ---- Back key ------------------------------------------------------------------------
 
     /// <summary>The camera view's own back handling; without its manager it just closes.</summary>
-    private void cameraViewOnBack() => ExitFromCameraViewDirectly();
+    private void cameraViewOnBack()
+    {
+        if (CameraManager.instance is { } camera)
+        {
+            camera.handleBackButton();
+        }
+        else
+        {
+            ExitFromCameraViewDirectly();
+        }
+    }
 
     private static bool isCloudSignInPending() => false;
 
     /// <summary>A photo of one dog or of the whole view is being taken, saved or shared.</summary>
-    private static bool isPhotoBusy() => isWholeViewPhotoBusy();
+    private static bool isPhotoBusy() => CameraManager.isBusy;
 
-    private static bool isWholeViewPhotoBusy() => false;
+    /// <summary>The whole-yard picture is being saved or shared (the game may be paused meanwhile).</summary>
+    private static bool isWholeViewPhotoBusy() => CameraManager.isSavingPictureOfWholeView || CameraManager.isSharingPictureOfWholeView;
 
     private static bool isSharingApp() => false;
 
@@ -107,23 +121,51 @@ public sealed partial class GameManager
     {
     }
 
-    private static bool setupCameraDogView() => false;
+    // ---- Camera view -----------------------------------------------------------------------
+
+    /// <summary>The veil of the camera view and of the onboarding's spotlight, in the mask canvas.</summary>
+    public HoleVeil? GameViewBlockingHoleMaskImage;
+
+    /// <summary>The mask over the yard view shared by the camera view and the onboarding.</summary>
+    public static PictureBuffer? GameViewBlockingHoleMaskTex => GameViewHoleMask.Texture;
+
+    /// <summary>The mask's pixels (top row first, RGBA).</summary>
+    public static byte[]? GameViewBlockingHoleMaskTexPixels => GameViewHoleMask.Texture?.Pixels;
+
+    public static bool isGameViewBlockingHoleMaskTexInitialized => GameViewHoleMask.IsInitialized;
+
+    private static bool setupCameraDogView() => CameraManager.instance?.SetupIndividualDogCameraView() ?? false;
 
     /// <summary>The camera view can be opened (the camera manager is in the yard).</summary>
-    internal bool isCameraViewAvailable() => false;
+    internal bool isCameraViewAvailable() => CameraManager.instance is { IsDestroyed: false };
 
+    /// <summary>A tap on a dog in the camera view frames it (the main dog for -1).</summary>
     private static void pointCameraAtDog(int dogIndex, Vector2 position)
     {
-        _ = dogIndex;
-        _ = position;
+        if (dogIndex < 0)
+        {
+            CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForMainDog(position.X, position.Y, false);
+        }
+        else
+        {
+            CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForIndividualDog(dogIndex, position.X, position.Y, false);
+        }
     }
 
-    private static void closeCameraWholeViewCanvas()
-    {
-    }
+    /// <summary>The main dog menu's camera button frames the main dog; leaving the frame leaves the camera view.</summary>
+    private static void pointCameraAtMainDogFromMenu(Vector2 position) =>
+        CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForMainDog(position.X, position.Y, true);
 
+    private static void closeCameraWholeViewCanvas() => CameraManager.instance?.CloseWholeViewPictureCanvas(false);
+
+    /// <summary>The dogs moved: the camera view's holes are made again.</summary>
     private static void rebuildCameraDogMask()
     {
+        if (CameraManager.instance is { } camera)
+        {
+            camera.needRefreshIndividualDogHoleTex = true;
+            camera.CheckIndividualDogHoleTex();
+        }
     }
 
     // ---- Shop ----------------------------------------------------------------------------

@@ -433,12 +433,12 @@ public sealed partial class GameManager
         isExitingFromPlaceView || isCloudSignInPending() || isPhotoBusy() || isSharingApp() || isMainDogSelectionOpen();
 
     private void askToQuit() =>
-        ConfirmBox.Pop(TextManager.localizeText(Phrases.Confirm), TextManager.localizeText(Phrases.ExitGameQuestion), handleQuitButton);
+        TextManager.PopConfirmationBox(TextManager.localizeText(Phrases.Confirm), TextManager.localizeText(Phrases.ExitGameQuestion), handleQuitButton);
 
     /// <summary>The quit box: "YES" saves the yard and leaves the game, "NO" stays.</summary>
     public void handleQuitButton(UIBox box, UIButton button)
     {
-        if (ConfirmBox.IsYes(button))
+        if (TextManager.IsYes(button))
         {
             Debug.Log("[handleQuitButton] Click YES");
             BUI.Existing?.CloseBox(box.id);

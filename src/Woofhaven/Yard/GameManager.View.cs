@@ -568,7 +568,7 @@ public sealed partial class GameManager
         ChangeToCameraView();
         if (isInCameraView)
         {
-            pointCameraAtDog(-1, GetMainDogCenterPosition());
+            pointCameraAtMainDogFromMenu(GetMainDogCenterPosition());
         }
     }
 

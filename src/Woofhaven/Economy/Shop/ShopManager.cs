@@ -531,7 +531,7 @@ public sealed class ShopManager : Component
         }
 
         UIBox? asked = null;
-        asked = ConfirmBox.Pop(TextManager.localizeText(Phrases.Confirm), body, (box, button) =>
+        asked = TextManager.PopConfirmationBox(TextManager.localizeText(Phrases.Confirm), body, (box, button) =>
         {
             // The box is answered once: a second click on it does nothing.
             var waiting = ReferenceEquals(pendingBox, asked);
@@ -542,7 +542,7 @@ public sealed class ShopManager : Component
                 return;
             }
 
-            if (!ConfirmBox.IsYes(button))
+            if (!TextManager.IsYes(button))
             {
                 SoundBase.PlaySound("dog_click");
                 return;

@@ -1,0 +1,15 @@
+using Woofhaven.Platform.Runtime;
+
+namespace Woofhaven.Photos;
+
+// Where the camera meets the parts of the yard that join it later.
+public sealed partial class CameraManager
+{
+    /// <summary>Sharing the whole yard earns the PictureSharing prize cup (achievements).</summary>
+    private static void unlockPictureSharingPrizeCup() =>
+        Debug.Log("[CameraManager][ShareCurrentWholeViewImage] Sharing the yard earns the PictureSharing prize cup; no achievement manager runs yet.");
+
+    /// <summary>Opens the full album (the main dog's for -1) so that a photo can make room for the new one.</summary>
+    private static void openAlbumToMakeRoom(int dogIndex) =>
+        Debug.Log("[CameraManager][SaveIndividualPicture] The album of " + (dogIndex < 0 ? "the main dog" : "dog " + dogIndex) + " is full; the albums open with the yard's panels.");
+}
