@@ -41,6 +41,13 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             AskToStop();
         });
 
+        // Closing the terminal that started the game hangs up on it: save and stop as for SIGTERM.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context =>
+        {
+            context.Cancel = true;
+            AskToStop();
+        });
+
         var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
 
         // The characters the font must hold are gathered from the phrase tables while the window opens.

@@ -64,7 +64,9 @@ public static class Program
             cacheProblem = e.Message;
         }
 
-        using var log = SerilogLogSink.Start(options.LogDirectory);
+        // The log file waits until this copy holds the data folder: a second copy, refused, must not
+        // write into the running copy's log. Until then the lines are kept.
+        using var startup = StartupLog.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
@@ -84,6 +86,7 @@ public static class Program
 
         if (unusable is var (problem, detail))
         {
+            using var folderLog = StartLog(startup, options, toFile: true);
             Debug.LogError("[Program] Cannot use the data folder " + folders.DataFolder + " (" + problem + "): " + detail);
             Console.Error.WriteLine("Woofhaven: cannot use its data folder " + folders.DataFolder + ": " + detail);
             return ShowNoticeAndQuit(options, DataFolderMessages.For(problem, folders.DataFolder));
@@ -97,13 +100,16 @@ public static class Program
         }
         catch (StoreOpenException e)
         {
-            // Nothing is written by this copy: it only tells the player why it does not start.
+            // Nothing is written by this copy into a folder another copy holds: it only tells the
+            // player why it does not start.
+            using var refusedLog = StartLog(startup, options, toFile: e is not StoreInUseException);
             Debug.LogError("[Program] " + e.Message);
             Console.Error.WriteLine("Woofhaven: " + e.Message);
             var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : DataFolderMessages.For(e.Problem, folders.DataFolder);
             return ShowNoticeAndQuit(options, message);
         }
 
+        using var log = StartLog(startup, options, toFile: true);
         using (store)
         {
             PlayerPrefs.Store = store;
@@ -126,6 +132,15 @@ public static class Program
                 return ExitCodes.Failed;
             }
         }
+    }
+
+    /// <summary>The log from here on: the console, and the data folder's files when
+    /// <paramref name="toFile"/>; the lines kept since the start go first.</summary>
+    private static SerilogLogSink StartLog(StartupLog startup, HostOptions options, bool toFile)
+    {
+        var log = SerilogLogSink.Start(options.LogDirectory, file: toFile);
+        startup.ReleaseTo(log);
+        return log;
     }
 
     /// <summary>The gallery is the user's pictures folder (with --data-dir, a "Pictures" folder in

@@ -129,4 +129,18 @@ public sealed class YardLifeTests
         Assert.True(GameManager.lastTimeOpened >= mark + 12);
         Assert.NotEmpty(yard.visitorPositions());
     }
+
+    [Fact]
+    public void A_clock_put_right_days_behind_the_mark_while_the_yard_is_open_becomes_the_mark()
+    {
+        using var f = Stored().Start();
+        GameManager.lastTimeOpened = f.Now + (3 * 24 * 60);
+        f.Host.RunSeconds(YardLife.checkInterval + 0.1f);
+        Assert.Equal(f.Now, GameManager.lastTimeOpened);
+
+        // From there the yard lives on: the next step brings the visitors.
+        f.Host.Clock.Advance(TimeSpan.FromMinutes(5));
+        f.Host.RunSeconds(YardLife.checkInterval + 0.1f);
+        Assert.NotEmpty(f.Yard.visitorPositions());
+    }
 }
