@@ -1,7 +1,7 @@
 using System.Numerics;
 using Woofhaven.Economy;
-using Woofhaven.MainDog;
 using Woofhaven.Economy.Shop;
+using Woofhaven.MainDog;
 using Woofhaven.Photos;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
