@@ -53,11 +53,12 @@ public static class YardScene
         }
 
         var catalogue = catalogueSource();
-        DeveloperYard.Apply(catalogue);
         if (catalogue.mainDog != null)
         {
             DeveloperMainDog.Apply(catalogue.mainDog);
         }
+
+        DeveloperYard.Apply(catalogue);
 
         var root = new GameObject("GameManager");
         root.transform.Stretch();
@@ -134,6 +135,11 @@ public static class YardScene
         }
 
         yard.gameViewLayers = layers;
+
+        // The yard lives while it is open: the dog clock steps and the visitors come and go.
+        var life = yard.gameObject.AddComponent<YardLife>();
+        life.yard = yard;
+        life.walkLayer = Container(view, "VisitorWalks");
 
         // Notices over the fixed objects, each in a holder that the view moves beside its object.
         var notices = Container(view, "NoticeCanvas");
