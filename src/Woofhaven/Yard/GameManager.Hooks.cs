@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woofhaven.Backup;
 using Woofhaven.Economy;
 using Woofhaven.Economy.Shop;
 using Woofhaven.MainDog;
@@ -64,7 +65,9 @@ public sealed partial class GameManager
         }
     }
 
-    private static bool isCloudSignInPending() => false;
+    /// <summary>The cloud backup signs in, or an action of it waits for a sign-in.</summary>
+    private static bool isCloudSignInPending() =>
+        GooglePlayGamesCloudSaveSystem.isLoggingIn || GooglePlayGamesCloudSaveSystem.actionAfterLogin != ActionAfterLoginGPGS.None;
 
     /// <summary>A photo of one dog or of the whole view is being taken, saved or shared.</summary>
     private static bool isPhotoBusy() => CameraManager.isBusy;
@@ -247,18 +250,12 @@ public sealed partial class GameManager
         _ = hoverPage;
     }
 
-    /// <summary>The cloud backup asks for the saved game's description (cloud backup).</summary>
-    private static void fetchCloudBackupDescription()
-    {
-    }
+    /// <summary>The cloud backup asks for the saved game's description.</summary>
+    private static void fetchCloudBackupDescription() => GooglePlayGamesCloudSaveSystem.LoadMetadataFromCloud();
 
-    /// <summary>The cloud backup restores the saved game (cloud backup).</summary>
-    private static void startCloudRestore()
-    {
-    }
+    /// <summary>The cloud backup restores the saved game.</summary>
+    private static void startCloudRestore() => GooglePlayGamesCloudSaveSystem.LoadFromCloud();
 
-    /// <summary>The cloud backup saves the game (cloud backup).</summary>
-    private static void startCloudBackup()
-    {
-    }
+    /// <summary>The cloud backup saves the game.</summary>
+    private static void startCloudBackup() => GooglePlayGamesCloudSaveSystem.SaveToCloud();
 }
