@@ -2,6 +2,7 @@ using System.Collections;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
+using Woofhaven.Platform.Storage;
 using Woofhaven.Services;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
@@ -64,6 +65,9 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
 
     /// <summary>The record last gathered from the local store.</summary>
     public WholeGameSaveData? tempSavedWholeGameData { get; private set; }
+
+    /// <summary>A restore runs, from its read to the hand-over to the loading scene.</summary>
+    public bool isRestoring { get; private set; }
 
     /// <summary>Called after each part of a restore is written (tests make a part fail here).</summary>
     internal Action<string>? afterApplyStep;
@@ -272,6 +276,7 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
 
         cancelDelayDisableLoadingCanvas();
         GameManager.EnableLoadingCanvas(true);
+        isRestoring = true;
         readSavedGame(ActionAfterLoginGPGS.LoadFromCloud, (text, outcome) =>
         {
             if (text.Length == 0)
@@ -280,19 +285,26 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
                 tellProblem(outcome, quietWhenNoData: false);
                 GameManager.EnableLoadingCanvas(false);
                 actionAfterLogin = ActionAfterLoginGPGS.None;
+                isRestoring = false;
                 return;
             }
 
             StartCoroutine(restoreSteps(text));
         });
+        if (!isProcessing && actionAfterLogin != ActionAfterLoginGPGS.LoadFromCloud)
+        {
+            // Refused at once (a request still running): nothing restores.
+            isRestoring = false;
+        }
     }
 
     private IEnumerator restoreSteps(string text)
     {
         yield return null;
         var gathered = LoadCurrentWholeGameSavedDataFromLocal();
+        var copy = gathered ? StoreSnapshot.Take(PlayerPrefs.Store) : null;
         yield return null;
-        if (!gathered || GameManager.instance is not { IsDestroyed: false } yard)
+        if (copy == null || GameManager.instance is not { IsDestroyed: false } yard)
         {
             // Without a copy of the game to fall back on, nothing is written.
             TextManager.PopMessageBox(string.Empty, TextManager.localizeText(Phrases.SomethingWentWrong));
@@ -306,8 +318,18 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
                 Debug.LogError("[GooglePlayGamesCloudSaveSyatem][LoadFromCloudCallback] Cannot set data from cloud, set back to original data.. (the copy is refused: " + problem + ")");
                 TextManager.PopMessageBox(string.Empty, TextManager.localizeText(Phrases.CloudBackupDamaged));
             }
-            else if (!tryRestore(reading.Record!, reading.Carried))
+            else if (!tryRestore(reading.Record!, reading.Carried, copy))
             {
+                // The yard restarts with the game put back; the notice waits for it (a box
+                // belongs to the scene it was shown in).
+                var before = yard;
+                var waited = 0f;
+                while (waited < restartWaitSeconds && !(GameManager.instance is { isStartUpFinished: true } back && !ReferenceEquals(back, before)))
+                {
+                    waited += Time.unscaledDeltaTime;
+                    yield return null;
+                }
+
                 TextManager.PopMessageBox(string.Empty, TextManager.localizeText(Phrases.RestoreFailedGameUnchanged));
             }
         }
@@ -315,13 +337,14 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
         yield return null;
         GameManager.EnableLoadingCanvas(false);
         actionAfterLogin = ActionAfterLoginGPGS.None;
+        isRestoring = false;
     }
 
-    /// <summary>Writes the cloud copy and marks the restore as used; when that fails, writes the
-    /// copy gathered just before instead. Either way the yard restarts. True when the cloud copy is in.</summary>
-    private bool tryRestore(WholeGameSaveData record, IReadOnlySet<string> carried)
+    /// <summary>Writes the cloud copy and marks the restore as used; when that fails, puts the copy
+    /// of the store taken just before back, exactly (keys the restore added go again). Either way
+    /// the yard restarts. True when the cloud copy is in.</summary>
+    private bool tryRestore(WholeGameSaveData record, IReadOnlySet<string> carried, StoreSnapshot before)
     {
-        var restoredBefore = SaveManager.HasRestoreFromGPGS;
         try
         {
             SetLoadedDataToGame(record, carried, markRestored: true);
@@ -332,22 +355,19 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
             Debug.LogError("[GooglePlayGamesCloudSaveSyatem][LoadFromCloudCallback] Cannot set data from cloud, set back to original data.. (" + e.Message + ")");
         }
 
-        SaveManager.HasRestoreFromGPGS = restoredBefore;
-        try
-        {
-            SetLoadedDataToGame(tempSavedWholeGameData!, AllMembers, markRestored: false);
-        }
-        catch (Exception e) when (e is WholeGameApplyException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
+        before.PutBack(PlayerPrefs.Store);
+        if (!PlayerPrefs.Save())
         {
             // The values are back in the store's memory; their save waits for the next one.
-            Debug.LogError("[GooglePlayGamesCloudSaveSystem][LoadFromCloud] The game put back could not be saved yet: " + e.Message);
-            OnSwitchScene(GameManager.SceneName);
+            Debug.LogError("[GooglePlayGamesCloudSaveSystem][LoadFromCloud] The game put back could not be saved yet.");
         }
 
+        OnSwitchScene(GameManager.SceneName);
         return false;
     }
 
-    private static readonly HashSet<string> AllMembers = new(WholeGameSaveJson.MemberNames, StringComparer.Ordinal);
+    /// <summary>Longest wait for the yard to be back after a restart.</summary>
+    private const float restartWaitSeconds = 60f;
 
     // ---- Reading the saved game ----------------------------------------------------------------
 
@@ -448,6 +468,7 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
 
                 // Nothing waits for a sign-in that did not happen.
                 actionAfterLogin = ActionAfterLoginGPGS.None;
+                isRestoring = false;
                 return;
             }
 
@@ -499,7 +520,7 @@ public sealed class GooglePlayGamesCloudSaveSystem : Component
             return;
         }
 
-        using (var batch = Platform.Storage.PlayerPrefs.DeferSaves())
+        using (var batch = PlayerPrefs.DeferSaves())
         {
             WholeGameSave.Apply(record, carried, yard, afterApplyStep);
             if (markRestored)
