@@ -165,9 +165,11 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
 
     // ---- frame ---------------------------------------------------------------------------------
 
-    protected override void Update()
+    protected override void Update() => Advance(Time.deltaTime * speed);
+
+    /// <summary>One frame of the replay and its animations, <paramref name="dt"/> seconds long.</summary>
+    public void Advance(float dt)
     {
-        var dt = Time.deltaTime * speed;
         if (dt <= 0)
         {
             return;

@@ -43,12 +43,14 @@ public sealed class FlightLayer : Component, IDrawable
             f.t = 1f;
         }
 
-        Update();
+        Advance(0f);
     }
 
-    protected override void Update()
+    protected override void Update() => Advance(Time.deltaTime);
+
+    /// <summary>Moves every flight on by <paramref name="dt"/> seconds; those that arrive land.</summary>
+    public void Advance(float dt)
     {
-        var dt = Time.deltaTime;
         landed.Clear();
         foreach (var f in flights)
         {
