@@ -53,7 +53,7 @@ def build(published, out):
     for name, project, exe in (("game", GAME_PROJECT, "Woofhaven.Desktop"), ("bare", BARE_PROJECT, "Woofhaven.BareWindow")):
         if published:
             target = os.path.join(out, name)
-            subprocess.run(["dotnet", "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
+            subprocess.run(["dotnet", "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true",
                             "-o", target, "-v", "q", "-nologo"], check=True, stdout=subprocess.DEVNULL)
             commands[name] = [os.path.join(target, exe)]
         else:

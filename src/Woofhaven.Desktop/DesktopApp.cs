@@ -12,11 +12,22 @@ namespace Woofhaven.Desktop;
 
 /// <summary>
 /// The game's window and its frame loop: opens the window where it was last time, feeds the
-/// host with input and time, pauses while minimised, toggles full screen with F11, and on
-/// closing lets the game save and stop before the window goes.
+/// host with input and time, tells it when the window goes to the background and comes back,
+/// pauses while minimised, toggles full screen with F11, and on closing lets the game save and
+/// stop before the window goes. What needs no window (the save store, the scenes) can be prepared
+/// while the window opens: <c>prepare</c> runs once the window and its renderer are up and names
+/// the first scene.
 /// </summary>
-internal sealed class DesktopApp(HostOptions options, string firstScene, bool rememberPlacement = true)
+internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene> prepare)
 {
+    /// <summary>The scene to open first, and whether the window's place is kept for the next start.</summary>
+    public readonly record struct FirstScene(string Name, bool RememberPlacement = true);
+
+    public DesktopApp(HostOptions options, string firstScene, bool rememberPlacement = true)
+        : this(options, () => new FirstScene(firstScene, rememberPlacement))
+    {
+    }
+
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
@@ -24,6 +35,9 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private volatile bool quitSignal;
     private WindowPlacement placement = new(0, 0, 540, 960);
     private bool fullScreen;
+    private bool multisampledEdges;
+    private bool showReadout;
+    private bool rememberPlacement = true;
 
     public int Run()
     {
@@ -38,7 +52,17 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             AskToStop();
         });
 
-        var pictures = new PictureCache(Path.Combine(options.Folders.temporaryCachePath, "pictures"));
+        // Closing the terminal that started the game hangs up on it: save and stop as for SIGTERM.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context =>
+        {
+            context.Cancel = true;
+            AskToStop();
+        });
+
+        var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
+
+        // The characters the font must hold are gathered from the phrase tables while the window opens.
+        var characters = Task.Run(() => GlyphCoverage.TableCodepoints());
         if (!OpenWindow(pictures))
         {
             return 1;
@@ -50,15 +74,18 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         DesktopRenderer? renderer = null;
         try
         {
-            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. GlyphCoverage.TableCodepoints()]);
+            renderer = new DesktopRenderer(pictures, Path.Combine(AppContext.BaseDirectory, "Fonts"), [.. characters.Result]);
+            renderer.LayerSupersampling = multisampledEdges;
             TextLayout.Measurer = renderer;
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
             using var host = new GameHost(renderer);
-            var input = new DesktopInput(renderer.HasGlyph);
+            using var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
-            host.Start(firstScene);
-            return Loop(host, input);
+            var first = prepare();
+            rememberPlacement = first.RememberPlacement;
+            host.Start(first.Name);
+            return Loop(host, input, renderer);
         }
         finally
         {
@@ -75,12 +102,29 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private bool OpenWindow(PictureCache pictures)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        var multisampled = Multisampling.Wanted(options.Folders.CacheFolder);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, "Woofhaven");
         if (!Raylib.IsWindowReady())
         {
             Debug.LogError("[DesktopApp] Cannot open the game's window. Is a display available (DISPLAY or WAYLAND_DISPLAY)?");
             return false;
+        }
+
+        var renderer = GraphicsInfo.RendererName();
+        if (renderer != null)
+        {
+            var software = Multisampling.IsSoftwareRenderer(renderer);
+            if (software && multisampled)
+            {
+                GraphicsInfo.DisableMultisampling();
+            }
+
+            multisampledEdges = multisampled && !software;
+
+            Multisampling.Remember(options.Folders.CacheFolder, renderer);
+            Debug.Log("[DesktopApp] Drawing with " + renderer + (software ? " (on the processor: edges without multisampling)." : "."));
         }
 
         var monitors = new List<MonitorArea>();
@@ -96,7 +140,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             (monitors[0], monitors[current]) = (monitors[current], monitors[0]);
         }
 
-        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.persistentDataPath), monitors);
+        placement = WindowPlacement.Validate(WindowPlacement.Load(options.Folders.DataFolder), monitors);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
@@ -113,13 +157,24 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         return true;
     }
 
-    private int Loop(GameHost host, DesktopInput input)
+    private int Loop(GameHost host, DesktopInput input, DesktopRenderer renderer)
     {
+        using var stats = new FrameStats(options.StatsFile);
+        var readout = "measuring...";
         var frames = 0;
         var minimised = false;
+        var exitCode = ExitCodes.Success;
+        var focused = true;
         string? shownScene = null;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !quitSignal)
+        while (!quitSignal)
         {
+            // Closing asks the game first: it may keep the window to tell the player something
+            // (a last save that failed). A signal stops without asking.
+            if ((Raylib.WindowShouldClose() || host.QuitRequested) && Application.ConfirmQuit())
+            {
+                break;
+            }
+
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;
@@ -134,10 +189,30 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
                 continue;
             }
 
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                Debug.Log(focused ? "[DesktopApp] The window has the focus again." : "[DesktopApp] The window went to the background.");
+                host.SetFocused(focused);
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleFullScreen();
             }
+
+            if (Screen.TakeWindowRequest() is { } request)
+            {
+                ApplyWindowRequest(request);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                showReadout = !showReadout;
+                Debug.Log(showReadout ? "[DesktopApp] Frame readout shown (F3 hides it)." : "[DesktopApp] Frame readout hidden.");
+            }
+
+            var frameStart = Raylib.GetTime();
 
             RememberPlacement();
             var viewport = DesktopRenderer.CurrentViewport();
@@ -147,10 +222,24 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             Raylib.BeginDrawing();
             host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             frames++;
-            var last = options.Frames is { } limit && frames >= limit;
-            if (last && options.ScreenshotFile != null)
+
+            // The frame's work ends when its drawing is handed over; the wait for the screen is not counted.
+            Rlgl.DrawRenderBatchActive();
+            var now = Raylib.GetTime();
+            if (stats.Add(now, (now - frameStart) * 1000.0, host.DrawList.Count, renderer.TextureCount))
             {
-                WriteScreenshot(options.ScreenshotFile);
+                readout = stats.Last!.Value.ToReadout();
+            }
+
+            if (showReadout)
+            {
+                renderer.DrawReadout(readout);
+            }
+
+            var last = options.Frames is { } limit && frames >= limit;
+            if (last && options.ScreenshotFile != null && !WriteScreenshot(options.ScreenshotFile))
+            {
+                exitCode = ExitCodes.Failed;
             }
 
             Raylib.EndDrawing();
@@ -169,7 +258,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
         host.Shutdown();
         watchdog.LoopEnded();
-        return ExitCodes.Success;
+        return exitCode;
     }
 
     // A signal: the loop stops after this frame; a frame that never ends is ended by the watchdog.
@@ -195,7 +284,8 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
         }
     }
 
-    private static void WriteScreenshot(string path)
+    /// <summary>Writes the drawn frame as a PNG; false (logged) when it cannot be written.</summary>
+    private static bool WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -211,11 +301,16 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             if (Raylib.ExportImage(image, path))
             {
                 Debug.Log($"[DesktopApp] Screenshot of {image.Width} x {image.Height} written to {path}.");
+                return true;
             }
-            else
-            {
-                Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ".");
-            }
+
+            Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ".");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[DesktopApp] Cannot write the screenshot to " + path + ": " + e.Message);
+            return false;
         }
         finally
         {
@@ -232,6 +327,34 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
 
         Raylib.ToggleBorderlessWindowed();
         fullScreen = !fullScreen;
+    }
+
+    // The player's choice of window size: a share of the screen's height, or the whole screen.
+    private void ApplyWindowRequest(WindowRequest request)
+    {
+        if (request.FullScreen)
+        {
+            if (!fullScreen)
+            {
+                ToggleFullScreen();
+            }
+
+            return;
+        }
+
+        if (fullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var area = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        RememberPlacement();
+        placement = placement.ResizedTo(area, request.ShareOfScreenHeight);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        Debug.Log($"[DesktopApp] Window resized to {placement.Width} x {placement.Height} at {placement.X}, {placement.Y} as the player chose.");
     }
 
     // Keeps the windowed size and place (not the full-screen one) for the next run.
@@ -258,6 +381,6 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             return;
         }
 
-        (placement with { FullScreen = fullScreen }).Save(options.Folders.persistentDataPath);
+        (placement with { FullScreen = fullScreen }).Save(options.Folders.DataFolder);
     }
 }

@@ -16,7 +16,7 @@ namespace Woofhaven.Desktop;
 /// from atlases chosen by pixel size, so both are sharp at any window size. Blending is
 /// premultiplied throughout. Also measures text with the same font, so layout matches pixels.
 /// </summary>
-public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposable
+public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameReader, IDisposable
 {
     /// <summary>Italic text is drawn slanted by this much (the font has no italic face).</summary>
     public const float ItalicSlant = 0.2f;
@@ -32,12 +32,16 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     private readonly FontFace bold;
     private readonly TextureCache textures;
     private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
+    private readonly Dictionary<CachedLayer, LayerTexture> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> lines = [];
     private readonly Func<char, float> advanceOf;
     private FontFace advanceFace;
     private float advanceSize;
     private uint whiteTexture;
     private (int X, int Y, int Width, int Height) screenClip;
+
+    // The drawn frame read back from the window, kept until the next frame is drawn.
+    private PixelImage? readBack;
 
     /// <param name="pictures">The disk cache vector pictures are rasterised through.</param>
     /// <param name="fontDirectory">Folder holding Quicksand-Medium.ttf and Quicksand-Bold.ttf.</param>
@@ -67,6 +71,26 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>Cached layers are rendered at twice the window's resolution (where edges are
+    /// multisampled, so that they stay as smooth).</summary>
+    public bool LayerSupersampling { get; set; }
+
+    /// <summary>Textures in use: pictures, cached layers and font atlases.</summary>
+    public int TextureCount => textures.TextureCount + layers.Count + regular.LoadedAtlases + bold.LoadedAtlases;
+
+    /// <summary>Draws <paramref name="text"/> on a dark card in the window's top-left corner (the F3 readout).</summary>
+    public void DrawReadout(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        const float size = 16f;
+        var font = regular.TierFor(size);
+        var extent = Raylib.MeasureTextEx(font, text, size, 0);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawRectangle(6, 6, (int)extent.X + 16, (int)extent.Y + 12, new RColor(0, 0, 0, 190));
+        Raylib.DrawTextEx(font, text, new Vector2(14, 12), size, 0, new RColor(255, 255, 255, 255));
+        Raylib.EndBlendMode();
+    }
+
     /// <summary>True when the bundled font can draw the character (typed text is limited to these).</summary>
     public bool HasGlyph(int codepoint) => regular.HasGlyph(codepoint);
 
@@ -77,6 +101,7 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     {
         ArgumentNullException.ThrowIfNull(list);
         Viewport = CurrentViewport();
+        readBack = null;
         whiteTexture = Rlgl.GetTextureIdDefault();
         textures.BeginFrame();
 
@@ -93,13 +118,12 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
             switch (command.Kind)
             {
                 case DrawKind.Sprite:
-                    DrawSprite(command);
-                    break;
                 case DrawKind.Rect:
-                    DrawRect(command);
-                    break;
                 case DrawKind.Text:
-                    DrawText(command);
+                    DrawShape(command);
+                    break;
+                case DrawKind.Layer:
+                    DrawLayer(command);
                     break;
                 case DrawKind.PushClip:
                     var clip = Viewport.CanvasToWindowPixels(command.Clip);
@@ -121,6 +145,118 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         FramesRendered++;
+        ReleaseUnusedLayers();
+    }
+
+    private void DrawShape(in DrawCommand command)
+    {
+        switch (command.Kind)
+        {
+            case DrawKind.Sprite:
+                DrawSprite(command);
+                break;
+            case DrawKind.Rect:
+                DrawRect(command);
+                break;
+            case DrawKind.Text:
+                DrawText(command);
+                break;
+        }
+    }
+
+    // A cached layer: its commands rendered into a texture of whole window pixels when the layer,
+    // the window's scale or the layer's place changed, and the texture shown otherwise. With
+    // multisampled edges the texture is drawn at twice the size, so its edges come out as smooth.
+    private void DrawLayer(in DrawCommand c)
+    {
+        if (c.Layer is not { } layer || c.Color.a <= 0 || layer.Commands.IsEmpty)
+        {
+            return;
+        }
+
+        var b = layer.Bounds;
+        var left = (int)MathF.Floor(Viewport.OffsetX + (b.xMin * Viewport.Scale));
+        var top = (int)MathF.Floor(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMax) * Viewport.Scale));
+        var width = (int)MathF.Ceiling(Viewport.OffsetX + (b.xMax * Viewport.Scale)) - left;
+        var height = (int)MathF.Ceiling(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMin) * Viewport.Scale)) - top;
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            return;
+        }
+
+        var detail = LayerSupersampling ? 2 : 1;
+        if (!layers.TryGetValue(layer, out var held))
+        {
+            held = new LayerTexture();
+            layers[layer] = held;
+        }
+
+        held.LastFrame = FramesRendered;
+        if (held.Version != layer.Version || held.Scale != Viewport.Scale || held.Left != left || held.Top != top
+            || held.Target.Texture.Width != width * detail || held.Target.Texture.Height != height * detail)
+        {
+            RenderLayer(layer, held, left, top, width, height, detail);
+        }
+
+        Quad(held.Target.Texture.Id, left, top, left + width, top + height, 0, 1, 1, 0, Premultiplied(c.Color));
+    }
+
+    private void RenderLayer(CachedLayer layer, LayerTexture held, int left, int top, int width, int height, int detail)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        if (held.Target.Texture.Width != width * detail || held.Target.Texture.Height != height * detail)
+        {
+            if (held.Target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(held.Target);
+            }
+
+            held.Target = Raylib.LoadRenderTexture(width * detail, height * detail);
+            Raylib.SetTextureFilter(held.Target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(held.Target.Texture, TextureWrap.Clamp);
+        }
+
+        Raylib.BeginTextureMode(held.Target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        var window = Viewport;
+        Viewport = window with { Scale = window.Scale * detail, OffsetX = (window.OffsetX - left) * detail, OffsetY = (window.OffsetY - top) * detail };
+        try
+        {
+            foreach (ref readonly var command in layer.Commands)
+            {
+                DrawShape(command);
+            }
+        }
+        finally
+        {
+            Viewport = window;
+            Raylib.EndTextureMode();
+            Scissor(clips.Count > 0 ? clips.Peek() : screenClip);
+        }
+
+        held.Version = layer.Version;
+        held.Scale = Viewport.Scale;
+        held.Left = left;
+        held.Top = top;
+    }
+
+    // Textures of layers that were not shown for a few seconds go.
+    private void ReleaseUnusedLayers()
+    {
+        if (FramesRendered % 60 != 0 || layers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (layer, held) in layers)
+        {
+            if (FramesRendered - held.LastFrame > 180)
+            {
+                Raylib.UnloadRenderTexture(held.Target);
+                layers.Remove(layer);
+            }
+        }
     }
 
     /// <summary>Size of the text as drawn, lines broken only at '\n' (wrapping is <see cref="TextLayout"/>'s).</summary>
@@ -155,6 +291,29 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     public float Advance(char ch, float fontSize, FontStyle style) =>
         fontSize <= 0 ? 0f : FaceFor(style).AdvanceEm(ch) * fontSize;
 
+    /// <summary>The game screen's size in window pixels (as the viewport lies now).</summary>
+    public (int Width, int Height) FramePixelSize
+    {
+        get
+        {
+            var area = CurrentViewport().CanvasToWindowPixels(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+            return (Math.Max(1, area.Width), Math.Max(1, area.Height));
+        }
+    }
+
+    /// <summary>Copies a rectangle of the frame drawn last (read from the window once per frame).</summary>
+    public void ReadPixels(PixelRect source, PictureBuffer target, int destX, int destY)
+    {
+        var frame = readBack ??= CaptureCanvas();
+        var rows = Math.Min(source.Height, frame.Height - source.Y);
+        var width = Math.Min(source.Width, frame.Width - source.X);
+        for (var row = 0; row < rows; row++)
+        {
+            var from = (((frame.Height - 1 - (source.Y + row)) * frame.Width) + source.X) * 4;
+            Buffer.BlockCopy(frame.Pixels, from, target.Pixels, target.OffsetOf(destX, destY + row), width * 4);
+        }
+    }
+
     /// <summary>
     /// The pixels of the virtual screen as drawn so far this frame (call after
     /// <see cref="Render"/>, before the frame is shown), top row first, opaque.
@@ -186,6 +345,12 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
     public void Dispose()
     {
+        foreach (var held in layers.Values)
+        {
+            Raylib.UnloadRenderTexture(held.Target);
+        }
+
+        layers.Clear();
         textures.Dispose();
         regular.Dispose();
         bold.Dispose();
@@ -529,5 +694,15 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
         }
 
         Rlgl.End();
+    }
+
+    private sealed class LayerTexture
+    {
+        public RenderTexture2D Target;
+        public int Version;
+        public float Scale;
+        public int Left;
+        public int Top;
+        public int LastFrame;
     }
 }

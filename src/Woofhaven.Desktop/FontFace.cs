@@ -20,7 +20,7 @@ internal sealed unsafe class FontFace : IDisposable
     private const int ReferenceTier = 1;
 
     private const int CacheMagic = 0x41465757; // "WWFA"
-    private const int CacheVersion = 1;
+    private const int CacheVersion = 2;
     private const int GlyphRecordInts = 8;
 
     private readonly string path;
@@ -115,6 +115,21 @@ internal sealed unsafe class FontFace : IDisposable
 
     public bool HasGlyph(int codepoint) => indexOf.ContainsKey(codepoint);
 
+    /// <summary>How many of the atlases are loaded.</summary>
+    public int LoadedAtlases
+    {
+        get
+        {
+            var loaded = 0;
+            foreach (var tier in tiers)
+            {
+                loaded += tier != null ? 1 : 0;
+            }
+
+            return loaded;
+        }
+    }
+
     /// <summary>Index of a character's glyph in every atlas; characters the font lacks draw as '?'.</summary>
     public int GlyphIndex(char c) => indexOf.TryGetValue(c, out var i) ? i : fallbackIndex;
 
@@ -157,7 +172,6 @@ internal sealed unsafe class FontFace : IDisposable
         var cacheFile = cacheDirectory == null ? null
             : Path.Combine(cacheDirectory, Convert.ToHexStringLower(fontHash, 0, 16) + "-" + TierSizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + ".wfa");
         var font = cacheFile != null && ReadCached(cacheFile, TierSizes[i]) is { } cached ? cached : Build(TierSizes[i], cacheFile);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         tiers[i] = font;
@@ -172,7 +186,13 @@ internal sealed unsafe class FontFace : IDisposable
             throw new InvalidDataException($"Raylib could not load the font {Path.GetFileName(path)} at {size} px.");
         }
 
-        var atlas = Premultiply(ref font);
+        var atlas = MipChain(Premultiply(ref font), font.Texture.Width, font.Texture.Height, out var levels);
+        Raylib.UnloadTexture(font.Texture);
+        fixed (byte* pixels = atlas)
+        {
+            font.Texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = font.Texture.Width, Height = font.Texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
+        }
+
         if (cacheFile != null)
         {
             WriteCached(cacheFile, font, atlas);
@@ -239,9 +259,14 @@ internal sealed unsafe class FontFace : IDisposable
         fontHash.AsSpan(0, 16).CopyTo(header[28..]);
     }
 
+    // The pixels are read straight into native memory for the upload, so a large atlas never
+    // passes through the managed heap.
     private Font? ReadCached(string file, int size)
     {
-        byte[] bytes;
+        var count = codepoints.Length;
+        var glyphBytes = count * GlyphRecordInts * 4;
+        var head = new byte[CacheHeaderLength + glyphBytes];
+        FileStream stream;
         try
         {
             if (!File.Exists(file))
@@ -249,7 +274,7 @@ internal sealed unsafe class FontFace : IDisposable
                 return null;
             }
 
-            bytes = File.ReadAllBytes(file);
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -257,58 +282,132 @@ internal sealed unsafe class FontFace : IDisposable
             return null;
         }
 
-        var count = codepoints.Length;
-        var glyphBytes = count * GlyphRecordInts * 4;
-        if (bytes.Length < CacheHeaderLength + glyphBytes)
+        using (stream)
         {
-            return DamagedAtlas(file);
-        }
-
-        var width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(20));
-        var height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
-        Span<byte> expected = stackalloc byte[CacheHeaderLength];
-        WriteHeader(expected, size, count, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16)), width, height);
-        if (!bytes.AsSpan(0, CacheHeaderLength).SequenceEqual(expected) || width is < 1 or > 8192 || height is < 1 or > 8192
-            || bytes.Length != CacheHeaderLength + glyphBytes + ((long)width * height * 2))
-        {
-            return DamagedAtlas(file);
-        }
-
-        var font = new Font
-        {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16)),
-            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
-            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
-        };
-        for (var g = 0; g < count; g++)
-        {
-            var at = CacheHeaderLength + (g * GlyphRecordInts * 4);
-            int Read(int k) => BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + (k * 4)));
-            font.Glyphs[g] = new GlyphInfo { Value = Read(0), OffsetX = Read(1), OffsetY = Read(2), AdvanceX = Read(3) };
-            font.Recs[g] = new Rectangle(Read(4), Read(5), Read(6), Read(7));
-            if (font.Glyphs[g].Value != codepoints[g])
+            try
             {
-                Raylib.UnloadFont(font);
-                return DamagedAtlas(file);
+                if (stream.Length < head.Length)
+                {
+                    return DamagedAtlas(file);
+                }
+
+                stream.ReadExactly(head);
+                var width = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(20));
+                var height = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(24));
+                var padding = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(16));
+                Span<byte> expected = stackalloc byte[CacheHeaderLength];
+                WriteHeader(expected, size, count, padding, width, height);
+                if (!head.AsSpan(0, CacheHeaderLength).SequenceEqual(expected) || width is < 1 or > 8192 || height is < 1 or > 8192
+                    || stream.Length != head.Length + ChainBytes(width, height, out _))
+                {
+                    return DamagedAtlas(file);
+                }
+
+                var bytes = (int)ChainBytes(width, height, out var levels);
+                var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+                Font font;
+                try
+                {
+                    stream.ReadExactly(new Span<byte>(pixels, bytes));
+                    font = new Font
+                    {
+                        BaseSize = size,
+                        GlyphCount = count,
+                        GlyphPadding = padding,
+                        Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+                        Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+                    };
+                    for (var g = 0; g < count; g++)
+                    {
+                        var record = head.AsSpan(CacheHeaderLength + (g * GlyphRecordInts * 4), GlyphRecordInts * 4);
+                        int Read(Span<byte> r, int k) => BinaryPrimitives.ReadInt32LittleEndian(r[(k * 4)..]);
+                        font.Glyphs[g] = new GlyphInfo { Value = Read(record, 0), OffsetX = Read(record, 1), OffsetY = Read(record, 2), AdvanceX = Read(record, 3) };
+                        font.Recs[g] = new Rectangle(Read(record, 4), Read(record, 5), Read(record, 6), Read(record, 7));
+                        if (font.Glyphs[g].Value != codepoints[g])
+                        {
+                            Raylib.UnloadFont(font);
+                            return DamagedAtlas(file);
+                        }
+                    }
+
+                    var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+                    font.Texture = Raylib.LoadTextureFromImage(image);
+                }
+                finally
+                {
+                    System.Runtime.InteropServices.NativeMemory.Free(pixels);
+                }
+
+                Debug.Log($"[FontFace] Loaded {Path.GetFileName(path)} at {size} px from the kept atlas ({width} x {height}).");
+                return font;
+            }
+            catch (Exception e) when (e is IOException or EndOfStreamException)
+            {
+                Debug.LogWarning("[FontFace] Cannot read the kept font atlas " + Path.GetFileName(file) + ": " + e.Message);
+                return null;
             }
         }
-
-        fixed (byte* pixels = &bytes[CacheHeaderLength + glyphBytes])
-        {
-            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            font.Texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Debug.Log($"[FontFace] Loaded {Path.GetFileName(path)} at {size} px from the kept atlas ({width} x {height}).");
-        return font;
     }
 
     private static Font? DamagedAtlas(string file)
     {
         Debug.LogWarning("[FontFace] The kept font atlas " + Path.GetFileName(file) + " is damaged; building it again.");
         return null;
+    }
+
+    // Bytes of a grey-alpha atlas with all its smaller levels, down to one pixel.
+    private static long ChainBytes(int width, int height, out int levels)
+    {
+        long total = 0;
+        levels = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * 2;
+            levels++;
+            if (w == 1 && h == 1)
+            {
+                return total;
+            }
+        }
+    }
+
+    // The atlas followed by its smaller levels, each the average of four pixels of the one before
+    // (the atlas is premultiplied, so plain averages are right). Made here rather than by the
+    // graphics driver, whose first mip-map costs a software renderer a shader compilation.
+    private static byte[] MipChain(byte[] atlas, int width, int height, out int levels)
+    {
+        var chain = new byte[ChainBytes(width, height, out levels)];
+        atlas.CopyTo(chain, 0);
+        var from = 0;
+        var to = atlas.Length;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            for (var y = 0; y < nh; y++)
+            {
+                var y0 = Math.Min(2 * y, h - 1);
+                var y1 = Math.Min((2 * y) + 1, h - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(2 * x, w - 1);
+                    var x1 = Math.Min((2 * x) + 1, w - 1);
+                    for (var c = 0; c < 2; c++)
+                    {
+                        var sum = chain[from + (((y0 * w) + x0) * 2) + c] + chain[from + (((y0 * w) + x1) * 2) + c]
+                            + chain[from + (((y1 * w) + x0) * 2) + c] + chain[from + (((y1 * w) + x1) * 2) + c];
+                        chain[to + (((y * nw) + x) * 2) + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+
+            from = to;
+            to += nw * nh * 2;
+            w = nw;
+            h = nh;
+        }
+
+        return chain;
     }
 
     // The atlas is white with coverage in alpha; premultiplied, every colour channel equals alpha.

@@ -1,8 +1,11 @@
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
+using Woofhaven.Services;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
+using Woofhaven.Services.Saving;
 
 namespace Woofhaven.Desktop;
 
@@ -14,6 +17,10 @@ public static class Program
         try
         {
             options = HostOptions.Parse(args);
+            if (!options.ShowHelp)
+            {
+                options.CheckAgainst(WoofhavenGame.FirstScenes());
+            }
         }
         catch (HostOptionsException e)
         {
@@ -24,53 +31,97 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
+        }
+
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("Woofhaven: cannot open the game's window: " + noDisplay);
+            return ExitCodes.NoDisplay;
         }
 
         var folders = options.Folders;
-        string logs;
+        DataFolders.Current = folders;
+        (DataFolderProblem Problem, string Detail)? unusable = null;
         try
         {
             Application.persistentDataPath = folders.persistentDataPath;
-            Application.temporaryCachePath = folders.temporaryCachePath;
-            logs = options.LogDirectory;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("Woofhaven: cannot use its data folder: " + e.Message);
-            return 1;
+            unusable = (DataFolderProblems.Classify(e, folders.DataFolder), e.Message);
         }
 
-        DataFolders.Current = folders;
-        using var log = SerilogLogSink.Start(logs);
+        // The cache only spares work: without it the game draws its pictures afresh.
+        string? cacheProblem = null;
+        try
+        {
+            Application.temporaryCachePath = folders.temporaryCachePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Application.temporaryCachePath = folders.CacheFolder;
+            cacheProblem = e.Message;
+        }
+
+        // The log file waits until this copy holds the data folder: a second copy, refused, must not
+        // write into the running copy's log. Until then the lines are kept.
+        using var startup = StartupLog.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
+
+        // For tools that drive the window from outside: where the buttons are, and what was clicked.
+        Platform.UI.UiTrace.enabled = Environment.GetEnvironmentVariable("WOOFHAVEN_TRACE_UI") == "1";
 
         if (options.Language != null)
         {
             Localization.SetLanguageOverride(options.Language);
         }
 
-        SqliteKeyValueStore store;
-        try
+        if (cacheProblem != null)
         {
-            store = SqliteKeyValueStore.OpenIn(folders);
-        }
-        catch (StoreOpenException e)
-        {
-            // Nothing is written by this copy: it only tells the player why it does not start.
-            Debug.LogError("[Program] " + e.Message);
-            Console.Error.WriteLine("Woofhaven: " + e.Message);
-            var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : e.Message;
-            return ShowNoticeAndQuit(options, message);
+            Debug.LogWarning("[Program] Cannot use the cache folder " + folders.CacheFolder + "; pictures are drawn without it: " + cacheProblem);
         }
 
-        using (store)
+        if (unusable is var (problem, detail))
         {
-            PlayerPrefs.Store = store;
-            try
+            using var folderLog = StartLog(startup, options, toFile: true);
+            Debug.LogError("[Program] Cannot use the data folder " + folders.DataFolder + " (" + problem + "): " + detail);
+            Console.Error.WriteLine("Woofhaven: cannot use its data folder " + folders.DataFolder + ": " + detail);
+            return ShowNoticeAndQuit(options, DataFolderMessages.For(problem, folders.DataFolder));
+        }
+
+        InstallPhotoServices(folders);
+
+        // The store opens (its lock, its damage check, every value read) while the window opens.
+        // The log file waits for it: a second copy, refused, must not write into the running copy's log.
+        var opening = Task.Run(() => SqliteKeyValueStore.OpenIn(folders));
+        SqliteKeyValueStore? store = null;
+        SerilogLogSink? log = null;
+        var failed = false;
+        try
+        {
+            var code = new DesktopApp(options, () =>
             {
+                try
+                {
+                    store = opening.GetAwaiter().GetResult();
+                }
+                catch (StoreOpenException e)
+                {
+                    // Nothing is written by this copy into a folder another copy holds: it only tells
+                    // the player why it does not start.
+                    log = StartLog(startup, options, toFile: e is not StoreInUseException);
+                    Debug.LogError("[Program] " + e.Message);
+                    Console.Error.WriteLine("Woofhaven: " + e.Message);
+                    var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : DataFolderMessages.For(e.Problem, folders.DataFolder);
+                    failed = true;
+                    return new DesktopApp.FirstScene(PrepareNotice(options, message), RememberPlacement: false);
+                }
+
+                log = StartLog(startup, options, toFile: true);
+                PlayerPrefs.Store = store;
                 var firstScene = WoofhavenGame.Configure(options.Scene);
                 if (store.RecoveredFromCorruption)
                 {
@@ -80,31 +131,75 @@ public static class Program
                     firstScene = StartupNoticeScene.SceneName;
                 }
 
-                return new DesktopApp(options, firstScene).Run();
-            }
-            catch (Exception e)
-            {
-                Debug.LogError("[Program] The game stopped because of an error: " + e);
-                return 1;
-            }
+                return new DesktopApp.FirstScene(firstScene);
+            }).Run();
+            return failed ? ExitCodes.Failed : code;
         }
+        catch (Exception e)
+        {
+            Debug.LogError("[Program] The game stopped because of an error: " + e);
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            // The store is closed however the start went, also when the window never asked for it.
+            try
+            {
+                store ??= opening.GetAwaiter().GetResult();
+            }
+            catch (StoreOpenException)
+            {
+                // Told already, or never needed.
+            }
+
+            log ??= StartLog(startup, options, toFile: store != null);
+            store?.Dispose();
+            log.Dispose();
+        }
+    }
+
+    /// <summary>The log from here on: the console, and the data folder's files when
+    /// <paramref name="toFile"/>; the lines kept since the start go first.</summary>
+    private static SerilogLogSink StartLog(StartupLog startup, HostOptions options, bool toFile)
+    {
+        var log = SerilogLogSink.Start(options.LogDirectory, file: toFile);
+        startup.ReleaseTo(log);
+        return log;
+    }
+
+    /// <summary>The gallery is the user's pictures folder (with --data-dir, a "Pictures" folder in
+    /// it, so portable and test play stay in one place); sharing opens the picture with the
+    /// system's viewer and puts the text on the clipboard.</summary>
+    private static void InstallPhotoServices(DataFolders folders)
+    {
+        var opener = new SystemFileOpener();
+        var pictures = folders.IsOverridden ? Path.Combine(folders.DataFolder, "Pictures") : PicturesFolderGallery.DefaultPicturesFolder();
+        GameServices.Gallery = new PicturesFolderGallery(pictures, opener);
+        GameServices.ShareSheet = new SystemShareSheet(opener, new RaylibClipboard());
     }
 
     /// <summary>Opens the window only to show <paramref name="message"/>; its button quits.</summary>
     private static int ShowNoticeAndQuit(HostOptions options, string message)
     {
-        PlayerPrefs.Store = new MemoryKeyValueStore();
-        WoofhavenGame.Configure(options.Scene);
-        StartupNoticeScene.Register(message, quitAfter: true);
+        var notice = PrepareNotice(options, message);
         try
         {
-            new DesktopApp(options, StartupNoticeScene.SceneName, rememberPlacement: false).Run();
+            new DesktopApp(options, notice, rememberPlacement: false).Run();
         }
         catch (Exception e)
         {
             Debug.LogError("[Program] Cannot show the notice: " + e.Message);
         }
 
-        return 1;
+        return ExitCodes.Failed;
+    }
+
+    /// <summary>The scenes of a start that only tells the player why the game cannot run; nothing is stored.</summary>
+    private static string PrepareNotice(HostOptions options, string message)
+    {
+        PlayerPrefs.Store = new MemoryKeyValueStore();
+        WoofhavenGame.Configure(options.Scene);
+        StartupNoticeScene.Register(message, quitAfter: true);
+        return StartupNoticeScene.SceneName;
     }
 }

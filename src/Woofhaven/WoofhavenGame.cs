@@ -1,6 +1,7 @@
 using Woofhaven.Economy;
 using Woofhaven.MatchThree;
 using Woofhaven.MatchThree.Map;
+using Woofhaven.Platform.Runtime;
 using Woofhaven.Services;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
@@ -16,6 +17,25 @@ public static class WoofhavenGame
     public static string Configure(string? firstScene = null)
     {
         GameServices.LoadSettings();
+        RegisterScenes();
+        if (!string.IsNullOrWhiteSpace(firstScene))
+        {
+            SceneLoadingManager.loadingSceneName = firstScene;
+        }
+
+        // The game always starts in the loading scene, which opens the first scene.
+        return SceneLoadingManager.ManagerSceneName;
+    }
+
+    /// <summary>The scenes a start may open first: every registered scene but the loading scene itself.</summary>
+    public static IReadOnlyCollection<string> FirstScenes()
+    {
+        RegisterScenes();
+        return [.. SceneManager.RegisteredScenes.Where(static s => s != SceneLoadingManager.ManagerSceneName)];
+    }
+
+    private static void RegisterScenes()
+    {
         ManagerScene.Register();
 
         // A developer scene for looking at the notices ("--scene NoticesDemo"); nothing in the game opens it.
@@ -32,12 +52,5 @@ public static class WoofhavenGame
 
         // The match-three half.
         MatchThreeScene.Register();
-        if (!string.IsNullOrWhiteSpace(firstScene))
-        {
-            SceneLoadingManager.loadingSceneName = firstScene;
-        }
-
-        // The game always starts in the loading scene, which opens the first scene.
-        return SceneLoadingManager.ManagerSceneName;
     }
 }

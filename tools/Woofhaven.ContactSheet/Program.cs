@@ -4,10 +4,20 @@ using Woofhaven.Content.Yard;
 
 // Renders every yard picture into one labelled contact sheet.
 // Usage: dotnet run --project tools/Woofhaven.ContactSheet -- out.png [label regex] [cell size]
-if (args.Length < 1)
+if (args.Length < 1 || (args[0] == "--main-dog" && args.Length < 2))
 {
     Console.Error.WriteLine("usage: Woofhaven.ContactSheet out.png [label filter] [cell size]");
+    Console.Error.WriteLine("       Woofhaven.ContactSheet --main-dog out.png [label filter] [cell size] [columns]   (every breed wearing every accessory)");
     return 2;
+}
+
+if (args[0] == "--main-dog")
+{
+    return Woofhaven.ContactSheet.MainDogSheet.Write(
+        args[1],
+        args.Length > 2 ? args[2] : "",
+        args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 200,
+        args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 12);
 }
 
 var filter = args.Length > 1 ? args[1] : "";
@@ -15,7 +25,7 @@ var cell = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo
 // Besides every picture, the sheet shows each toy variant with dogs on all its places, drawn in the
 // yard's order (layer 0 dogs, the back picture, layer 2 dogs, the front picture, layer 4 dogs).
 var catalogue = YardContent.Build();
-var entries = YardArt.AllPictures().Select(p => (p.Label, Draw: (Func<SKCanvas, float, float, float, string>?)null, p.Picture)).ToList();
+var entries = YardArt.AllPictures().Concat(Woofhaven.Content.MainDog.MainDogContent.AllPictures()).Select(p => (p.Label, Draw: (Func<SKCanvas, float, float, float, string>?)null, p.Picture)).ToList();
 for (var t = 0; t < catalogue.toyInfo.Length; t++)
 {
     for (var v = 0; v < catalogue.toyInfo[t].toyTypes.Length; v++)

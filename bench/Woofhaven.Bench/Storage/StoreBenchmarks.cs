@@ -59,7 +59,8 @@ internal static class StoreFixture
 }
 
 /// <summary>Start-up: open the file (lock, integrity check) and load 1,000 keys into memory, with
-/// or without the 1.5 MB mailbox of a long absence; then close.</summary>
+/// or without the 1.5 MB mailbox of a long absence; then close. Beside it, the damage check alone
+/// (the integrity check the store runs at every open, on the same file), to tell its share.</summary>
 [MemoryDiagnoser]
 public class StoreOpenBenchmarks
 {
@@ -92,6 +93,16 @@ public class StoreOpenBenchmarks
     {
         using var store = new SqliteKeyValueStore(file);
         return store.Count;
+    }
+
+    [Benchmark]
+    public string? IntegrityCheckAlone()
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check(8);";
+        return command.ExecuteScalar() as string;
     }
 }
 

@@ -49,7 +49,7 @@ public abstract class MonthAwayBenchmarks
         ResetYard();
         var yard = bench.Yard;
         yard.statusDogsFeedback = new StatusDogsFeedback([]);
-        yard.replayVisits(Mark, Mark + Absence, new bool[yard.dogTotalCount]);
+        yard.replayVisits(Mark, Mark + Absence);
         return yard.statusDogsFeedback.dogFeedbacks.Count;
     }
 

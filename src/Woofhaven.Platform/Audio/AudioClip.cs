@@ -1,18 +1,40 @@
 namespace Woofhaven.Platform.Audio;
 
 /// <summary>
-/// A named piece of mono sound kept in memory as float PCM (−1 to 1). Clips are immutable:
-/// the constructor takes its own copy of the samples and clamps anything out of range, so a
-/// device never receives values it cannot play.
+/// A named piece of mono sound, kept compact in memory as 16-bit PCM (the form the speakers and
+/// WAV files take; made from float samples of −1 to 1). Clips are immutable: the constructor takes
+/// its own copy of the samples and clamps anything out of range, so a device never receives values
+/// it cannot play.
 /// </summary>
 public sealed class AudioClip
 {
     public const int MinSampleRate = 8000;
     public const int MaxSampleRate = 192000;
 
-    private readonly float[] samples;
+    private readonly short[] samples;
 
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate)
+        : this(name, Check(name, samples.Length, sampleRate, nameof(samples)) ? new short[samples.Length] : [], sampleRate)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            this.samples[i] = ToPcm16(float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f));
+        }
+    }
+
+    private AudioClip(string name, short[] pcm, int sampleRate)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        samples = pcm;
+    }
+
+    /// <summary>Builds a clip from 16-bit PCM samples.</summary>
+    public static AudioClip FromPcm16(string name, ReadOnlySpan<short> pcm, int sampleRate) =>
+        new(name, Check(name, pcm.Length, sampleRate, nameof(pcm)) ? pcm.ToArray() : [], sampleRate);
+
+    private static bool Check(string name, int count, int sampleRate, string samplesName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (sampleRate is < MinSampleRate or > MaxSampleRate)
@@ -20,31 +42,12 @@ public sealed class AudioClip
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be between 8000 and 192000 Hz.");
         }
 
-        if (samples.IsEmpty)
+        if (count == 0)
         {
-            throw new ArgumentException("A clip needs at least one sample.", nameof(samples));
+            throw new ArgumentException("A clip needs at least one sample.", samplesName);
         }
 
-        Name = name;
-        SampleRate = sampleRate;
-        this.samples = new float[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = samples[i];
-            this.samples[i] = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
-        }
-    }
-
-    /// <summary>Builds a clip from 16-bit PCM samples.</summary>
-    public static AudioClip FromPcm16(string name, ReadOnlySpan<short> pcm, int sampleRate)
-    {
-        var floats = new float[pcm.Length];
-        for (var i = 0; i < pcm.Length; i++)
-        {
-            floats[i] = pcm[i] / 32768f;
-        }
-
-        return new AudioClip(name, floats, sampleRate);
+        return true;
     }
 
     public string Name { get; }
@@ -58,28 +61,19 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => samples.Length / (float)SampleRate;
 
-    public ReadOnlySpan<float> Samples => samples;
+    /// <summary>The samples as kept: 16-bit PCM.</summary>
+    public ReadOnlySpan<short> Pcm16 => samples;
 
-    /// <summary>Writes the clip as 16-bit PCM into <paramref name="destination"/>, which must hold
-    /// <see cref="SampleCount"/> values.</summary>
-    public void CopyPcm16(Span<short> destination)
+    /// <summary>The samples as floats from −1 to 1 (a new array).</summary>
+    public float[] Samples()
     {
-        if (destination.Length < samples.Length)
-        {
-            throw new ArgumentException("Destination is shorter than the clip.", nameof(destination));
-        }
-
+        var floats = new float[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
-            destination[i] = ToPcm16(samples[i]);
+            floats[i] = samples[i] / 32767f;
         }
-    }
 
-    public short[] ToPcm16()
-    {
-        var pcm = new short[samples.Length];
-        CopyPcm16(pcm);
-        return pcm;
+        return floats;
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s at {SampleRate} Hz)";

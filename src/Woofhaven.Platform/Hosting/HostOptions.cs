@@ -32,6 +32,7 @@ public sealed partial class HostOptions
           --language CODE      play in this language, e.g. en, de, es-MX (default: the system's)
           --screenshot FILE    draw some frames, write the last one to FILE (.png) and quit
           --frames N           how many frames to draw before quitting (default with --screenshot: 30)
+          --stats FILE         write a line of frame figures to FILE every second (F3 shows them in the window)
           --help               show this text
         """;
 
@@ -41,8 +42,8 @@ public sealed partial class HostOptions
     /// <summary>The data and cache folders these options select (not created until asked for).</summary>
     public DataFolders Folders => folders ??= new DataFolders(DataDirectory);
 
-    /// <summary>Log files live in "logs" in the data folder.</summary>
-    public string LogDirectory => Path.Combine(Folders.persistentDataPath, "logs");
+    /// <summary>Log files live in "logs" in the data folder (not created here).</summary>
+    public string LogDirectory => Path.Combine(Folders.DataFolder, "logs");
 
     public string Scene { get; init; } = DefaultScene;
 
@@ -55,6 +56,9 @@ public sealed partial class HostOptions
     /// <summary>Frames to draw before quitting, or null to run until the player closes the window.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Full path of the file the frame figures go to each second, or null.</summary>
+    public string? StatsFile { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Reads the command line. Throws <see cref="HostOptionsException"/> on anything it does not understand.</summary>
@@ -66,6 +70,7 @@ public sealed partial class HostOptions
         string? language = null;
         string? screenshot = null;
         int? frames = null;
+        string? stats = null;
         var help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -96,7 +101,7 @@ public sealed partial class HostOptions
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--scene" or "--language" or "--screenshot" or "--frames"))
+            if (name is not ("--data-dir" or "--scene" or "--language" or "--screenshot" or "--frames" or "--stats"))
             {
                 throw new HostOptionsException(
                     name.StartsWith('-')
@@ -165,6 +170,9 @@ public sealed partial class HostOptions
 
                     frames = n;
                     break;
+                case "--stats":
+                    stats = FullPath(name, value);
+                    break;
             }
         }
 
@@ -180,8 +188,49 @@ public sealed partial class HostOptions
             Language = language,
             ScreenshotFile = screenshot,
             Frames = frames,
+            StatsFile = stats,
             ShowHelp = help,
         };
+    }
+
+    /// <summary>Checks what the options name against the game: the first scene must be one of
+    /// <paramref name="scenes"/>, and the screenshot's folder must take a file. Throws
+    /// <see cref="HostOptionsException"/> otherwise, before anything starts.</summary>
+    public void CheckAgainst(IReadOnlyCollection<string> scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        if (!scenes.Contains(Scene))
+        {
+            throw new HostOptionsException($"There is no scene '{Scene}'. The scenes are: {string.Join(", ", scenes.Order(StringComparer.Ordinal))}.");
+        }
+
+        if (ScreenshotFile != null)
+        {
+            CheckWritable(ScreenshotFile);
+        }
+    }
+
+    // Makes the screenshot's folder and writes a probe file beside where the picture goes.
+    private static void CheckWritable(string file)
+    {
+        var folder = Path.GetDirectoryName(file) ?? ".";
+        var probe = Path.Combine(folder, "." + Path.GetFileName(file) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".probe");
+        try
+        {
+            if (Directory.Exists(file))
+            {
+                throw new IOException("it is a folder");
+            }
+
+            Directory.CreateDirectory(folder);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new HostOptionsException($"The screenshot cannot be written to {file}: {e.Message}");
+        }
     }
 
     public override string ToString()
@@ -201,6 +250,11 @@ public sealed partial class HostOptions
         if (ScreenshotFile != null)
         {
             text.Append(" screenshot=").Append(ScreenshotFile);
+        }
+
+        if (StatsFile != null)
+        {
+            text.Append(" stats=").Append(StatsFile);
         }
 
         return text.ToString();

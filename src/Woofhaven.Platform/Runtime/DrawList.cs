@@ -18,6 +18,10 @@ public enum DrawKind
 
     /// <summary>Ends the innermost clip.</summary>
     PopClip,
+
+    /// <summary>A part of the scene that seldom changes (<see cref="DrawCommand.Layer"/>): a window
+    /// draws its commands once into a texture and shows that texture until the layer changes.</summary>
+    Layer,
 }
 
 public enum FillMethod
@@ -82,6 +86,9 @@ public struct DrawCommand
 
     /// <summary>The component that emitted the command (tests ask what is on screen).</summary>
     public object? Source;
+
+    /// <summary>For <see cref="DrawKind.Layer"/>: the layer to show.</summary>
+    public CachedLayer? Layer;
 }
 
 /// <summary>
@@ -138,6 +145,14 @@ public sealed class DrawList
         commands[Count].Color = command.Color with { a = command.Color.a * Alpha };
         commands[Count].OutlineColor = command.OutlineColor with { a = command.OutlineColor.a * Alpha };
         Count++;
+    }
+
+    /// <summary>Shows <paramref name="layer"/> as drawn last, faded by the current alpha.</summary>
+    public void AddLayer(CachedLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        var bounds = layer.Bounds;
+        Add(new DrawCommand { Kind = DrawKind.Layer, Layer = layer, Center = bounds.center, Size = bounds.size, Color = Color.white, Source = layer.Owner });
     }
 
     public void PushAlpha(float alpha)

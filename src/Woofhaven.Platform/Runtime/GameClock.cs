@@ -49,9 +49,6 @@ public sealed class SystemClock : IClock
 
     public double RealtimeSeconds =>
         (System.Diagnostics.Stopwatch.GetTimestamp() - start) / (double)System.Diagnostics.Stopwatch.Frequency;
-
-    /// <summary>Blocks the calling worker thread; never call it on the main thread.</summary>
-    public static Task DelayAsync(TimeSpan delay, CancellationToken token = default) => Task.Delay(delay, token);
 }
 #pragma warning restore RS0030
 

@@ -28,6 +28,9 @@ public static class SceneManager
 
     public static bool HasBuilder(string sceneName) => Builders.ContainsKey(sceneName);
 
+    /// <summary>The names of every scene with a builder.</summary>
+    public static IReadOnlyCollection<string> RegisteredScenes => Builders.Keys;
+
     public static Scene GetActiveScene() => active;
 
     /// <summary>True while a load waits or is being built.</summary>

@@ -67,6 +67,12 @@ public sealed class DataFolders
     /// <summary>True when the folders come from <c>--data-dir</c> rather than the per-user defaults.</summary>
     public bool IsOverridden { get; }
 
+    /// <summary>The persistent data folder's path, without creating it.</summary>
+    public string DataFolder => dataPath;
+
+    /// <summary>The cache folder's path, without creating it.</summary>
+    public string CacheFolder => cachePath;
+
     /// <summary>The persistent data folder, created if missing.</summary>
     public string persistentDataPath => Ensure(dataPath);
 

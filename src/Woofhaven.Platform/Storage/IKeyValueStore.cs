@@ -49,4 +49,21 @@ public interface IKeyValueStore : IDisposable
     void Save();
 }
 
-public sealed class StoreSaveException(string message, Exception? inner = null) : Exception(message, inner);
+/// <summary>What kept a save from reaching the disk, for what the game tells the player.</summary>
+public enum StoreSaveProblem
+{
+    /// <summary>Any other storage error.</summary>
+    Other,
+
+    /// <summary>No room left on the disk.</summary>
+    DiskFull,
+
+    /// <summary>The save file or its folder cannot be written (read-only, removed, no permission).</summary>
+    NotWritable,
+}
+
+/// <summary>A save failed; the message is for the log, <see cref="Problem"/> says what kind of failure.</summary>
+public sealed class StoreSaveException(string message, Exception? inner = null, StoreSaveProblem problem = StoreSaveProblem.Other) : Exception(message, inner)
+{
+    public StoreSaveProblem Problem { get; } = problem;
+}

@@ -11,11 +11,21 @@ public static class PlayerPrefs
     public static IKeyValueStore Store
     {
         get => store;
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            store = value ?? throw new ArgumentNullException(nameof(value));
+            LastSaveFailed = false;
+        }
     }
 
     /// <summary>Raised when a save fails; the game tells the player once.</summary>
     public static event Action<StoreSaveException>? SaveFailed;
+
+    /// <summary>Raised when a save succeeds after one or more failed.</summary>
+    public static event Action? SaveRecovered;
+
+    /// <summary>True while the last save failed (its changes wait for the next save).</summary>
+    public static bool LastSaveFailed { get; private set; }
 
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
 
@@ -52,13 +62,22 @@ public static class PlayerPrefs
         try
         {
             store.Save();
-            return true;
         }
         catch (StoreSaveException e)
         {
             Runtime.Debug.LogError("[PlayerPrefs][Save] " + e.Message);
+            LastSaveFailed = true;
             SaveFailed?.Invoke(e);
             return false;
         }
+
+        if (LastSaveFailed)
+        {
+            LastSaveFailed = false;
+            Runtime.Debug.Log("[PlayerPrefs][Save] Saved again after failed saves.");
+            SaveRecovered?.Invoke();
+        }
+
+        return true;
     }
 }

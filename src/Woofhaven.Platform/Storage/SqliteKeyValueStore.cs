@@ -63,7 +63,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreOpenException("Woofhaven cannot create its data folder " + folder + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot create its data folder " + folder + ": " + e.Message, e, DataFolderProblems.Classify(e, folder));
         }
 
         lockFile = AcquireLock(FilePath + ".lock", folder);
@@ -292,7 +292,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
             {
                 RollBackQuietly(transaction);
-                var failure = new StoreSaveException(DescribeSaveFailure(e), e);
+                var failure = new StoreSaveException(DescribeSaveFailure(e), e, ProblemOf(e));
                 Debug.LogError(LogPrefix + "[Save] " + failure.Message);
                 throw failure;
             }
@@ -553,7 +553,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException e)
         {
             CloseConnection();
-            throw new StoreOpenException("Woofhaven cannot open its saved game " + FilePath + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot open its saved game " + FilePath + ": " + e.Message, e, DataFolderProblems.Classify(e, Path.GetDirectoryName(FilePath) ?? "."));
         }
     }
 
@@ -585,7 +585,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreOpenException("Woofhaven cannot read its saved game " + FilePath + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot read its saved game " + FilePath + ": " + e.Message, e, DataFolderProblems.Classify(e, Path.GetDirectoryName(FilePath) ?? "."));
         }
 
         if (!header.AsSpan(0, magic.Length).SequenceEqual(magic))
@@ -728,7 +728,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreOpenException("Woofhaven's saved game " + FilePath + " is damaged (" + reason + ") and could not be moved aside: " + e.Message, e);
+            throw new StoreOpenException("Woofhaven's saved game " + FilePath + " is damaged (" + reason + ") and could not be moved aside: " + e.Message, e, DataFolderProblems.Classify(e, Path.GetDirectoryName(FilePath) ?? "."));
         }
 
         RecoveredFromCorruption = true;
@@ -761,7 +761,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stream?.Dispose();
-            throw new StoreOpenException("Woofhaven cannot use its data folder " + folder + ": " + e.Message, e);
+            throw new StoreOpenException("Woofhaven cannot use its data folder " + folder + ": " + e.Message, e, DataFolderProblems.Classify(e, folder));
         }
     }
 
@@ -784,6 +784,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const int SqliteLocked = 6;
     private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;
+
+    private static StoreSaveProblem ProblemOf(Exception e) => e switch
+    {
+        SqliteException s => (s.SqliteErrorCode & 0xFF) switch
+        {
+            SqliteFull => StoreSaveProblem.DiskFull,
+            SqliteReadOnly or SqliteCantOpen or SqliteIoError => StoreSaveProblem.NotWritable,
+            _ => StoreSaveProblem.Other,
+        },
+
+        // ENOSPC (28 on Linux and macOS) and Windows' ERROR_DISK_FULL / ERROR_HANDLE_DISK_FULL.
+        IOException io when (io.HResult & 0xFFFF) is 28 or 112 or 39 => StoreSaveProblem.DiskFull,
+        _ => StoreSaveProblem.Other,
+    };
 
     private static string DescribeSaveFailure(Exception e)
     {

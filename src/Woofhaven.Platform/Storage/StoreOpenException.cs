@@ -1,8 +1,11 @@
 namespace Woofhaven.Platform.Storage;
 
 /// <summary>The store could not be opened at all (no usable folder, no room for a fresh file).
-/// The message is written for the player; the host shows it and stops.</summary>
-public class StoreOpenException(string message, Exception? inner = null) : Exception(message, inner);
+/// The message is for the log; <see cref="Problem"/> says what the player is told.</summary>
+public class StoreOpenException(string message, Exception? inner = null, DataFolderProblem problem = DataFolderProblem.Other) : Exception(message, inner)
+{
+    public DataFolderProblem Problem { get; } = problem;
+}
 
 /// <summary>Another running copy of the game holds the same data folder. Two copies writing one
 /// store would undo each other's progress, so the second one is refused.</summary>

@@ -12,17 +12,28 @@ public static class SaveManager
 {
     // ---- Generic operations ---------------------------------------------------------------
 
-    /// <summary>Reads an int array (see <see cref="StoredForms.ParseIntArray"/>).</summary>
-    public static int[] getIntArray(string key, int defaultValue, int defaultSize) =>
-        StoredForms.ParseIntArray(PlayerPrefs.GetString(key, StoredForms.IntArrayMissingMarker), defaultValue, defaultSize);
+    /// <summary>Reads an int array (see <see cref="StoredForms.ParseIntArray(string?, int, int)"/>).
+    /// A damaged text is kept under a copy key (<see cref="CorruptCopies"/>) before anything can
+    /// overwrite it.</summary>
+    public static int[] getIntArray(string key, int defaultValue, int defaultSize)
+    {
+        var text = PlayerPrefs.GetString(key, StoredForms.IntArrayMissingMarker);
+        var values = StoredForms.ParseIntArray(text, defaultValue, defaultSize, out var damaged);
+        if (damaged)
+        {
+            Debug.LogError("[SaveManager][getIntArray] " + key + " holds entries that are not numbers; they read as " + defaultValue + " and the text is kept under " + CorruptCopies.Keep(key, text) + ".");
+        }
+
+        return values;
+    }
 
     /// <summary>Writes an int array in its text form; does not save.</summary>
     public static void setIntArray(string key, IReadOnlyList<int>? value) =>
         PlayerPrefs.SetString(key, StoredForms.FormatIntArray(value));
 
     /// <summary>Reads a bool array: <paramref name="defaultSize"/> entries of
-    /// <paramref name="defaultValue"/> when the key is missing, an empty array (logged) when the
-    /// stored block is damaged.</summary>
+    /// <paramref name="defaultValue"/> when the key is missing, an empty array (logged, the damaged
+    /// text kept under a copy key) when the stored block is damaged.</summary>
     public static bool[] getBoolArray(string key, bool defaultValue, int defaultSize)
     {
         if (!PlayerPrefs.HasKey(key))
@@ -32,7 +43,13 @@ public static class SaveManager
             return result;
         }
 
-        return StoredForms.ParseBoolArray(PlayerPrefs.GetString(key), key);
+        var text = PlayerPrefs.GetString(key);
+        if (!StoredForms.TryParseBoolArray(text, key, out var values))
+        {
+            Debug.LogError("[SaveManager][getBoolArray] " + key + " cannot be read and reads as all false; the text is kept under " + CorruptCopies.Keep(key, text) + ".");
+        }
+
+        return values;
     }
 
     /// <summary>Writes a bool array in its Base64 form; does not save.</summary>
@@ -44,31 +61,41 @@ public static class SaveManager
 
     // ---- Currencies -----------------------------------------------------------------------
 
-    /// <summary>Bones held.</summary>
+    /// <summary>Bones held. A stored balance below 0 (damaged) reads as 0, logged; a balance set
+    /// below 0 is stored as 0. Add and take with <see cref="AddSavedPoint"/>.</summary>
     public static int SavedPoint
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalPointGet, GlobalValue.defaultBones);
-        set => SetIntAndSave(GlobalValue.totalPointGet, value);
+        get => ReadBalance(GlobalValue.totalPointGet, GlobalValue.defaultBones, nameof(SavedPoint));
+        set => SetIntAndSave(GlobalValue.totalPointGet, WriteBalance(value, nameof(SavedPoint)));
     }
 
     public static int SavedPointWithoutForceSaving
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalPointGet, GlobalValue.defaultBones);
-        set => PlayerPrefs.SetInt(GlobalValue.totalPointGet, value);
+        get => ReadBalance(GlobalValue.totalPointGet, GlobalValue.defaultBones, nameof(SavedPoint));
+        set => PlayerPrefs.SetInt(GlobalValue.totalPointGet, WriteBalance(value, nameof(SavedPoint)));
     }
 
-    /// <summary>Coins held.</summary>
+    /// <summary>Coins held; the same rules as <see cref="SavedPoint"/>.</summary>
     public static int SavedGoldPoint
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalGoldPointGet, 0);
-        set => SetIntAndSave(GlobalValue.totalGoldPointGet, value);
+        get => ReadBalance(GlobalValue.totalGoldPointGet, 0, nameof(SavedGoldPoint));
+        set => SetIntAndSave(GlobalValue.totalGoldPointGet, WriteBalance(value, nameof(SavedGoldPoint)));
     }
 
     public static int SavedGoldPointWithoutForceSaving
     {
-        get => PlayerPrefs.GetInt(GlobalValue.totalGoldPointGet, 0);
-        set => PlayerPrefs.SetInt(GlobalValue.totalGoldPointGet, value);
+        get => ReadBalance(GlobalValue.totalGoldPointGet, 0, nameof(SavedGoldPoint));
+        set => PlayerPrefs.SetInt(GlobalValue.totalGoldPointGet, WriteBalance(value, nameof(SavedGoldPoint)));
     }
+
+    /// <summary>Adds bones (a negative amount takes them), the balance held within 0 and the
+    /// stored range; saves when <paramref name="save"/>. Answers the new balance.</summary>
+    public static int AddSavedPoint(int amount, bool save = true) =>
+        AddToBalance(GlobalValue.totalPointGet, GlobalValue.defaultBones, nameof(SavedPoint), amount, save);
+
+    /// <summary>Adds coins; the same rules as <see cref="AddSavedPoint"/>.</summary>
+    public static int AddSavedGoldPoint(int amount, bool save = true) =>
+        AddToBalance(GlobalValue.totalGoldPointGet, 0, nameof(SavedGoldPoint), amount, save);
 
     // ---- Start-up, rating, versions -------------------------------------------------------
 
@@ -410,6 +437,48 @@ public static class SaveManager
     private static int RequireYardDogCount() =>
         RunningYard.Current?.DogTotalCount
         ?? throw new InvalidOperationException("No yard is running.");
+
+    private static readonly Dictionary<string, int> ReportedBalances = [];
+
+    private static int ReadBalance(string key, int defaultValue, string name)
+    {
+        var stored = PlayerPrefs.GetInt(key, defaultValue);
+        if (stored >= 0)
+        {
+            return stored;
+        }
+
+        if (!ReportedBalances.TryGetValue(key, out var reported) || reported != stored)
+        {
+            ReportedBalances[key] = stored;
+            Debug.LogWarning("[SaveManager][" + name + "] The stored balance is " + stored + "; the game uses 0.");
+        }
+
+        return 0;
+    }
+
+    private static int AddToBalance(string key, int defaultValue, string name, int amount, bool save)
+    {
+        var balance = Amounts.AddToBalance(ReadBalance(key, defaultValue, name), amount);
+        PlayerPrefs.SetInt(key, balance);
+        if (save)
+        {
+            PlayerPrefs.Save();
+        }
+
+        return balance;
+    }
+
+    private static int WriteBalance(int value, string name)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Debug.LogWarning("[SaveManager][" + name + "] A balance of " + value + " was set; 0 is stored.");
+        return 0;
+    }
 
     private static bool GetFlag(string key) => StoredForms.IntToFlag(PlayerPrefs.GetInt(key, 0));
 

@@ -77,8 +77,14 @@ public static class StoredForms
     /// default values, so an empty array written with no default size reads back empty rather
     /// than as one stray default entry.
     /// </summary>
-    public static int[] ParseIntArray(string? text, int defaultValue, int defaultSize)
+    public static int[] ParseIntArray(string? text, int defaultValue, int defaultSize) =>
+        ParseIntArray(text, defaultValue, defaultSize, out _);
+
+    /// <summary>As <see cref="ParseIntArray(string?, int, int)"/>; <paramref name="damaged"/> tells
+    /// whether some piece did not parse.</summary>
+    public static int[] ParseIntArray(string? text, int defaultValue, int defaultSize, out bool damaged)
     {
+        damaged = false;
         defaultSize = Math.Max(0, defaultSize);
         if (string.IsNullOrEmpty(text) || text == IntArrayMissingMarker)
         {
@@ -89,10 +95,19 @@ public static class StoredForms
         var result = new int[Math.Max(pieces.Length, defaultSize)];
         for (var i = 0; i < result.Length; i++)
         {
-            result[i] = i < pieces.Length
-                && int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)
-                ? parsed
-                : defaultValue;
+            if (i >= pieces.Length)
+            {
+                result[i] = defaultValue;
+            }
+            else if (int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
+            {
+                result[i] = parsed;
+            }
+            else
+            {
+                result[i] = defaultValue;
+                damaged = true;
+            }
         }
 
         return result;
@@ -128,6 +143,14 @@ public static class StoredForms
     /// </summary>
     public static bool[] ParseBoolArray(string text, string key)
     {
+        TryParseBoolArray(text, key, out var values);
+        return values;
+    }
+
+    /// <summary>As <see cref="ParseBoolArray"/>; false when the block was damaged (and read empty).</summary>
+    public static bool TryParseBoolArray(string text, string key, out bool[] values)
+    {
+        values = [];
         byte[] block;
         try
         {
@@ -136,35 +159,35 @@ public static class StoredForms
         catch (FormatException)
         {
             Debug.LogError("Corrupt preference file for " + key);
-            return [];
+            return false;
         }
 
         if (block.Length < BoolArrayHeaderSize)
         {
             Debug.LogError("Corrupt preference file for " + key);
-            return [];
+            return false;
         }
 
         if (block[0] != BoolArrayTag)
         {
             Debug.LogError(key + " is not a boolean array");
-            return [];
+            return false;
         }
 
         var count = BinaryPrimitives.ReadInt32LittleEndian(block.AsSpan(1, 4));
         if (count < 0 || (block.Length - BoolArrayHeaderSize) < ((count / 8) + (count % 8 == 0 ? 0 : 1)))
         {
             Debug.LogError("Corrupt preference file for " + key);
-            return [];
+            return false;
         }
 
-        var result = new bool[count];
+        values = new bool[count];
         for (var i = 0; i < count; i++)
         {
-            result[i] = (block[BoolArrayHeaderSize + (i / 8)] & (1 << (i % 8))) != 0;
+            values[i] = (block[BoolArrayHeaderSize + (i / 8)] & (1 << (i % 8))) != 0;
         }
 
-        return result;
+        return true;
     }
 
     /// <summary>Extends an array shorter than <paramref name="length"/> with false entries,

@@ -1,3 +1,4 @@
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Notices;
@@ -28,7 +29,7 @@ public static class AdvertDemoScene
         root.AddComponent<Canvas>();
         var backdrop = new GameObject("Backdrop", root);
         backdrop.transform.Stretch();
-        backdrop.AddComponent<Image>().color = Color.FromHex("#FDF1DC");
+        backdrop.AddComponent<Image>().color = GameColours.Parchment;
         holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         root.AddComponent<AdvertDemo>();

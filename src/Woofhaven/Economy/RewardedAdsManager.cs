@@ -37,7 +37,7 @@ public static class RewardedAdsManager
         }
 
         var typeName = type.ToString();
-        SetDailyRewardedShownCount(typeName, GetDailyRewardedShownCount(typeName) + 1);
+        SetDailyRewardedShownCount(typeName, Amounts.Increment(GetDailyRewardedShownCount(typeName)));
         PlayerPrefs.Save();
         return true;
     }

@@ -27,12 +27,23 @@ public sealed class AnimationManager : Component
     /// <summary>The "PreFailed" banner stands paused on its offer.</summary>
     public bool bannerPaused { get; private set; }
 
+    // The menu's main buttons, handed over by the scene builder where the menu has them: start the
+    // level, close (×), go on to the next level, play again.
+    public Button? playButton;
+    public Button? closeButton;
+    public Button? nextButton;
+    public Button? againButton;
+
     private RewardedVideoWatch? videoWatch;
     private Coroutine? running;
 
     private static LevelManager? LM => LevelManager.instance;
 
     private GameObject? Child(string path) => gameObject.FindChild(path);
+
+    /// <summary>The menu is on screen and at rest: its card has grown to full size and what it plays
+    /// on opening (the stars and gifts of "MenuComplete", a banner) has ended.</summary>
+    public bool isSettled => gameObject.activeInHierarchy && running == null && (Child("Image") is not { } card || !Tween.IsTweening(card));
 
     private void SetText(string path, string value)
     {

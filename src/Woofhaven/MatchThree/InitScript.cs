@@ -26,13 +26,13 @@ public sealed partial class InitScript : Component
     }
 
     /// <summary>Coins + <paramref name="gems"/>.</summary>
-    public void AddGems(int gems) => SaveManager.SavedGoldPoint += gems;
+    public void AddGems(int gems) => SaveManager.AddSavedGoldPoint(gems);
 
     /// <summary>Sound "cash", coins − <paramref name="gems"/>.</summary>
     public void SpendGems(int gems)
     {
         SoundBase.PlaySound("cash");
-        SaveManager.SavedGoldPoint -= gems;
+        SaveManager.AddSavedGoldPoint(-gems);
     }
 
     public static int GetBoostCount(BoostType type) => type == BoostType.None ? 0 : SaveManager.GetBoostCount(type.ToString());

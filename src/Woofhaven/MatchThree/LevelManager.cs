@@ -815,8 +815,8 @@ public sealed partial class LevelManager : Component
             InitScript.RestoreLifes(save: false);
         }
 
-        SaveManager.SavedGoldPointWithoutForceSaving += gift.getCoinCount;
-        SaveManager.SavedPointWithoutForceSaving += gift.getBoneCount;
+        SaveManager.AddSavedGoldPoint(gift.getCoinCount, save: false);
+        SaveManager.AddSavedPoint(gift.getBoneCount, save: false);
         if (gift.getBoostCount != null)
         {
             for (var i = 0; i < gift.getBoostCount.Length; i++)
@@ -824,7 +824,7 @@ public sealed partial class LevelManager : Component
                 if (gift.getBoostCount[i] > 0 && Enum.IsDefined(typeof(BoostType), i))
                 {
                     var name = ((BoostType)i).ToString();
-                    SaveManager.SetBoostCount(name, SaveManager.GetBoostCount(name) + gift.getBoostCount[i]);
+                    SaveManager.SetBoostCount(name, Amounts.Add(SaveManager.GetBoostCount(name), gift.getBoostCount[i]));
                 }
             }
         }

@@ -13,7 +13,6 @@ namespace Woofhaven.MatchThree;
 public sealed class LifeShop : Component
 {
     public const string MenuName = "LifeShop";
-    public const string RefillPricePath = "Image/LifeItemCanvas/LifeItem_gold/Price";
 
     /// <summary>The refill price written on the offer's "Price" label when the shop is built.</summary>
     public const int RefillPriceInCoins = 12;
@@ -26,7 +25,7 @@ public sealed class LifeShop : Component
     public static Action<int> spendCoins = price =>
     {
         SoundBase.PlaySound("cash");
-        SaveManager.SavedGoldPoint -= price;
+        SaveManager.AddSavedGoldPoint(-price);
     };
 
     public static bool CanOpen => SaveManager.SavedLifes < InitScript.CapOfLife;

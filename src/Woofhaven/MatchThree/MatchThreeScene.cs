@@ -4,9 +4,11 @@ using Woofhaven.MatchThree.Map;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Display;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
+using static Woofhaven.Content.GameColours;
 
 namespace Woofhaven.MatchThree;
 
@@ -15,13 +17,6 @@ public static class MatchThreeScene
 {
     public const string SceneName = "game";
 
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color CardCream = Color.FromHex("#FFF6E5");
-    private static readonly Color Coral = Color.FromHex("#F28B82");
-    private static readonly Color Mint = Color.FromHex("#7CCB8A");
-    private static readonly Color Sky = Color.FromHex("#7DBEEB");
-    private static readonly Color Sun = Color.FromHex("#F6C45A");
-    private static readonly Color Lilac = Color.FromHex("#B79BE0");
 
     public static void Register() => SceneManager.Register(SceneName, Build);
 
@@ -62,7 +57,7 @@ public static class MatchThreeScene
         BuildHud(field, manager);
         yield return 0.5f;
 
-        manager.completeLabel = Banner(canvas, "CompleteLabel", L(Phrases.BonusTime), Sun);
+        manager.completeLabel = Banner(canvas, "CompleteLabel", L(Phrases.BonusTime), Honey);
         manager.preCompleteBanner = Banner(canvas, "PreCompleteBanner", L(Phrases.LevelCompleteBanner), Mint);
         manager.AddMenu(BuildPrePlay(canvas));
 
@@ -101,7 +96,7 @@ public static class MatchThreeScene
         var text = button.gameObject.FindChild("Text")?.GetComponent<Text>();
         if (text != null)
         {
-            text.color = CardCream;
+            text.color = Cream;
             text.fontStyle = FontStyle.Bold;
             text.outlineColor = Color.Lerp(colour, Ink, 0.6f);
             text.outlineWidth = 2.5f;
@@ -144,11 +139,11 @@ public static class MatchThreeScene
         shadow.transform.anchoredPosition = new Vector2(0, -10);
         var rim = UIFactory.CreateImage(card, "Rim", size + new Vector2(10, 10), Ink, null, 40);
         rim.raycastTarget = true;
-        UIFactory.CreateImage(card, "Card", size, CardCream, null, 36);
+        UIFactory.CreateImage(card, "Card", size, Cream, null, 36);
         var head = UIFactory.CreateImage(card, "Header", new Vector2(size.X - 40, 84), header, null, 28);
         Place(head, 0.5f, 1f, 0, -62);
         UIFactory.CreateImage(head.gameObject, "Gloss", new Vector2(size.X - 80, 18), new Color(1, 1, 1, 0.35f), null, 9).transform.anchoredPosition = new Vector2(0, 22);
-        var t = Label(card, "Title", title, 44, new Vector2(size.X - 80, 70), CardCream);
+        var t = Label(card, "Title", title, 44, new Vector2(size.X - 80, 70), Cream);
         t.outlineColor = Ink;
         t.outlineWidth = 3;
         Place(t, 0.5f, 1f, 0, -62);
@@ -160,11 +155,12 @@ public static class MatchThreeScene
     {
         var b = BigButton(card, "Close", "×", new Vector2(64, 64), Coral, am.CloseMenu, 44);
         Place(b, 1f, 1f, -30, -30);
+        am.closeButton = b;
     }
 
     private static GameObject Pill(GameObject parent, string name, Vector2 anchor, Sprite icon, string counterName)
     {
-        var pill = UIFactory.CreateImage(parent, name, new Vector2(150, 54), CardCream, null, 27);
+        var pill = UIFactory.CreateImage(parent, name, new Vector2(150, 54), Cream, null, 27);
         pill.transform.SetAnchor(anchor.X, anchor.Y);
         var rim = UIFactory.CreateImage(pill.gameObject, "Rim", new Vector2(150, 54), Ink, null, 27);
         rim.transform.SetSiblingIndex(0);
@@ -182,7 +178,7 @@ public static class MatchThreeScene
         var band = UIFactory.CreateImage(parent, name, new Vector2(560, 130), colour, null, 65);
         band.transform.SetAnchor(0.5f, 0.5f);
         band.raycastTarget = false;
-        var t = Label(band.gameObject, "Text", text, 62, new Vector2(520, 110), CardCream);
+        var t = Label(band.gameObject, "Text", text, 62, new Vector2(520, 110), Cream);
         t.outlineColor = Ink;
         t.outlineWidth = 4;
         band.gameObject.SetActive(false);
@@ -196,10 +192,10 @@ public static class MatchThreeScene
         button.pressedScale = 0.9f;
         var badge = UIFactory.CreateImage(image.gameObject, "Count", new Vector2(38, 38), Coral, null, 19);
         Place(badge, 1f, 0f, -8, 8);
-        var count = Label(badge.gameObject, "Text", "0", 24, new Vector2(34, 34), CardCream);
+        var count = Label(badge.gameObject, "Text", "0", 24, new Vector2(34, 34), Cream);
         var plus = UIFactory.CreateImage(image.gameObject, "Plus", new Vector2(38, 38), Mint, null, 19);
         Place(plus, 1f, 0f, -8, 8);
-        Label(plus.gameObject, "Text", "+", 30, new Vector2(34, 34), CardCream);
+        Label(plus.gameObject, "Text", "+", 30, new Vector2(34, 34), Cream);
         var check = UIFactory.CreateImage(image.gameObject, "Check", new Vector2(40, 40), Color.white, MatchThreeArt.CheckSuccess);
         Place(check, 1f, 0f, -8, 8);
         var icon = image.gameObject.AddComponent<BoostIcon>();
@@ -238,7 +234,7 @@ public static class MatchThreeScene
 
     private static void BuildHud(GameObject field, LevelManager manager)
     {
-        var top = UIFactory.CreateImage(field, "TopPanel", new Vector2(580, 190), CardCream, null, 34);
+        var top = UIFactory.CreateImage(field, "TopPanel", new Vector2(580, 190), Cream, null, 34);
         top.transform.SetAnchor(0.5f, 1f);
         top.transform.anchoredPosition = new Vector2(0, -160);
         var rim = UIFactory.CreateImage(field, "TopPanelRim", new Vector2(590, 200), Ink, null, 38);
@@ -249,10 +245,10 @@ public static class MatchThreeScene
         // Moves or time.
         var limitBox = UIFactory.CreateImage(top.gameObject, "LimitBox", new Vector2(150, 150), Coral, null, 30);
         Place(limitBox, 0f, 0.5f, 90, 0);
-        var movesLabel = Label(limitBox.gameObject, "MovesLabel", L(Phrases.MovesLabel), 24, new Vector2(130, 30), CardCream);
+        var movesLabel = Label(limitBox.gameObject, "MovesLabel", L(Phrases.MovesLabel), 24, new Vector2(130, 30), Cream);
         Place(movesLabel, 0.5f, 1f, 0, -24);
         movesLabel.gameObject.AddComponent<Counter_>();
-        var limit = Label(limitBox.gameObject, "Limit", "0", 80, new Vector2(140, 96), CardCream);
+        var limit = Label(limitBox.gameObject, "Limit", "0", 80, new Vector2(140, 96), Cream);
         limit.resizeTextForBestFit = false;
         limit.outlineColor = Ink;
         limit.outlineWidth = 3;
@@ -265,7 +261,7 @@ public static class MatchThreeScene
         score.gameObject.AddComponent<Counter_>();
         var barBack = UIFactory.CreateImage(top.gameObject, "ProgressBar", new Vector2(250, 26), Color.FromHex("#EAD9BF"), null, 13);
         Place(barBack, 0.5f, 0.5f, 10, 4);
-        var fill = UIFactory.CreateImage(barBack.gameObject, "Fill", new Vector2(250, 26), Sun, null, 13);
+        var fill = UIFactory.CreateImage(barBack.gameObject, "Fill", new Vector2(250, 26), Honey, null, 13);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
@@ -308,7 +304,7 @@ public static class MatchThreeScene
         level.gameObject.AddComponent<Counter_>();
 
         // In-game boosts.
-        var row = UIFactory.CreateImage(field, "InGameBoosts", new Vector2(440, 110), CardCream.WithAlpha(0.92f), null, 40);
+        var row = UIFactory.CreateImage(field, "InGameBoosts", new Vector2(440, 110), Cream.WithAlpha(0.92f), null, 40);
         row.transform.SetAnchor(0.5f, 0f);
         row.transform.anchoredPosition = new Vector2(0, 90);
         var x = -150f;
@@ -348,7 +344,7 @@ public static class MatchThreeScene
 
     private static GameObject BuildPrePlay(GameObject canvas)
     {
-        var (menu, card) = Menu(canvas, "PrePlay", L(Phrases.Start), new Vector2(460, 280), Sun);
+        var (menu, card) = Menu(canvas, "PrePlay", L(Phrases.Start), new Vector2(460, 280), Honey);
         var text = Label(card, "TargetText", string.Empty, 40, new Vector2(400, 120));
         Place(text, 0.5f, 0.5f, 0, -30);
         menu.GetComponent<Image>()!.color = Color.clear;
@@ -376,7 +372,8 @@ public static class MatchThreeScene
                 bx += 130;
             }
 
-            Place(BigButton(card, "Play", L(Phrases.Play), new Vector2(300, 100), Mint, am.Play, 46), 0.5f, 0f, 0, 90);
+            am.playButton = BigButton(card, "Play", L(Phrases.Play), new Vector2(300, 100), Mint, am.Play, 46);
+            Place(am.playButton, 0.5f, 0f, 0, 90);
             CloseX(card, am);
             var pointer = UIFactory.CreateImage(card, "OnboardingPointToCloseMenuPlay", new Vector2(60, 60), Color.white, Content.MatchThree.Map.MapArt.PointerHand);
             Place(pointer, 1f, 1f, -86, -82);
@@ -410,8 +407,10 @@ public static class MatchThreeScene
             var score = Label(card, "Score", string.Empty, 40, new Vector2(420, 60));
             Place(score, 0.5f, 0.5f, 0, 60);
             LevelCompleteGiftPanel.Build(menu);
-            Place(BigButton(card, "Next", L(Phrases.Next), new Vector2(210, 90), Mint, am.CloseMenu, 38), 0.5f, 0f, 115, 80);
-            Place(BigButton(card, "Again", L(Phrases.TryAgain), new Vector2(210, 90), Sky, am.Again, 30), 0.5f, 0f, -115, 80);
+            am.nextButton = BigButton(card, "Next", L(Phrases.Next), new Vector2(210, 90), Mint, am.CloseMenu, 38);
+            Place(am.nextButton, 0.5f, 0f, 115, 80);
+            am.againButton = BigButton(card, "Again", L(Phrases.TryAgain), new Vector2(210, 90), Sky, am.Again, 30);
+            Place(am.againButton, 0.5f, 0f, -115, 80);
             yield return menu;
         }
 
@@ -445,11 +444,11 @@ public static class MatchThreeScene
             var coin = UIFactory.CreateImage(coinButton.gameObject, "Coin", new Vector2(40, 40), Color.white, MatchThreeArt.CoinIcon);
             Place(coin, 1f, 0.5f, -76, 0);
             coin.raycastTarget = false;
-            var price = Label(coinButton.gameObject, "Price", "2", 30, new Vector2(44, 40), CardCream);
+            var price = Label(coinButton.gameObject, "Price", "2", 30, new Vector2(44, 40), Cream);
             price.outlineColor = Ink;
             price.outlineWidth = 2;
             Place(price, 1f, 0.5f, -34, 0);
-            var video = BigButton(card, "BuyGoOnByRewardedVideo", L(Phrases.WatchVideo), new Vector2(300, 96), Sun, am.BuyFailedByRewardedVideo, 32);
+            var video = BigButton(card, "BuyGoOnByRewardedVideo", L(Phrases.WatchVideo), new Vector2(300, 96), Honey, am.BuyFailedByRewardedVideo, 32);
             Place(video, 0.5f, 0.5f, 0, -90);
             Place(BigButton(card, "GiveUp", L(Phrases.GiveUp), new Vector2(240, 76), Sky, am.GiveUp, 30), 0.5f, 0f, 0, 60);
             yield return menu;
@@ -457,7 +456,7 @@ public static class MatchThreeScene
 
         // "GemsShop"
         {
-            var (menu, card) = Menu(global, "GemsShop", L(Phrases.Shop), new Vector2(460, 440), Sun);
+            var (menu, card) = Menu(global, "GemsShop", L(Phrases.Shop), new Vector2(460, 440), Honey);
             var am = menu.GetComponent<AnimationManager>()!;
             var contents = new GameObject("CoinShopContents", card);
             contents.transform.sizeDelta = new Vector2(420, 300);
@@ -483,14 +482,14 @@ public static class MatchThreeScene
             Place(lives, 0.5f, 0.5f, 60, 110);
             lives.gameObject.AddComponent<Counter_>();
             Button? gold = null;
-            gold = BigButton(contents, "LifeItem_gold", L(Phrases.RefillAllLives), new Vector2(340, 96), Sun, () => am.BuyLife(gold), 28);
+            gold = BigButton(contents, "LifeItem_gold", L(Phrases.RefillAllLives), new Vector2(340, 96), Honey, () => am.BuyLife(gold), 28);
             Place(gold, 0.5f, 0.5f, 0, 0);
             var goldText = gold.gameObject.FindChild("Text")!;
             goldText.transform.Stretch(20, 0, 110, 0);
             var coin = UIFactory.CreateImage(gold.gameObject, "Coin", new Vector2(40, 40), Color.white, MatchThreeArt.CoinIcon);
             Place(coin, 1f, 0.5f, -82, 0);
             coin.raycastTarget = false;
-            var price = Label(gold.gameObject, "Price", LifeShop.RefillPriceInCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, new Vector2(56, 44), CardCream);
+            var price = Label(gold.gameObject, "Price", LifeShop.RefillPriceInCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, new Vector2(56, 44), Cream);
             price.outlineColor = Ink;
             price.outlineWidth = 2;
             Place(price, 1f, 0.5f, -34, 0);
@@ -576,9 +575,9 @@ public static class MatchThreeScene
         }
 
         tutorial.TutorialContents = [.. contents];
-        var back = BigButton(card, "Back", "<", new Vector2(90, 80), Sun, tutorial.Back, 40);
+        var back = BigButton(card, "Back", "<", new Vector2(90, 80), Honey, tutorial.Back, 40);
         Place(back, 0.5f, 0f, -160, 70);
-        var next = BigButton(card, "Next", ">", new Vector2(90, 80), Sun, tutorial.Next, 40);
+        var next = BigButton(card, "Next", ">", new Vector2(90, 80), Honey, tutorial.Next, 40);
         Place(next, 0.5f, 0f, 160, 70);
         tutorial.BackButton = back.gameObject;
         tutorial.NextButton = next.gameObject;
@@ -587,13 +586,13 @@ public static class MatchThreeScene
         return menu;
     }
 
-    /// <summary>The match-three settings: sound and music on or off, and their volumes.</summary>
+    /// <summary>The match-three settings: sound and music on or off, and their volumes; below them the comfort settings.</summary>
     private static GameObject BuildSettings(GameObject global)
     {
-        var (menu, card) = Menu(global, "Settings", L(Phrases.Settings), new Vector2(480, 480), Sky);
+        var (menu, card) = Menu(global, "Settings", L(Phrases.Settings), new Vector2(480, 880), Sky);
         var am = menu.GetComponent<AnimationManager>()!;
         var settings = menu.AddComponent<Match3SettingManager>();
-        var y = 80f;
+        var y = 280f;
         foreach (var (name, caption) in new[] { ("Sound", L(Phrases.Sound)), ("Music", L(Phrases.Music)) })
         {
             var label = Label(card, name + "Label", caption, 32, new Vector2(160, 50));
@@ -616,6 +615,8 @@ public static class MatchThreeScene
             y -= 160;
         }
 
+        var comfort = ComfortSettingsGroup.Build(card, 420, clickSound: "click");
+        comfort.transform.anchoredPosition = new Vector2(0, -215);
         CloseX(card, am);
         return menu;
     }
@@ -638,7 +639,7 @@ public static class MatchThreeScene
 
     private static void Switch(GameObject card, string name, string label, float x, Action onClick)
     {
-        var b = BigButton(card, name, label, new Vector2(170, 80), Sun, onClick, 28);
+        var b = BigButton(card, name, label, new Vector2(170, 80), Honey, onClick, 28);
         Place(b, 0.5f, 0.5f, x, 90);
         var off = UIFactory.CreateImage(b.gameObject, "Off", new Vector2(150, 8), Ink, null, 4);
         off.transform.localRotation = -20;

@@ -67,7 +67,7 @@ public sealed class MatchThreeWiring : Component
         }
         else
         {
-            SaveManager.SavedGoldPoint -= price;
+            SaveManager.AddSavedGoldPoint(-price);
         }
     }
 

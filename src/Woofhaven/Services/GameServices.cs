@@ -1,16 +1,53 @@
 using Woofhaven.Core;
 using Woofhaven.Economy;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.Display;
+using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
+using Woofhaven.Services.SceneLoading;
 using Woofhaven.Services.Sound;
 
 namespace Woofhaven.Services;
 
-/// <summary>The long-lived services every scene reaches, and the publisher's settings.</summary>
-public static class GameServices
+/// <summary>
+/// The long-lived services every scene reaches, and the publisher's settings: the one place new
+/// code takes a service from (besides the running scene's <see cref="SystemEventManager"/>). Each
+/// accessor is a thin read of the service's own entry point, which the loading scene or the host
+/// installs; none holds state of its own. Without the service, it answers null.
+/// </summary>
+public static partial class GameServices
 {
     public const string SettingsFileName = "settings.json";
+
+    /// <summary>The running scene's holder of its loading canvas, toast, storyteller and video buttons.</summary>
+    public static SystemEventManager? Scene => SystemEventManager.GetCurrentSystemEventManager();
+
+    public static AdsManager? Adverts => AdsManager.instance;
+
+    public static SoundBase? Sound => SoundBase.instance;
+
+    public static TextManager? Texts => TextManager.instance;
+
+    public static ToastManager? Toasts => ToastManager.instance;
+
+    public static CommonFunctions? Analytics => CommonFunctions.instance;
+
+    /// <summary>The local advert network the advertising service loads from.</summary>
+    public static LocalAdNetwork AdNetwork => LocalAdNetwork.Shared;
+
+    /// <summary>The remote values (the advertising configuration comes from here).</summary>
+    public static LocalRemoteValues RemoteValues => LocalRemoteValues.Shared;
+
+    /// <summary>Where analytics events are written.</summary>
+    public static AnalyticsEventLog EventLog => AnalyticsEventLog.Shared;
+
+    /// <summary>Opens links and mail in the system's handler.</summary>
+    public static IUrlOpener Links => SystemUrlOpener.Current;
+
+    /// <summary>The publisher's settings in force.</summary>
+    public static GameSettings Settings => GameSettings.Current;
 
     /// <summary>
     /// Reads the shipped settings, then lets a "settings.json" in the data folder override them.
@@ -57,6 +94,8 @@ public static class GameServices
         }
 
         NoticesFactory.CreateServices();
+        Saving.SaveProblemNotice.Create();
+        ComfortSettings.Apply();
     }
 
     private static string ReadShippedSettings()

@@ -46,6 +46,7 @@ public static class DeveloperYard
         SaveManager.SavedBackgroundIndex = background;
         SaveManager.SavedPoint = 1280;
         SaveManager.SavedGoldPoint = 36;
+        GameManager.savedMainDogStatus ??= new MainDogStatus(1, []);
 
         var locations = catalogue.bgInfo[background].objLocationInfo;
         var slots = new ToyInfoAndDogs[locations.Length];
@@ -116,7 +117,9 @@ public static class DeveloperYard
 /// <summary>
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
 /// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
-/// WOOFHAVEN_YARD_PANEL=FoodShop or MailboxNotice opens that panel.
+/// WOOFHAVEN_YARD_PANEL=NAME opens a panel: FoodShop, MailboxNotice, Menu, MoreGames, MainDogMenu,
+/// MainDogRenamePanel, FittingRoom, or the shop at a page (Shop, ShopAccessories, ShopCoins,
+/// ShopBackgrounds).
 /// </summary>
 public sealed class DeveloperYardView : Component
 {
@@ -159,6 +162,34 @@ public sealed class DeveloperYardView : Component
                 break;
             case "MailboxNotice":
                 GameManager.instance?.OpenMailboxNotice();
+                break;
+            case "Menu":
+                GameManager.instance?.OpenMenu();
+                break;
+            case "Shop":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.ToyPage);
+                break;
+            case "ShopAccessories":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.MainDogPage);
+                break;
+            case "ShopCoins":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.PointPage);
+                break;
+            case "ShopBackgrounds":
+                GameManager.instance?.OpenShop((int)Economy.ShopPageType.BackgroundPage);
+                break;
+            case "MoreGames":
+                GameManager.instance?.OpenMenu();
+                GameManager.instance?.OpenMoreGames();
+                break;
+            case "MainDogMenu":
+                GameManager.instance?.OpenMainDogMenu();
+                break;
+            case "MainDogRenamePanel":
+                GameManager.instance?.OpenMainDogRenamePanel();
+                break;
+            case "FittingRoom":
+                GameManager.instance?.OpenFittingRoom();
                 break;
         }
     }

@@ -121,6 +121,15 @@ public sealed class FoodShopManager : Component
             Descendant(price, "BoneImage")?.SetActive(cost != 0 && !food.itemPrice.isGold);
         }
 
+        priceRefill(yard);
+    }
+
+    /// <summary>The refill price of the food in use: its eaten share of the price, the whole price
+    /// once it is used up. Worked out when the shop opens and again when the player taps the
+    /// food, so a plate eaten meanwhile is not refilled at the price of a full one.</summary>
+    private static void priceRefill(GameManager yard)
+    {
+        var inUse = yard.GetCurrentUsingFoodIndex();
         if (inUse >= 0 && inUse < yard.foodTotalCount)
         {
             var price = yard.foodInfo[inUse].itemPrice.price;
@@ -156,6 +165,7 @@ public sealed class FoodShopManager : Component
         var price = food.itemPrice;
         if (k == yard.GetCurrentUsingFoodIndex())
         {
+            priceRefill(yard);
             if (yard.GetFoodAvailablePercentage() == 0)
             {
                 TextManager.PopMessageBox(string.Empty, TextManager.localizeText(Phrases.FoodStillFull));
@@ -201,19 +211,13 @@ public sealed class FoodShopManager : Component
     }
 
     /// <summary>The confirmation: header, body and "NO" / "YES".</summary>
-    public void PopConfirmAddFoodMessageBox(string title, string body)
-    {
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox) { header = title, body = body };
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), handleAddFoodButton, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), handleAddFoodButton, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
-    }
+    public void PopConfirmAddFoodMessageBox(string title, string body) => TextManager.PopConfirmationBox(title, body, handleAddFoodButton);
 
     /// <summary>The answer to the confirmation: "YES" pays and serves the pending food.</summary>
     public void handleAddFoodButton(UIBox boxInfo, UIButton buttonInfo)
     {
         BUI.Existing?.CloseBox(boxInfo.id);
-        if (buttonInfo.buttonText != TextManager.localizeText(Phrases.Yes))
+        if (!TextManager.IsYes(buttonInfo))
         {
             SoundBase.PlaySound("dog_click");
             return;
@@ -260,11 +264,11 @@ public sealed class FoodShopManager : Component
 
                 if (price.isGold)
                 {
-                    SaveManager.SavedGoldPoint -= cost;
+                    SaveManager.AddSavedGoldPoint(-cost);
                 }
                 else
                 {
-                    SaveManager.SavedPoint -= cost;
+                    SaveManager.AddSavedPoint(-cost);
                 }
 
                 yard.CheckPoint();

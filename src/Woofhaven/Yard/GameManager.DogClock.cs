@@ -38,9 +38,25 @@ public sealed partial class GameManager
     {
         var now = GlobalValue.CurrentDogTime;
         var last = lastTimeOpened;
+        if ((long)last - now > ClockMarks.LongestLeadMinutes)
+        {
+            remarkAfterClockFarAhead(now, last);
+            return;
+        }
+
         if (now < last)
         {
             return;
+        }
+
+        if ((long)now - last > longestReplayedAbsenceMinutes)
+        {
+            // A mark further back than any absence the yard remembers (a clock that was wrong, a
+            // damaged value): the yard lives through the last 30 days of it, no more.
+            Debug.LogWarning("[GameManager][advanceDogClock] The yard was last replayed " + (((long)now - last) / (24 * 60)) + " days ago (mark " + last + "); only the last "
+                + (longestReplayedAbsenceMinutes / (24 * 60)) + " days are replayed.");
+            last = now - longestReplayedAbsenceMinutes;
+            lastTimeOpened = last;
         }
 
         if ((long)now - last >= GlobalValue.checkPeriodInMinutes)
@@ -59,6 +75,95 @@ public sealed partial class GameManager
     }
 
     /// <summary>
+    /// The open yard's step of the clock: once a whole period has passed since the mark (or the
+    /// onboarding's first visitor is due), the same advance rule as at the start runs on the yard
+    /// as it stands, without reloading the scene, and the toys and visitors are drawn again with
+    /// the notices. It waits while a toy is being placed, the place view closes or the camera view
+    /// is open (the mark stays, so the next step catches up). True when the yard was advanced.
+    /// </summary>
+    internal bool advanceOpenYard()
+    {
+        if (nowPlacingToyId != -1 || isExitingFromPlaceView || isInCameraView || gameStatus == null)
+        {
+            return false;
+        }
+
+        // A clock far behind the mark (it was wrong once) is taken as it is, as at the start.
+        var now = GlobalValue.CurrentDogTime;
+        var last = lastTimeOpened;
+        var markFarAhead = (long)last - now > ClockMarks.LongestLeadMinutes;
+        if (!markFarAhead && (now < last || ((long)now - last < GlobalValue.checkPeriodInMinutes && !isFirstDogConditionHolding())))
+        {
+            return false;
+        }
+
+        refreshFoodStatus();
+        advanceDogClockGuarded();
+        cleanAllLayers();
+        PutAllDogsAndToysToGameView();
+        checkAllNoticeStatus();
+        if (isMailboxNoticeOpen)
+        {
+            MailboxNoticeManager.instance?.RefreshDisplay();
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The mark lies more than a day ahead of the clock: the clock was wrong once. Now becomes the
+    /// mark and nothing is replayed; visits and a filling dated after now start now, so the yard
+    /// goes on from here instead of waiting years for the clock.
+    /// </summary>
+    private void remarkAfterClockFarAhead(int now, int last)
+    {
+        Debug.LogWarning("[GameManager][advanceDogClock] The yard was last replayed " + (((long)last - now) / (24 * 60)) + " days ahead of the clock (mark " + last + ", now " + now
+            + "); the clock's time becomes the mark and nothing is replayed.");
+        if (gameStatus is { } yard)
+        {
+            if (yard.foodIndex >= 0 && yard.foodStartUsingTime > now)
+            {
+                yard.foodStartUsingTime = now;
+            }
+
+            foreach (var slot in yard.toyInfoAndDogs ?? [])
+            {
+                foreach (var dog in slot?.dogInfoAndPosition ?? [])
+                {
+                    if (dog.dogTimeStayingHereStart > now)
+                    {
+                        dog.dogTimeStayingHereStart = now;
+                    }
+                }
+            }
+
+            savedGameViewStatus = yard;
+        }
+
+        lastTimeOpened = now;
+    }
+
+    /// <summary>The longest absence one refresh replays, in dog-time minutes (30 days, 8,640 steps).</summary>
+    internal const int longestReplayedAbsenceMinutes = 30 * 24 * 60;
+
+    /// <summary>The refresh's step of time. A damaged stored value never lets it abort the yard's
+    /// start: a failure is logged and the yard is shown as it was stored.</summary>
+    internal void advanceDogClockGuarded()
+    {
+        try
+        {
+            advanceDogClock();
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException or OutOfMemoryException)
+        {
+            Debug.LogError("[GameManager][advanceDogClock] The yard could not be advanced and is shown as stored: " + e);
+            initializeDogsFeedback();
+            initializeYardRecords();
+            initializeDogStatistics();
+        }
+    }
+
+    /// <summary>
     /// Replays the yard from the mark to now in steps of <c>checkPeriodInMinutes</c>: departures
     /// with their gifts, arrivals while food lasts, the onboarding's first visitor; then clears
     /// the interaction flag of every dog that left and saves the yard records. The mark itself
@@ -68,35 +173,16 @@ public sealed partial class GameManager
     {
         statusDogsFeedback = reloadStoredGifts();
         var now = GlobalValue.CurrentDogTime;
-        var left = new bool[dogTotalCount];
-        replayVisits(lastTimeOpened, now, left);
+        var left = replayVisits(lastTimeOpened, now);
         setupFirstDogForOnboarding(now);
         clearInteractionFlagsOfLeftDogs(left);
         SaveGameStatus();
     }
 
-    /// <summary>The steps of a replay from the mark <paramref name="last"/> to <paramref name="now"/>;
-    /// <paramref name="left"/> gets every dog that departed.</summary>
-    internal void replayVisits(int last, int now, bool[] left)
-    {
-        var compact = compactReplayAllowed ? new CompactReplay(this, left, last) : null;
-        if (compact is { Fits: true })
-        {
-            compact.Run(now);
-        }
-        else
-        {
-            new VisitReplay(this, left).Run(last, now);
-        }
-    }
-
-    /// <summary>Whether a yard within the game's own limits may take the compact replay; tests
-    /// turn it off to check the general one on the same yards.</summary>
-    internal bool compactReplayAllowed = true;
-
-    /// <summary>The yard, replayed from the mark <paramref name="last"/>, is within the compact
-    /// replay's limits.</summary>
-    internal bool fitsCompactReplay(int last) => new CompactReplay(this, new bool[dogTotalCount], last).Fits;
+    /// <summary>The steps of a replay from the mark <paramref name="last"/> to <paramref name="now"/>
+    /// over this yard's catalogue and records; answers, per dog, whether it departed.</summary>
+    internal bool[] replayVisits(int last, int now) =>
+        VisitSimulator.Advance(new ReplayYard(dogInfo, toyInfo, servedFood(), getToyLocationCount(), gameStatus, dogStatistics, statusDogsFeedback!.dogFeedbacks), last, now);
 
     /// <summary>The yard onboarding waits for its first visitor and no toy has a dog yet.</summary>
     internal bool isFirstDogConditionHolding() =>
@@ -192,8 +278,5 @@ public sealed partial class GameManager
 
     /// <summary>A stay of 6 to the dog's <c>stayingTimeMax</c> minutes, both included.</summary>
     internal static int drawStayingTime(DogInfo dog) =>
-        GameRandom.Range(minimumStayingTime, stayBoundOf(dog));
-
-    /// <summary>Shortest visit in dog-time minutes.</summary>
-    internal const int minimumStayingTime = 6;
+        GameRandom.Range(VisitSimulator.minimumStayingTime, VisitSimulator.stayBoundOf(dog));
 }

@@ -13,13 +13,15 @@ namespace Woofhaven.Yard;
 // puppies' gifts from the mailbox, the notices that point at both, and the yard's video rewards.
 public sealed partial class GameManager
 {
-    /// <summary>The food shop panel on the blocking canvas.</summary>
-    public GameObject? FoodShopPanel;
-
-    /// <summary>The mailbox panel on the blocking canvas.</summary>
-    public GameObject? MailboxNoticePanel;
-
     private bool achievementNoticeShown;
+
+    /// <summary>The onboarding's hand at the cookies in the food shop.</summary>
+    public GameObject? OnboardingPointToCookieItem;
+
+    /// <summary>Points the onboarding's hand at the cookies in the food shop.</summary>
+    internal static void showCookiePointer() => instance?.OnboardingPointToCookieItem?.SetActive(true);
+
+    internal static void hideCookiePointer() => instance?.OnboardingPointToCookieItem?.SetActive(false);
 
     // ---- Food ----------------------------------------------------------------------------
 
@@ -48,16 +50,10 @@ public sealed partial class GameManager
             }
         }
 
-        FoodShopPanel?.SetActive(true);
-        BlockingCanvas?.SetActive(true);
-        FoodShopManager.instance?.SetupFoodShop();
-    }
-
-    public void CloseFoodShop()
-    {
-        SoundBase.PlaySound("dog_click");
-        FoodShopPanel?.SetActive(false);
-        refreshBlockingCanvas();
+        if (openPanel(Panels.YardPanelNames.FoodShop))
+        {
+            FoodShopManager.instance?.SetupFoodShop();
+        }
     }
 
     /// <summary>Serves <paramref name="newFoodIndex"/> from now: stores the yard, saves and redraws the plate.</summary>
@@ -108,15 +104,12 @@ public sealed partial class GameManager
     /// <summary>Accepts the oldest gifts beyond the mailbox's limit, with a toast.</summary>
     public void CollectDogsFeedbackWithLimit()
     {
-        var gifts = GetStatusDogsFeedback().dogFeedbacks;
-        var n = gifts.Count - GlobalValue.giftLimit;
-        if (n <= 0)
+        GetStatusDogsFeedback();
+        if (acceptGiftsBeyond(GlobalValue.giftLimit) == 0)
         {
             return;
         }
 
-        payBones(gifts.GetRange(0, n));
-        gifts.RemoveRange(0, n);
         savedDogsFeedbackStatus = statusDogsFeedback;
         Platform.Storage.PlayerPrefs.Save();
         ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
@@ -124,17 +117,33 @@ public sealed partial class GameManager
         checkMailboxNoticeStatus();
     }
 
+    /// <summary>Accepts the oldest gifts beyond <paramref name="limit"/>, paying their bones; answers
+    /// how many. The mailbox in memory changes; storing it is the caller's.</summary>
+    private int acceptGiftsBeyond(int limit)
+    {
+        var gifts = statusDogsFeedback?.dogFeedbacks;
+        var n = (gifts?.Count ?? 0) - limit;
+        if (n <= 0)
+        {
+            return 0;
+        }
+
+        payBones(gifts!.GetRange(0, n));
+        gifts.RemoveRange(0, n);
+        return n;
+    }
+
     /// <summary>Adds the gifts' bones to the held bones (saved). A sum beyond the stored range
     /// stops at its top rather than wrapping round to a debt.</summary>
     private static void payBones(IEnumerable<DogFeedback> gifts)
     {
-        long total = SaveManager.SavedPoint;
+        var total = SaveManager.SavedPoint;
         foreach (var gift in gifts)
         {
-            total += Math.Max(0, gift.feedbackBoneNum);
+            total = Amounts.AddToBalance(total, Math.Max(0, gift.feedbackBoneNum));
         }
 
-        SaveManager.SavedPoint = (int)Math.Min(total, int.MaxValue);
+        SaveManager.SavedPoint = total;
     }
 
     /// <summary>Opens the mailbox once the onboarding has reached it.</summary>
@@ -153,43 +162,10 @@ public sealed partial class GameManager
             return;
         }
 
-        MailboxNoticePanel?.SetActive(true);
-        BlockingCanvas?.SetActive(true);
-        MailboxNoticeManager.instance?.RefreshDisplay();
-    }
-
-    public void CloseMailboxNotice()
-    {
-        SoundBase.PlaySound("dog_click");
-        MailboxNoticePanel?.SetActive(false);
-        refreshBlockingCanvas();
-        checkMailboxNoticeStatus();
-    }
-
-    /// <summary>The mailbox panel is showing.</summary>
-    public bool isMailboxNoticeOpen => MailboxNoticePanel is { activeInHierarchy: true };
-
-    /// <summary>The food shop panel is showing.</summary>
-    public bool isFoodShopOpen => FoodShopPanel is { activeInHierarchy: true };
-
-    /// <summary>The panels' canvas stays up while one of its panels shows.</summary>
-    private void refreshBlockingCanvas()
-    {
-        if (BlockingCanvas == null)
+        if (openPanel(Panels.YardPanelNames.MailboxNotice))
         {
-            return;
+            MailboxNoticeManager.instance?.RefreshDisplay();
         }
-
-        var transform = BlockingCanvas.transform;
-        for (var i = 0; i < transform.childCount; i++)
-        {
-            if (transform.GetChild(i).gameObject.activeSelf)
-            {
-                return;
-            }
-        }
-
-        BlockingCanvas.SetActive(false);
     }
 
     // ---- Notices -------------------------------------------------------------------------
@@ -253,7 +229,7 @@ public sealed partial class GameManager
     {
         if (!isInCameraView)
         {
-            openAchievementMenu();
+            OpenAchievementMenu(-1);
         }
     }
 
@@ -299,13 +275,13 @@ public sealed partial class GameManager
         string message;
         if (bones == 0)
         {
-            SaveManager.SavedGoldPoint += coins;
+            SaveManager.AddSavedGoldPoint(coins);
             message = TextManager.localizeText(Phrases.GotCoins, coins, SaveManager.SavedGoldPoint);
         }
         else if (coins != 0)
         {
-            SaveManager.SavedGoldPoint += coins;
-            SaveManager.SavedPoint += bones;
+            SaveManager.AddSavedGoldPoint(coins);
+            SaveManager.AddSavedPoint(bones);
             message = TextManager.localizeText(Phrases.GotCoinsAndBones, coins, bones, SaveManager.SavedGoldPoint, SaveManager.SavedPoint);
             if (rewardedType == RewardedAdsType.GetDailyMainDogGift && isMailboxNoticeOpen)
             {
@@ -314,7 +290,7 @@ public sealed partial class GameManager
         }
         else
         {
-            SaveManager.SavedPoint += bones;
+            SaveManager.AddSavedPoint(bones);
             message = TextManager.localizeText(Phrases.GotBones, bones, SaveManager.SavedPoint);
         }
 
@@ -350,21 +326,18 @@ public sealed partial class GameManager
         body += isGoldPoint
             ? TextManager.localizeText(Phrases.WatchAdForCoins, GlobalValue.goldPointOfRewardedVideo)
             : TextManager.localizeText(Phrases.WatchAdForBones, GlobalValue.pointOfRewardedVideo);
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox) { header = string.Empty, body = body };
         void answer(UIBox b, UIButton button)
         {
             Debug.Log("Button: " + button.buttonText + " was clicked on box: " + b.id);
             SoundBase.PlaySound("dog_click");
             BUI.Existing?.CloseBox(b.id);
-            if (button.buttonText == TextManager.localizeText(Phrases.Yes))
+            if (TextManager.IsYes(button))
             {
                 WatchRewardedVideoForPoints(RewardedAdsType.GetGems, isGoldPoint);
                 CommonFunctions.LogWatchRewardedVideoEvent(isGoldPoint ? "[DogShop] No enough coins" : "[DogShop] No enough bones");
             }
         }
 
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), answer, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), answer, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
+        TextManager.PopConfirmationBox(string.Empty, body, answer);
     }
 }

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Woofhaven.Economy;
+using Woofhaven.Economy.Shop;
+using Woofhaven.MainDog;
+using Woofhaven.Photos;
+using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
 
 namespace Woofhaven.Yard;
 
@@ -13,9 +18,7 @@ public sealed partial class GameManager
     // ---- Start-up ------------------------------------------------------------------------
 
     /// <summary>The main dog redrawn from its record (main dog manager).</summary>
-    private void refreshMainDog()
-    {
-    }
+    private static void refreshMainDog() => MainDogManager.instance?.RefreshMainDog();
 
     /// <summary>The shop's pictures prepared once per run by the shop-sprite keeper.</summary>
     private void prepareShopSprites() => KeepingObjectManager.instance?.SetupAllShopSprites(catalogue);
@@ -34,10 +37,8 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>Start-up step: the main dog's thumbnail in the menu (yard menus).</summary>
-    private void refreshMainDogThumbnailInMenu()
-    {
-    }
+    /// <summary>Start-up step: the main dog's thumbnail in the menu.</summary>
+    private void refreshMainDogThumbnailInMenu() => setupMenuMainDogThumbnail();
 
     /// <summary>Start-up step: the daily reward check (daily reward).</summary>
     private void checkDailyReward()
@@ -50,55 +51,80 @@ public sealed partial class GameManager
 
     // ---- Back key ------------------------------------------------------------------------
 
-    /// <summary>Closes the dog album or the main dog album when one is open.</summary>
-    private bool closeAlbumsOnBack() => false;
-
     /// <summary>The camera view's own back handling; without its manager it just closes.</summary>
-    private void cameraViewOnBack() => ExitFromCameraViewDirectly();
-
-    /// <summary>Closes the top-most yard panel in the fixed order of the back key (More Games,
-    /// menu, shop, main dog menus, fitting room, dog info, dog book, prize cups, achievements,
-    /// mailbox, food shop, backup, gift codes, settings, daily reward).</summary>
-    private bool closePanelOnBack()
+    private void cameraViewOnBack()
     {
-        if (isMailboxNoticeOpen)
+        if (CameraManager.instance is { } camera)
         {
-            CloseMailboxNotice();
-            return true;
+            camera.handleBackButton();
         }
-
-        if (isFoodShopOpen)
+        else
         {
-            CloseFoodShop();
-            return true;
+            ExitFromCameraViewDirectly();
         }
-
-        return false;
     }
 
     private static bool isCloudSignInPending() => false;
 
     /// <summary>A photo of one dog or of the whole view is being taken, saved or shared.</summary>
-    private static bool isPhotoBusy() => isWholeViewPhotoBusy();
+    private static bool isPhotoBusy() => CameraManager.isBusy;
 
-    private static bool isWholeViewPhotoBusy() => false;
+    /// <summary>The whole-yard picture is being saved or shared (the game may be paused meanwhile).</summary>
+    private static bool isWholeViewPhotoBusy() => CameraManager.isSavingPictureOfWholeView || CameraManager.isSharingPictureOfWholeView;
 
     private static bool isSharingApp() => false;
 
-    private static bool isMainDogSelectionOpen() => false;
+    /// <summary>The fitting room's own back handling: leaving, asked first when something was tried on.</summary>
+    private void fittingRoomOnBack()
+    {
+        if (FittingRoomManager.instance is { } room)
+        {
+            room.OnCancelAccessoryChanging();
+        }
+        else
+        {
+            CloseFittingRoom();
+        }
+    }
+
+    /// <summary>The dog info panel's own back handling (back to the dog book when it came from there).</summary>
+    private void individualDogInfoOnBack()
+    {
+        if (IndividualDogInfoPanel?.GetComponent<IndividualDogInfoManager>() is { } info)
+        {
+            info.handleBackButton();
+        }
+        else
+        {
+            CloseIndividualDogInfo();
+        }
+    }
+
+    /// <summary>A dog's album's own back handling (back to the dog's info when it came from the dog book).</summary>
+    private void dogAlbumOnBack()
+    {
+        if (DogAlbumPanel?.GetComponent<DogAlbumManager>() is { } album)
+        {
+            album.CloseDogAlbum();
+        }
+        else
+        {
+            CloseDogAlbum();
+        }
+    }
+
+    /// <summary>Closes the prize-cup unlock panel, else the prize-cup info panel, when one is open
+    /// (achievements); true when one was closed.</summary>
+    private static bool closePrizeCupPanelsOnBack() => false;
 
     // ---- View ----------------------------------------------------------------------------
 
-    private void stopMainDogAnimation()
-    {
-    }
+    private void stopMainDogAnimation() => MainDogManager.instance?.StopMainDogAnimation();
 
-    private void startMainDogAnimation()
-    {
-    }
+    private void startMainDogAnimation() => MainDogManager.instance?.RunMainDogAnimation();
 
     /// <summary>Height of the main dog's head above its place, screen units.</summary>
-    private float mainDogHeadOffset() => 0f;
+    private float mainDogHeadOffset() => MainDogManager.instance?.headOffset() ?? 0f;
 
     /// <summary>The picture of the prize cup in use; none while no achievement manager runs.</summary>
     private static Sprite? prizeCupInUsePicture() => null;
@@ -108,20 +134,7 @@ public sealed partial class GameManager
     /// <summary>The achievement notice follows the achievement manager's check (hidden until it reports).</summary>
     private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(achievementNoticeShown);
 
-    /// <summary>Opens the achievement menu at its default page (yard menus).</summary>
-    private static void openAchievementMenu() =>
-        Debug.Log("[GameManager][OnClickAchievementNotice] The achievement menu opens with the yard menus.");
-
     // ---- Food shop and rewards -------------------------------------------------------------
-
-    /// <summary>Points the onboarding's hand at the cookie in the food shop (yard onboarding).</summary>
-    internal static void showCookiePointer()
-    {
-    }
-
-    internal static void hideCookiePointer()
-    {
-    }
 
     /// <summary>Coins and bones of today's daily reward (daily reward); null while it does not run.</summary>
     private static (int Coins, int Bones)? dailyAdsRewardAmounts() => null;
@@ -131,37 +144,121 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>Opens a dog's info panel (yard menus); the tap is reported either way.</summary>
-    public void OpenIndividualDogInfo(int dogIndex, bool isFromDogBook) =>
-        Debug.Log("[GameManager][OpenIndividualDogInfo] Dog " + dogIndex + (isFromDogBook ? " from the dog book" : " from the yard"));
+    // ---- Camera view -----------------------------------------------------------------------
 
-    private static bool setupCameraDogView() => false;
+    /// <summary>The veil of the camera view and of the onboarding's spotlight, in the mask canvas.</summary>
+    public HoleVeil? GameViewBlockingHoleMaskImage;
 
+    /// <summary>The mask over the yard view shared by the camera view and the onboarding.</summary>
+    public static PictureBuffer? GameViewBlockingHoleMaskTex => GameViewHoleMask.Texture;
+
+    /// <summary>The mask's pixels (top row first, RGBA).</summary>
+    public static byte[]? GameViewBlockingHoleMaskTexPixels => GameViewHoleMask.Texture?.Pixels;
+
+    public static bool isGameViewBlockingHoleMaskTexInitialized => GameViewHoleMask.IsInitialized;
+
+    private static bool setupCameraDogView() => CameraManager.instance?.SetupIndividualDogCameraView() ?? false;
+
+    /// <summary>The camera view can be opened (the camera manager is in the yard).</summary>
+    internal bool isCameraViewAvailable() => CameraManager.instance is { IsDestroyed: false };
+
+    /// <summary>A tap on a dog in the camera view frames it (the main dog for -1).</summary>
     private static void pointCameraAtDog(int dogIndex, Vector2 position)
     {
-        _ = dogIndex;
-        _ = position;
+        if (dogIndex < 0)
+        {
+            CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForMainDog(position.X, position.Y, false);
+        }
+        else
+        {
+            CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForIndividualDog(dogIndex, position.X, position.Y, false);
+        }
     }
 
-    private static void closeCameraWholeViewCanvas()
-    {
-    }
+    /// <summary>The main dog menu's camera button frames the main dog; leaving the frame leaves the camera view.</summary>
+    private static void pointCameraAtMainDogFromMenu(Vector2 position) =>
+        CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForMainDog(position.X, position.Y, true);
 
+    private static void closeCameraWholeViewCanvas() => CameraManager.instance?.CloseWholeViewPictureCanvas(false);
+
+    /// <summary>The dogs moved: the camera view's holes are made again.</summary>
     private static void rebuildCameraDogMask()
     {
+        if (CameraManager.instance is { } camera)
+        {
+            camera.needRefreshIndividualDogHoleTex = true;
+            camera.CheckIndividualDogHoleTex();
+        }
     }
 
-    // ---- Place view ----------------------------------------------------------------------
+    // ---- Shop ----------------------------------------------------------------------------
 
-    private static void hideBaseballItemPointer()
+    /// <summary>The main dog's wardrobe for the shop's accessory page: the main dog's manager puts
+    /// itself in <see cref="shopWardrobe"/> when it joins the yard; none until then.</summary>
+    internal IShopAccessories? shopAccessories() => shopWardrobe;
+
+    /// <summary>The achievements look again whether a goal was reached (after a purchase) (achievements).</summary>
+    internal static void checkAndUpdateAchievementNotice()
     {
     }
 
-    private static void rebuildShopToyPage()
+    // ---- Panels: what each panel's owner does when its panel opens ---------------------------
+
+    /// <summary>The settings panel sets itself up (settings).</summary>
+    private static void setupSettingPanel()
     {
     }
 
-    private static void closeShop()
+    /// <summary>The dog book opens at a dog (-1: its first page).</summary>
+    private void setupDogBook(int dogIndex) => DogBookPanel?.GetComponent<DogBookManager>()?.SetupDogBook(dogIndex);
+
+    /// <summary>A dog's info panel shows that dog.</summary>
+    private void setupIndividualDogInfo(int dogIndex, bool isFromDogBook) =>
+        IndividualDogInfoPanel?.GetComponent<IndividualDogInfoManager>()?.SetupIndividualDogInfo(dogIndex, isFromDogBook);
+
+    /// <summary>A dog's album shows its photos.</summary>
+    private void setupDogAlbum(int dogIndex, bool isReplaceCase, bool isFromDogBook) =>
+        DogAlbumPanel?.GetComponent<DogAlbumManager>()?.SetupDogAlbum(dogIndex, isReplaceCase, isFromDogBook);
+
+    /// <summary>The main dog's album shows its photos.</summary>
+    private void setupMainDogAlbum(bool isReplaceCase) => MainDogAlbumPanel?.GetComponent<MainDogAlbumManager>()?.SetupMainDogAlbum(isReplaceCase);
+
+    /// <summary>The rename panel shows the main dog's name (main dog).</summary>
+    private static void setupMainDogRenamePanel() => MainDogManager.instance?.SetupMainDogRenamePanel();
+
+    /// <summary>The main dog's menu shows its name and head (main dog).</summary>
+    private static void setupMainDogMenu() => MainDogManager.instance?.SetupMainDogMenu();
+
+    /// <summary>The fitting room dresses its preview dog (fitting room).</summary>
+    private static void initializeFittingRoom() => FittingRoomManager.instance?.InitializeFittingRoom(true);
+
+    /// <summary>Today's ladder still has a step and a video can be shown; otherwise the yard's
+    /// daily reward button hides (daily reward).</summary>
+    private static bool dailyRewardOffered() => true;
+
+    /// <summary>The daily reward panel shows today's ladder (daily reward).</summary>
+    private static void setupDailyRewardPanel()
+    {
+    }
+
+    /// <summary>The achievement menu shows a page (-1: its default page) (achievements).</summary>
+    private static void setupAchievementMenu(int hoverPage)
+    {
+        _ = hoverPage;
+    }
+
+    /// <summary>The cloud backup asks for the saved game's description (cloud backup).</summary>
+    private static void fetchCloudBackupDescription()
+    {
+    }
+
+    /// <summary>The cloud backup restores the saved game (cloud backup).</summary>
+    private static void startCloudRestore()
+    {
+    }
+
+    /// <summary>The cloud backup saves the game (cloud backup).</summary>
+    private static void startCloudBackup()
     {
     }
 }

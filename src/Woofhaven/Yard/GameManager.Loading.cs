@@ -10,10 +10,10 @@ public sealed partial class GameManager
 {
     /// <summary>Suffix of the key under which an unreadable stored record is kept, followed by
     /// the local time it was found ("SavedGameViewStatus_Corrupt_20240311130509").</summary>
-    public const string corruptRecordKeySuffix = "_Corrupt_";
+    public const string corruptRecordKeySuffix = CorruptCopies.KeySuffix;
 
     /// <summary>Suffix of the key that names the latest kept copy of a key's unreadable record.</summary>
-    public const string corruptRecordLastKeySuffix = "_CorruptLast";
+    public const string corruptRecordLastKeySuffix = CorruptCopies.LastKeySuffix;
 
     /// <summary>Step 1: statistics, one entry per dog with one count per toy.</summary>
     internal void initializeDogStatistics()
@@ -99,6 +99,7 @@ public sealed partial class GameManager
     /// leaves its stored text alone rather than erasing it.</summary>
     public void SaveGameStatus()
     {
+        var accepted = acceptGiftsBeyond(storedGiftLimit);
         if (statusDogsFeedback != null)
         {
             savedDogsFeedbackStatus = statusDogsFeedback;
@@ -120,7 +121,21 @@ public sealed partial class GameManager
         }
 
         PlayerPrefs.Save();
+        if (accepted > 0)
+        {
+            Debug.Log("[GameManager][SaveGameStatus] The mailbox holds at most " + storedGiftLimit + " gifts; the " + accepted + " oldest were accepted.");
+            earlierGiftsToastPending = true;
+            CheckPoint();
+        }
     }
+
+    /// <summary>Most gifts the stored mailbox keeps; the oldest beyond are accepted automatically, as
+    /// the mailbox does with those beyond <see cref="GlobalValue.giftLimit"/> when it is shown. It only
+    /// keeps the stored text within what can be stored, however long the mailbox stays closed.</summary>
+    internal const int storedGiftLimit = 100_000;
+
+    /// <summary>The yard tells of gifts accepted when they were stored, once it is on screen.</summary>
+    private bool earlierGiftsToastPending;
 
     private IndividualDogStatistics createFreshDogStatistics() => new(-1, 0, 0, new int[toyTotalCount]);
 
@@ -139,7 +154,7 @@ public sealed partial class GameManager
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
         {
-            var backupKey = keepCorruptRecord(key, text);
+            var backupKey = CorruptCopies.Keep(key, text);
             Debug.LogError("[GameManager][" + operation + "] Stored record cannot be read (" + e.Message + "); kept under " + backupKey + " and read as none.");
             return null;
         }
@@ -148,28 +163,4 @@ public sealed partial class GameManager
     private static void WriteStoredRecord<T>(string key, T? record)
         where T : class =>
         PlayerPrefs.SetString(key, record == null ? string.Empty : YardJson.Write(record));
-
-    /// <summary>Copies an unreadable stored text to "key_Corrupt_yyyyMMddHHmmss" and saves the
-    /// store; the same text found again is not copied twice. Returns the backup key.</summary>
-    private static string keepCorruptRecord(string key, string text)
-    {
-        var lastKey = key + corruptRecordLastKeySuffix;
-        var last = PlayerPrefs.GetString(lastKey, string.Empty);
-        if (last.Length > 0 && PlayerPrefs.GetString(last, string.Empty) == text)
-        {
-            return last;
-        }
-
-        var backupKey = key + corruptRecordKeySuffix + GameClock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var candidate = backupKey;
-        for (var n = 2; PlayerPrefs.HasKey(candidate); n++)
-        {
-            candidate = backupKey + "_" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        PlayerPrefs.SetString(candidate, text);
-        PlayerPrefs.SetString(lastKey, candidate);
-        PlayerPrefs.Save();
-        return candidate;
-    }
 }

@@ -135,7 +135,7 @@ public sealed partial class GameManager
         if (OnboardingManager.SetWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceToy))
         {
             SoundBase.PlaySound("dog_bark");
-            hideBaseballItemPointer();
+            OnboardingPointToBaseballItem?.SetActive(false);
         }
         else
         {
@@ -176,7 +176,7 @@ public sealed partial class GameManager
         isExitingFromPlaceView = true;
         if (needUpdate)
         {
-            rebuildShopToyPage();
+            Economy.Shop.ShopManager.instance?.setupToyStorePage();
             yield return new WaitForSeconds(placeViewClosingWait);
         }
         else
@@ -197,7 +197,7 @@ public sealed partial class GameManager
             && OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceToy)
             && !OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.PlaceFood))
         {
-            closeShop();
+            CloseShop();
         }
     }
 
@@ -228,8 +228,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Every dog of the slot, from the last to the first, that has stayed at least a
-    /// minute leaves its gift for the minutes it stayed; the slot keeps its dogs (the caller
-    /// empties or replaces it).</summary>
+    /// minute leaves its gift for the minutes it stayed, never more than its planned stay (a yard
+    /// not advanced for a while still holds dogs past their stay); the slot keeps its dogs (the
+    /// caller empties or replaces it).</summary>
     private void sendDogsAway(ToyInfoAndDogs slot, int now)
     {
         if (slot.toyIndex < 0 || slot.dogInfoAndPosition == null)
@@ -241,7 +242,7 @@ public sealed partial class GameManager
         for (var k = slot.dogInfoAndPosition.Count - 1; k >= 0; k--)
         {
             var dog = slot.dogInfoAndPosition[k];
-            var stayed = (long)now - dog.dogTimeStayingHereStart;
+            var stayed = Math.Min((long)now - dog.dogTimeStayingHereStart, dog.dogStayingTimeInMinutes);
             if (stayed <= 0)
             {
                 continue;

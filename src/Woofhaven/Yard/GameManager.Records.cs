@@ -136,7 +136,7 @@ public sealed partial class GameManager
     /// <summary>One entry per toy: the toy is owned. Setting does not save the store.</summary>
     public bool[] ToyUnlockStatus
     {
-        get => ReadFlags(GlobalValue.toyUnlockStatus, toyTotalCount);
+        get => ReadUnlockFlags(GlobalValue.toyUnlockStatus, toyTotalCount);
         set => SaveManager.setBoolArray(GlobalValue.toyUnlockStatus, value);
     }
 
@@ -145,7 +145,7 @@ public sealed partial class GameManager
     {
         get
         {
-            var flags = ReadFlags(GlobalValue.bgUnlockStatus, bgTotalCount);
+            var flags = ReadUnlockFlags(GlobalValue.bgUnlockStatus, bgTotalCount);
             if (flags.Length > 0)
             {
                 flags[0] = true;
@@ -155,6 +155,26 @@ public sealed partial class GameManager
         }
 
         set => SaveManager.setBoolArray(GlobalValue.bgUnlockStatus, value);
+    }
+
+    /// <summary>One entry per main-dog accessory: owned; empty while no wardrobe is in the yard.
+    /// Setting does not save the store. Stored entries beyond the wardrobe (accessories bought in a
+    /// later version of the game, brought back by a restore) are read as nothing and kept when written.</summary>
+    public bool[] AccessoryUnlockStatus
+    {
+        get => shopAccessories() is { } wardrobe ? ReadUnlockFlags(GlobalValue.accessoryUnlockStatus, wardrobe.AccessoryTotalCount) : [];
+        set
+        {
+            var stored = SaveManager.getBoolArray(GlobalValue.accessoryUnlockStatus, false, 0);
+            if (stored.Length > value.Length)
+            {
+                var kept = (bool[])stored.Clone();
+                Array.Copy(value, kept, value.Length);
+                value = kept;
+            }
+
+            SaveManager.setBoolArray(GlobalValue.accessoryUnlockStatus, value);
+        }
     }
 
     /// <summary>One entry per toy: some slot of the current yard holds it. Computed, not stored.</summary>
@@ -225,6 +245,24 @@ public sealed partial class GameManager
         }
 
         return bgInfo[index].objLocationInfo?.Length ?? 0;
+    }
+
+    /// <summary>An unlock array with exactly one entry per catalogue item: a stored array of
+    /// another length (an older or newer catalogue, a damaged text) is padded with locked entries
+    /// or cut, and logged; the store keeps its text until the array is written back.</summary>
+    private static bool[] ReadUnlockFlags(string key, int length)
+    {
+        var stored = SaveManager.getBoolArray(key, false, length);
+        if (stored.Length == length)
+        {
+            return stored;
+        }
+
+        Platform.Runtime.Debug.LogWarning("[GameManager][" + key + "] " + stored.Length + " stored entries for " + length + " items; " +
+            (stored.Length < length ? "the missing ones read as locked." : "the extra ones are left out."));
+        var fitted = new bool[length];
+        Array.Copy(stored, fitted, Math.Min(stored.Length, length));
+        return fitted;
     }
 
     private static bool[] ReadFlags(string key, int length) =>

@@ -50,6 +50,9 @@ public sealed partial class GameManager
     public GameObject? NoticeCanvas;
     public GameObject? GameViewBlockingCanvas;
     public GameObject? MainGUICanvas;
+
+    /// <summary>The top bar's play button (the scene builder hands it over).</summary>
+    public Button? PlayMatchThreeButton;
     public GameObject? PlaceViewGUICanvas;
     public GameObject? CameraViewGUICanvas;
     public GameObject? BlockingCanvas;
@@ -82,12 +85,18 @@ public sealed partial class GameManager
 
     protected override void Start()
     {
-        SaveManager.PlayCount = SaveManager.PlayCount + 1;
+        SaveManager.PlayCount = Amounts.Increment(SaveManager.PlayCount);
         initializeOthers();
     }
 
     protected override void Update()
     {
+        if (earlierGiftsToastPending)
+        {
+            earlierGiftsToastPending = false;
+            ToastManager.PopToast(TextManager.localizeText(Phrases.EarlierGiftsAccepted));
+        }
+
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             AndroidOnBack();
@@ -336,13 +345,20 @@ public sealed partial class GameManager
         {
             case DayPassedType.Cheater:
                 CommonFunctions.LogTimeCheaterEvent();
+                if (StoredForms.TryParseDateTime(SaveManager.SavedLastCheckDayPassedDateTime, out var checkedOn) && ClockMarks.IsFarAhead(checkedOn, GameClock.Now))
+                {
+                    // A clock that was far ahead once: today is the new mark, no day is counted.
+                    Debug.LogWarning("[GameManager][checkIfDayPassed] The last day check (" + SaveManager.SavedLastCheckDayPassedDateTime + ") is more than a day ahead of the clock; today becomes the mark.");
+                    SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
+                }
+
                 break;
             case DayPassedType.Error:
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
                 break;
             case DayPassedType.Passed:
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
-                var days = SaveManager.SavedDaysPlayWoofhaven + 1;
+                var days = Amounts.Increment(SaveManager.SavedDaysPlayWoofhaven);
                 SaveManager.SavedDaysPlayWoofhaven = days;
                 if (days >= 2)
                 {
@@ -423,22 +439,13 @@ public sealed partial class GameManager
     private bool isBackKeyBlocked() =>
         isExitingFromPlaceView || isCloudSignInPending() || isPhotoBusy() || isSharingApp() || isMainDogSelectionOpen();
 
-    private void askToQuit()
-    {
-        var box = new UIBox(TextManager.MessageBoxID, NoticeResources.CustomMessageBox)
-        {
-            header = TextManager.localizeText(Phrases.Confirm),
-            body = TextManager.localizeText(Phrases.ExitGameQuestion),
-        };
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.No), handleQuitButton, NoticeResources.CustomMessageButton));
-        box.buttons.Add(new UIButton(TextManager.localizeText(Phrases.Yes), handleQuitButton, NoticeResources.CustomMessageButton));
-        BUI.Instance.AddToQueue(box);
-    }
+    private void askToQuit() =>
+        TextManager.PopConfirmationBox(TextManager.localizeText(Phrases.Confirm), TextManager.localizeText(Phrases.ExitGameQuestion), handleQuitButton);
 
     /// <summary>The quit box: "YES" saves the yard and leaves the game, "NO" stays.</summary>
     public void handleQuitButton(UIBox box, UIButton button)
     {
-        if (button.buttonText == TextManager.localizeText(Phrases.Yes))
+        if (TextManager.IsYes(button))
         {
             Debug.Log("[handleQuitButton] Click YES");
             BUI.Existing?.CloseBox(box.id);

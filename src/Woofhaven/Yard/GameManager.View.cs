@@ -77,7 +77,7 @@ public sealed partial class GameManager
     {
         setupBackgroundObjects();
         refreshFoodStatus();
-        advanceDogClock();
+        advanceDogClockGuarded();
         cleanAllLayers();
         PutAllDogsAndToysToGameView();
         checkAllNoticeStatus();
@@ -457,21 +457,11 @@ public sealed partial class GameManager
     /// <summary>Screen-scaled position of a visiting dog; (0, 0) when it is not in the yard.</summary>
     public Vector2 GetDogPositionByDogIndex(int dIndex)
     {
-        var slots = gameStatus?.toyInfoAndDogs ?? [];
-        var locations = currentLocations();
-        for (var i = 0; i < slots.Length && i < locations.Length; i++)
+        foreach (var (dog, _, position) in visitorPositions())
         {
-            if (slots[i] is not { toyIndex: >= 0 } slot)
+            if (dog.dogIndex == dIndex && position is { } at)
             {
-                continue;
-            }
-
-            foreach (var dog in slot.dogInfoAndPosition)
-            {
-                if (dog.dogIndex == dIndex && placeOf(slot, dog) is { } place)
-                {
-                    return (locations[i].ObjLocationPos + place.offsetPosition) * imageRatio;
-                }
+                return at;
             }
         }
 
@@ -489,6 +479,25 @@ public sealed partial class GameManager
             positions.Add(GetMainDogCenterPosition());
         }
 
+        foreach (var (dog, toyIndex, position) in visitorPositions())
+        {
+            if (position is { } at)
+            {
+                positions.Add(at);
+            }
+            else
+            {
+                Debug.LogError("[GameManager][GetAllDogPosition] Dog " + dog.dogIndex + " has no place on toy " + toyIndex + ".");
+            }
+        }
+
+        return positions;
+    }
+
+    /// <summary>Every visitor of a toy at a location, slots in order, with its screen-scaled
+    /// position (null when its place is not on the toy's variant).</summary>
+    internal IEnumerable<(DogInfoAndPosition Dog, int ToyIndex, Vector2? Position)> visitorPositions()
+    {
         var slots = gameStatus?.toyInfoAndDogs ?? [];
         var locations = currentLocations();
         for (var i = 0; i < slots.Length && i < locations.Length; i++)
@@ -500,18 +509,9 @@ public sealed partial class GameManager
 
             foreach (var dog in slot.dogInfoAndPosition)
             {
-                if (placeOf(slot, dog) is { } place)
-                {
-                    positions.Add((locations[i].ObjLocationPos + place.offsetPosition) * imageRatio);
-                }
-                else
-                {
-                    Debug.LogError("[GameManager][GetAllDogPosition] Dog " + dog.dogIndex + " has no place on toy " + slot.toyIndex + ".");
-                }
+                yield return (dog, slot.toyIndex, placeOf(slot, dog) is { } place ? (locations[i].ObjLocationPos + place.offsetPosition) * imageRatio : null);
             }
         }
-
-        return positions;
     }
 
     /// <summary>The background's place of the main dog, in background pixels.</summary>
@@ -568,7 +568,7 @@ public sealed partial class GameManager
         ChangeToCameraView();
         if (isInCameraView)
         {
-            pointCameraAtDog(-1, GetMainDogCenterPosition());
+            pointCameraAtMainDogFromMenu(GetMainDogCenterPosition());
         }
     }
 
@@ -654,7 +654,7 @@ public sealed partial class GameManager
         return null;
     }
 
-    private Sprite? dogPose(DogInfoAndPosition dog) =>
+    internal Sprite? dogPose(DogInfoAndPosition dog) =>
         dog.dogIndex >= 0 && dog.dogIndex < dogTotalCount && dog.dogPoseIndex >= 0 && dog.dogPoseIndex < dogInfo[dog.dogIndex].dogPoses.Length
             ? dogInfo[dog.dogIndex].dogPoses[dog.dogPoseIndex]
             : null;

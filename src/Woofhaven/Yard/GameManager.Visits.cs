@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 
@@ -22,44 +21,8 @@ public sealed partial class GameManager
     /// minutes to the dog's statistics: truncate(dog base × toy base × minutes × 0.15) + 1, in
     /// single precision in that order. A failure is logged and gives 0 (no gift).
     /// </summary>
-    public int computeDogFeedback(int dogIndex, int toyIndex, int stayingTime)
-    {
-        try
-        {
-            AddStayingMinutesToDogStatistics(dogIndex, stayingTime);
-            return giftBones(dogInfo[dogIndex].boneBase, toyInfo[toyIndex].boneBase, stayingTime);
-        }
-        catch (Exception e) when (e is IndexOutOfRangeException or NullReferenceException)
-        {
-            Debug.LogError("[GameManager][computeDogFeedback] Exception occurred when computing the gift of dog " + dogIndex + " at toy " + toyIndex + ": " + e.Message);
-            return 0;
-        }
-    }
-
-    /// <summary>truncate(dog base × toy base × minutes × 0.15) + 1, in single precision in that
-    /// order; 0 when the bases are not numbers.</summary>
-    internal static int giftBones(float dogBoneBase, float toyBoneBase, int stayingTime) =>
-        giftBonesOfBases(dogBoneBase * toyBoneBase, stayingTime);
-
-    /// <summary>The same from the product of the two bases (the first step of the sum).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int giftBonesOfBases(float bases, int stayingTime)
-    {
-        float scaled = bases * stayingTime;
-        float bones = scaled * GlobalValue.adjustBoneFeedbackRatio;
-        if (bones > -2147483648f && bones < 2147483648f)
-        {
-            // The common case: a whole number of bones in range (truncation toward zero).
-            return (int)bones + 1;
-        }
-
-        if (float.IsNaN(bones))
-        {
-            return 0;
-        }
-
-        return bones >= int.MaxValue ? int.MaxValue : int.MinValue + 1;
-    }
+    public int computeDogFeedback(int dogIndex, int toyIndex, int stayingTime) =>
+        VisitSimulator.giftOf(dogInfo, toyInfo, dogStatistics, dogIndex, toyIndex, stayingTime);
 
     /// <summary>Records an arrival: latest time, one more visit, one more visit of that toy.</summary>
     public void AddToDogStatistics(int dogIndex, int toyIndex, int dogTime)
@@ -91,6 +54,5 @@ public sealed partial class GameManager
         }
     }
 
-    private IndividualDogStatistics? statisticsOf(int dogIndex) =>
-        dogStatistics?.iDogStatistics is { } entries && dogIndex >= 0 && dogIndex < entries.Length ? entries[dogIndex] : null;
+    private IndividualDogStatistics? statisticsOf(int dogIndex) => VisitSimulator.statisticsOf(dogStatistics, dogIndex);
 }

@@ -1,3 +1,4 @@
+using Woofhaven.MainDog;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Yard;
@@ -15,6 +16,9 @@ public sealed class YardCatalogue
     public FoodInfo[] foodInfo = [];
 
     public BackgroundInfo[] bgInfo = [];
+
+    /// <summary>The main dog's breeds and wardrobe; a yard without one has no main dog.</summary>
+    public MainDogCatalogue? mainDog;
 
     // Toy location markers of the place view (water or land; allowed or not).
     public Sprite? objectLocationWaterSprite;

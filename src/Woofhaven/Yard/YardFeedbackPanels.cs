@@ -4,6 +4,8 @@ using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
+using static Woofhaven.Content.GameColours;
+using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
 
@@ -13,13 +15,6 @@ namespace Woofhaven.Yard;
 /// </summary>
 internal static class YardFeedbackPanels
 {
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
-    private static readonly Color Paper = Color.FromHex("#FFFDF7");
-    private static readonly Color Mint = Color.FromHex("#7CCB8A");
-    private static readonly Color Coral = Color.FromHex("#F28B82");
-    private static readonly Color Honey = Color.FromHex("#F6C453");
-    private static readonly Color Sky = Color.FromHex("#7FB8E6");
 
     private static readonly Sprite QuestionMark = Sprite.FromSvg("yard_question_mark", """
         <svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40">
@@ -28,17 +23,18 @@ internal static class YardFeedbackPanels
         </svg>
         """, 40, 40);
 
-    public static void Build(GameManager yard, GameObject canvas)
+    public static void Build(YardPanelContext context)
     {
-        yard.FoodShopPanel = BuildFoodShop(yard, canvas);
-        yard.MailboxNoticePanel = BuildMailbox(yard, canvas);
+        context.Register(YardPanelNames.FoodShop, BuildFoodShop(context.yard, context.canvas), PanelKind.PageWithoutOverlay);
+        context.Register(YardPanelNames.MailboxNotice, BuildMailbox(context.yard, context.canvas));
     }
 
     // ---- Food shop ---------------------------------------------------------------------------
 
     private static GameObject BuildFoodShop(GameManager yard, GameObject canvas)
     {
-        var (panel, body) = Card(canvas, "FoodShop", TextManager.localizeText(Phrases.Food), Mint, new Vector2(560, 680), yard.CloseFoodShop);
+        var card = PanelLook.Card(canvas, YardPanelNames.FoodShop, TextManager.localizeText(Phrases.Food), Mint, new Vector2(560, 680), yard.CloseFoodShop);
+        var (panel, body) = (card.Panel, card.Body);
         var shop = panel.AddComponent<FoodShopManager>();
         var buttons = new GameObject[FoodShopManager.buttonsPerPage];
         for (var i = 0; i < buttons.Length; i++)
@@ -83,7 +79,7 @@ internal static class YardFeedbackPanels
         }
 
         shop.FoodButtonObject = buttons;
-        panel.SetActive(false);
+        yard.OnboardingPointToCookieItem = Menu.MenuPanelBuilder.Pointer(buttons[0], "OnboardingPointToCookieItem", new Vector2(-20, 120), -20f);
         return panel;
     }
 
@@ -91,9 +87,12 @@ internal static class YardFeedbackPanels
 
     private static GameObject BuildMailbox(GameManager yard, GameObject canvas)
     {
-        var (panel, body) = Card(canvas, "MailboxNotice", TextManager.localizeText(Phrases.Mailbox), Coral, new Vector2(560, 760), yard.CloseMailboxNotice);
+        var card = PanelLook.Card(canvas, YardPanelNames.MailboxNotice, TextManager.localizeText(Phrases.Mailbox), Coral, new Vector2(560, 760), yard.CloseMailboxNotice);
+        var (panel, body) = (card.Panel, card.Body);
         var mailbox = panel.AddComponent<MailboxNoticeManager>();
-        mailbox.MainDogRefSprites = [.. Enumerable.Range(0, MapArt.DogIconCount).Select(MapArt.DogIcon)];
+        mailbox.MainDogRefSprites = yard.catalogue?.mainDog is { } breeds
+            ? [.. breeds.mainDogInfo.Select(static b => b.headThumbnail)]
+            : [.. Enumerable.Range(0, MapArt.DogIconCount).Select(MapArt.DogIcon)];
 
         var scroll = UIFactory.CreateScrollView(body, "GiftList", new Vector2(500, 500));
         scroll.transform.anchoredPosition = new Vector2(-4, 60);
@@ -125,13 +124,13 @@ internal static class YardFeedbackPanels
         mainDog.transform.SetAnchor(0f, 0.5f);
         mainDog.transform.anchoredPosition = new Vector2(62, 0);
         mailbox.RewardedVideoMainDogImage = mainDog;
-        var dailyName = Label(daily, "NameText", TextManager.localizeText(Phrases.DailyGift), 26, new Vector2(150, 40));
+        var dailyName = PanelLook.Label(daily, "NameText", TextManager.localizeText(Phrases.DailyGift), 26, new Vector2(150, 40));
         dailyName.transform.SetAnchor(0f, 0.5f);
         dailyName.transform.anchoredPosition = new Vector2(200, 22);
         dailyName.alignment = TextAnchor.MiddleLeft;
         mailbox.RewardedBoneText = Amount(daily, MapArt.BoneIcon, new Vector2(40, 25), new Vector2(150, -24));
         mailbox.RewardedCoinText = Amount(daily, MapArt.CoinIcon, new Vector2(30, 30), new Vector2(250, -24));
-        var watch = BigButton(daily, "WatchButton", TextManager.localizeText(Phrases.WatchVideo), new Vector2(150, 64), Sky, 26);
+        var watch = PanelLook.BigButton(daily, "WatchButton", TextManager.localizeText(Phrases.WatchVideo), new Vector2(150, 64), Sky, 26);
         watch.transform.SetAnchor(1f, 0.5f);
         watch.transform.anchoredPosition = new Vector2(-88, 0);
         watch.onClick.AddListener(mailbox.WatchRewardedVideoForDailyMainDogGift);
@@ -153,7 +152,7 @@ internal static class YardFeedbackPanels
         question.raycastTarget = false;
         question.transform.SetAnchor(1f, 1f);
         question.transform.anchoredPosition = new Vector2(-8, -8);
-        var giftName = Label(template, "NameText", string.Empty, 26, new Vector2(220, 40));
+        var giftName = PanelLook.Label(template, "NameText", string.Empty, 26, new Vector2(220, 40));
         giftName.transform.SetAnchor(0f, 0.5f);
         giftName.transform.anchoredPosition = new Vector2(230, 22);
         giftName.alignment = TextAnchor.MiddleLeft;
@@ -176,75 +175,26 @@ internal static class YardFeedbackPanels
         pool.SetActive(true);
         template.SetActive(false);
 
-        var none = Label(body, "NoGiftText", TextManager.localizeText(Phrases.NoGiftsYet), 28, new Vector2(460, 140));
+        var none = PanelLook.Label(body, "NoGiftText", TextManager.localizeText(Phrases.NoGiftsYet), 28, new Vector2(460, 140));
         none.transform.anchoredPosition = new Vector2(0, 120);
         none.color = Ink.WithAlpha(0.7f);
         mailbox.NoGiftTextObject = none.gameObject;
 
-        var accept = BigButton(body, "AcceptAllButton", TextManager.localizeText(Phrases.AcceptAll), new Vector2(300, 84), Mint, 32);
+        var accept = PanelLook.BigButton(body, "AcceptAllButton", TextManager.localizeText(Phrases.AcceptAll), new Vector2(300, 84), Mint, 32);
         accept.transform.anchoredPosition = new Vector2(0, -258);
         accept.onClick.AddListener(mailbox.AcceptAllDogsFeedback);
         mailbox.AcceptAllButton = accept.gameObject;
 
-        panel.SetActive(false);
         return panel;
     }
 
     // ---- Pieces ------------------------------------------------------------------------------
-
-    /// <summary>A centred card with a coloured header carrying the title and a close button; the
-    /// answer is the panel and the card's body below the header.</summary>
-    private static (GameObject Panel, GameObject Body) Card(GameObject canvas, string name, string title, Color header, Vector2 size, Action close)
-    {
-        var panel = new GameObject(name, canvas);
-        panel.transform.Stretch();
-        var shield = UIFactory.CreateImage(panel, "Shield", Vector2.Zero, Ink.WithAlpha(0.45f));
-        shield.transform.Stretch();
-        var shadow = UIFactory.CreateImage(panel, "Shadow", size, Ink.WithAlpha(0.35f), null, 40);
-        shadow.transform.anchoredPosition = new Vector2(0, -8);
-        shadow.raycastTarget = false;
-        var card = UIFactory.CreateImage(panel, "Card", size, Cream, null, 40);
-        var barFoot = UIFactory.CreateImage(card.gameObject, "HeaderFoot", new Vector2(size.X, 40), header);
-        barFoot.transform.SetAnchor(0.5f, 1f);
-        barFoot.transform.pivot = new Vector2(0.5f, 1f);
-        barFoot.transform.anchoredPosition = new Vector2(0, -56);
-        barFoot.raycastTarget = false;
-        var bar = UIFactory.CreateImage(card.gameObject, "Header", new Vector2(size.X, 96), header, null, 40);
-        bar.transform.SetAnchor(0.5f, 1f);
-        bar.transform.pivot = new Vector2(0.5f, 1f);
-        bar.transform.anchoredPosition = Vector2.Zero;
-        bar.raycastTarget = false;
-        var titleText = UIFactory.CreateText(bar.gameObject, "Title", title, 40, new Vector2(size.X - 160, 80));
-        titleText.color = Cream;
-        titleText.fontStyle = FontStyle.Bold;
-        titleText.outlineColor = Color.Lerp(header, Ink, 0.6f);
-        titleText.outlineWidth = 3f;
-        var closeButton = BigButton(bar.gameObject, "CloseButton", "X", new Vector2(64, 64), Color.Lerp(header, Ink, 0.3f), 30);
-        closeButton.transform.SetAnchor(1f, 0.5f);
-        closeButton.transform.anchoredPosition = new Vector2(-52, 0);
-        closeButton.onClick.AddListener(() => close());
-        var body = new GameObject("Body", card.gameObject);
-        body.transform.sizeDelta = new Vector2(size.X, size.Y - 96);
-        body.transform.anchoredPosition = new Vector2(0, -48);
-        return (panel, body);
-    }
 
     private static GameObject Row(GameObject parent, string name, Color colour)
     {
         var row = UIFactory.CreateImage(parent, name, new Vector2(500, MailboxNoticeManager.defaultGiftItemHeight), colour, null, 26);
         row.raycastTarget = false;
         return row.gameObject;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, int size, Vector2 box)
-    {
-        var label = UIFactory.CreateText(parent, name, text, size, box);
-        label.color = Ink;
-        label.fontStyle = FontStyle.Bold;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 12;
-        label.resizeTextMaxSize = size;
-        return label;
     }
 
     /// <summary>An icon and its number, on the row's left half.</summary>
@@ -260,22 +210,6 @@ internal static class YardFeedbackPanels
         t.transform.SetAnchor(0f, 0.5f);
         t.transform.anchoredPosition = at + new Vector2(56, 0);
         return t;
-    }
-
-    private static Button BigButton(GameObject parent, string name, string label, Vector2 size, Color colour, int fontSize)
-    {
-        var button = UIFactory.CreateButton(parent, name, label, size, colour, size.Y / 2.4f, fontSize);
-        button.pressedScale = 0.93f;
-        if (button.gameObject.FindChild("Text")?.GetComponent<Text>() is { } text)
-        {
-            text.color = Cream;
-            text.fontStyle = FontStyle.Bold;
-            text.outlineColor = Color.Lerp(colour, Ink, 0.6f);
-            text.outlineWidth = 2.5f;
-            text.resizeTextMaxSize = fontSize;
-        }
-
-        return button;
     }
 }
 

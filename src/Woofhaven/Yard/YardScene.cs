@@ -1,12 +1,17 @@
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
+using Woofhaven.MainDog;
+using Woofhaven.Photos;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
+using static Woofhaven.Content.GameColours;
+using Woofhaven.Yard.Menu;
+using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Yard;
 
@@ -20,10 +25,6 @@ public static class YardScene
     /// <summary>Toy location markers the scene provides: at least the most locations of any background.</summary>
     public const int locationMarkerCount = 12;
 
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
-    private static readonly Color Mint = Color.FromHex("#7CCB8A");
-    private static readonly Color Coral = Color.FromHex("#F28B82");
 
     /// <summary>The mark on the location that already holds the toy being placed.</summary>
     private static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """
@@ -52,7 +53,13 @@ public static class YardScene
         }
 
         var catalogue = catalogueSource();
+        if (catalogue.mainDog != null)
+        {
+            DeveloperMainDog.Apply(catalogue.mainDog);
+        }
+
         DeveloperYard.Apply(catalogue);
+
         var root = new GameObject("GameManager");
         root.transform.Stretch();
         var yard = root.AddComponent<GameManager>();
@@ -62,7 +69,13 @@ public static class YardScene
         BuildGameView(yard, catalogue);
         yield return 0.5f;
 
+        if (catalogue.mainDog != null)
+        {
+            MainDogScene.Build(yard, catalogue.mainDog);
+        }
+
         BuildCanvases(yard);
+        CameraScene.Build(yard, root);
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
@@ -122,6 +135,11 @@ public static class YardScene
         }
 
         yard.gameViewLayers = layers;
+
+        // The yard lives while it is open: the dog clock steps and the visitors come and go.
+        var life = yard.gameObject.AddComponent<YardLife>();
+        life.yard = yard;
+        life.walkLayer = Container(view, "VisitorWalks");
 
         // Notices over the fixed objects, each in a holder that the view moves beside its object.
         var notices = Container(view, "NoticeCanvas");
@@ -192,10 +210,12 @@ public static class YardScene
         bar.transform.anchoredPosition = new Vector2(0, -12);
         yard.CurrentPoint = Pill(bar, "BonePill", MapArt.BoneIcon, new Vector2(64, 40), "CurrentPoint", -196);
         yard.CurrentGoldPoint = Pill(bar, "CoinPill", MapArt.CoinIcon, new Vector2(44, 44), "CurrentGoldPoint", -16);
-        var play = BigButton(bar, "PlayMatchThree", TextManager.localizeText(Phrases.Play), new Vector2(170, 70), Coral);
+        var play = PanelLook.BigButton(bar, "PlayMatchThree", TextManager.localizeText(Phrases.Play), new Vector2(170, 70), Coral);
         play.transform.SetAnchor(0.5f, 0.5f);
         play.transform.anchoredPosition = new Vector2(196, 0);
         play.onClick.AddListener(yard.OnClickGoToMatchThree);
+        yard.PlayMatchThreeButton = play;
+        YardLives.Build(main);
 
         var indicator = new GameObject("HorizontalScrollbar", main);
         indicator.transform.SetAnchor(0.5f, 0f);
@@ -231,7 +251,7 @@ public static class YardScene
         hint.resizeTextForBestFit = true;
         hint.resizeTextMinSize = 14;
         hint.resizeTextMaxSize = 28;
-        var back = BigButton(place, "ExitPlaceView", TextManager.localizeText(Phrases.Back), new Vector2(200, 76), Coral);
+        var back = PanelLook.BigButton(place, "ExitPlaceView", TextManager.localizeText(Phrases.Back), new Vector2(200, 76), Coral);
         back.transform.SetAnchor(0.5f, 0f);
         back.transform.anchoredPosition = new Vector2(0, 70);
         back.onClick.AddListener(() => yard.ExitFromPlaceView(false));
@@ -244,9 +264,11 @@ public static class YardScene
 
         // The yard's panels open on this canvas (menus, shop, mailbox, dog book ...).
         yard.BlockingCanvas = UIFactory.CreateCanvas("BlockingCanvas", 20);
-        YardFeedbackPanels.Build(yard, yard.BlockingCanvas);
+        YardPanelBuilders.BuildAll(new YardPanelContext(yard, yard.BlockingCanvas, main));
+        yard.BlockingCanvas.SetActive(false);
 
-        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 30);
+        // The veil with holes lies over the yard and under the yard's buttons and panels.
+        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 7);
         mask.SetActive(false);
         yard.GameViewBlockingMaskCanvas = mask;
     }
@@ -331,22 +353,6 @@ public static class YardScene
         t.resizeTextMaxSize = 30;
         return t;
     }
-
-    private static Button BigButton(GameObject parent, string name, string label, Vector2 size, Color colour)
-    {
-        var button = UIFactory.CreateButton(parent, name, label, size, colour, size.Y / 2.4f, 32);
-        button.pressedScale = 0.93f;
-        if (button.gameObject.FindChild("Text")?.GetComponent<Text>() is { } text)
-        {
-            text.color = Cream;
-            text.fontStyle = FontStyle.Bold;
-            text.outlineColor = Color.Lerp(colour, Ink, 0.6f);
-            text.outlineWidth = 2.5f;
-            text.resizeTextMaxSize = 32;
-        }
-
-        return button;
-    }
 }
 
 /// <summary>The small bar under the yard that shows where the view is scrolled to.</summary>
@@ -376,7 +382,8 @@ public sealed class NoticeBob : Component
 
     protected override void Update()
     {
+        // Still, for a player who asked for less motion.
         t += Time.deltaTime;
-        transform.anchoredPosition = new Vector2(0, MathF.Abs(MathF.Sin(t * 3f)) * 8f);
+        transform.anchoredPosition = new Vector2(0, Comfort.reduceMotion ? 0f : MathF.Abs(MathF.Sin(t * 3f)) * 8f);
     }
 }

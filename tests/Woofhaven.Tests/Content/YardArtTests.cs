@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkiaSharp;
 using Svg.Skia;
 using Woofhaven.Content.Yard;
@@ -12,10 +13,14 @@ public sealed class YardArtTests
     private static readonly List<(string Label, Sprite Picture)> Pictures = [.. YardArt.AllPictures()];
 
     [Fact]
-    public void Every_picture_parses_rasterises_and_stays_inside_its_box()
+    public void Every_picture_parses_rasterises_and_stays_inside_its_box() => Assert.Empty(Faults(Pictures));
+
+    /// <summary>The pictures that are nearly blank, or that touch their box's edge (backgrounds fill
+    /// theirs; every other picture keeps a clear rim, so nothing is cut off).</summary>
+    internal static List<string> Faults(IEnumerable<(string Label, Sprite Picture)> pictures)
     {
         var failures = new List<string>();
-        Parallel.ForEach(Pictures, item =>
+        Parallel.ForEach(pictures, item =>
         {
             var (label, sprite) = item;
             var big = sprite.width > 600;
@@ -44,14 +49,13 @@ public sealed class YardArtTests
                     failures.Add(label + " is nearly blank");
                 }
 
-                // Backgrounds fill their box; every other picture keeps a clear rim, so nothing is cut off.
                 if (edge && !sprite.name.StartsWith("Background", StringComparison.Ordinal))
                 {
                     failures.Add(label + " touches its edge");
                 }
             }
         });
-        Assert.Empty(failures);
+        return failures;
     }
 
     [Fact]
@@ -85,6 +89,35 @@ public sealed class YardArtTests
     }
 
     [Fact]
+    public void No_toy_location_stands_on_the_mailbox_or_its_notice()
+    {
+        // A toy's usual footprint around its location, background pixels (y up).
+        const float halfWidth = 150;
+        const float halfHeight = 100;
+        var catalogue = YardContent.Catalogue;
+        for (var b = 0; b < catalogue.bgInfo.Length; b++)
+        {
+            var bg = catalogue.bgInfo[b];
+            var m = bg.mailboxPos;
+            var box = new Vector2(bg.mailboxImage!.width, bg.mailboxImage.height);
+            var notice = new Vector2(catalogue.noticeImage!.width, catalogue.noticeImage.height);
+
+            // The mailbox, and its notice above it, as the yard places them.
+            var noticeAt = new Vector2(m.X + (notice.X / 2), m.Y + (notice.Y / 2) + (box.Y * 0.4f));
+            var left = MathF.Min(m.X - (box.X / 2), noticeAt.X - (notice.X / 2));
+            var right = MathF.Max(m.X + (box.X / 2), noticeAt.X + (notice.X / 2));
+            var bottom = m.Y - (box.Y / 2);
+            var top = MathF.Max(m.Y + (box.Y / 2), noticeAt.Y + (notice.Y / 2));
+            foreach (var l in bg.objLocationInfo)
+            {
+                var p = l.ObjLocationPos;
+                var overlaps = p.X + halfWidth > left && p.X - halfWidth < right && p.Y + halfHeight > bottom && p.Y - halfHeight < top;
+                Assert.False(overlaps, "background " + b + ": the location " + p + " stands on the mailbox at " + m);
+            }
+        }
+    }
+
+    [Fact]
     public void Water_locations_lie_on_painted_water_and_land_locations_do_not()
     {
         for (var b = 0; b < YardArt.BackgroundCount; b++)
@@ -101,7 +134,7 @@ public sealed class YardArtTests
         }
     }
 
-    private static SKBitmap Rasterise(Sprite sprite, int w, int h)
+    internal static SKBitmap Rasterise(Sprite sprite, int w, int h)
     {
         using var svg = new SKSvg();
         var picture = svg.FromSvg(sprite.Svg!);

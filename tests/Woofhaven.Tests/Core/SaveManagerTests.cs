@@ -101,6 +101,80 @@ public sealed class SaveManagerTests : IDisposable
         Assert.False(char.IsHighSurrogate(capped[^1]));
     }
 
+    public static TheoryData<string, string, Func<object>, Action> DamagedArrays => new()
+    {
+        { "AcceptLevelCompleteGiftsStatus", "not base64!", () => SaveManager.AcceptLevelCompleteGiftsStatus, () => SaveManager.AcceptLevelCompleteGiftsStatus = new bool[201] },
+        { "WoofhavenOnboardingStatus", Convert.ToBase64String([7, 11, 0, 0, 0, 0xFF]), () => SaveManager.WoofhavenOnboardingStatus, () => SaveManager.WoofhavenOnboardingStatus = new bool[11] },
+        { "HasInteractedWithDog", "AgQ=", () => SaveManager.HasInteractedWithDog!, () => SaveManager.HasInteractedWithDog = new bool[YardDogs] },
+        { "AchievementStatus", "3|two|1", () => SaveManager.SavedAchievementStatus, () => SaveManager.SavedAchievementStatus = new int[7] },
+        { "DogsFriendship", "5||9", () => SaveManager.SavedDogsFriendship!, () => SaveManager.SavedDogsFriendship = new int[YardDogs] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedArrays))]
+    public void A_damaged_array_is_kept_under_a_copy_key_once_before_anything_overwrites_it(string key, string damaged, Func<object> read, Action write)
+    {
+        var previousClock = GameClock.Current;
+        GameClock.Current = new ManualClock(new DateTime(2026, 12, 24, 18, 30, 5));
+        try
+        {
+            var store = Install();
+            store.SetString(key, damaged);
+
+            read();
+            read();
+            write();
+
+            var copy = key + "_Corrupt_20261224183005";
+            Assert.Equal(damaged, store.GetString(copy));
+            Assert.Equal(copy, store.GetString(key + CorruptCopies.LastKeySuffix));
+            Assert.False(store.HasKey(copy + "_2"));
+            Assert.NotEqual(damaged, store.GetString(key));
+        }
+        finally
+        {
+            GameClock.Current = previousClock;
+        }
+    }
+
+    [Theory]
+    [InlineData(-5, 10, 0, 10)]
+    [InlineData(int.MinValue, 0, 0, 0)]
+    [InlineData(int.MaxValue, 10, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 3, int.MaxValue, int.MaxValue - 3, int.MaxValue)]
+    [InlineData(30, -100, 30, 0)]
+    [InlineData(30, int.MinValue, 30, 0)]
+    [InlineData(30, -12, 30, 18)]
+    public void A_balance_never_reads_below_zero_and_adding_stops_at_both_ends(int stored, int added, int read, int after)
+    {
+        foreach (var (key, get, add) in new (string, Func<int>, Func<int, int>)[]
+        {
+            ("TotalPointGet", () => SaveManager.SavedPoint, a => SaveManager.AddSavedPoint(a)),
+            ("TotalGoldPointGet", () => SaveManager.SavedGoldPoint, a => SaveManager.AddSavedGoldPoint(a, save: false)),
+        })
+        {
+            var store = Install();
+            store.SetInt(key, stored);
+            using var log = new CapturingLogSink();
+
+            Assert.Equal(read, get());
+            Assert.Equal(stored < 0, log.Contains("The stored balance is " + stored + "; the game uses 0."));
+            Assert.Equal(after, add(added));
+            Assert.Equal(after, store.GetInt(key));
+        }
+    }
+
+    [Fact]
+    public void A_balance_set_below_zero_is_stored_as_zero_and_counts_stop_at_the_top()
+    {
+        var store = Install();
+        SaveManager.SavedPoint = -3;
+        Assert.Equal(0, store.GetInt("TotalPointGet", -1));
+        Assert.Equal(int.MaxValue, Amounts.Increment(int.MaxValue));
+        Assert.Equal(int.MaxValue, Amounts.Add(int.MaxValue - 1, 5));
+        Assert.Equal(int.MinValue, Amounts.Add(int.MinValue + 1, -5));
+    }
+
     [Fact]
     public void Prize_cup_entry_zero_always_reads_zero()
     {
@@ -136,13 +210,16 @@ public sealed class SaveManagerTests : IDisposable
         store.SetString("A", "3|x|5");
         Assert.Equal(new[] { 3, -1, 5, -1 }, SaveManager.getIntArray("A", -1, 4));
 
+        // Only the damaged text was written: its copy, saved at once.
+        Assert.Equal(1, store.SaveCount);
+
         SaveManager.setIntArray("A", [1, -2, 3, 4, 5]);
         Assert.Equal("1|-2|3|4|5", store.GetString("A"));
         Assert.Equal(new[] { 1, -2, 3, 4, 5 }, SaveManager.getIntArray("A", 0, 2));
 
         store.SetString("A", string.Empty);
         Assert.Equal(new[] { 0, 0 }, SaveManager.getIntArray("A", 0, 2));
-        Assert.Equal(0, store.SaveCount);
+        Assert.Equal(1, store.SaveCount);
     }
 
     [Fact]
@@ -166,8 +243,9 @@ public sealed class SaveManagerTests : IDisposable
 
         Assert.Equal(new bool[11], SaveManager.WoofhavenOnboardingStatus);
 
-        var line = Assert.Single(log.Lines);
-        Assert.Equal("WoofhavenOnboardingStatus is not a boolean array", line.Message);
+        Assert.Single(log.Lines, l => l.Message == "WoofhavenOnboardingStatus is not a boolean array");
+        Assert.Single(log.Lines, l => l.Message.StartsWith("[SaveManager][getBoolArray] WoofhavenOnboardingStatus cannot be read", StringComparison.Ordinal));
+        Assert.Equal(2, log.Lines.Count);
     }
 
     [Fact]

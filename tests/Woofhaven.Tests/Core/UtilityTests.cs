@@ -56,10 +56,11 @@ public class UtilityTests
         // Six orders of three entries; a biased shuffle (e.g. one that never leaves an entry in
         // place) shows far from 1000 per order.
         var counts = new Dictionary<string, int>();
+        var random = new Random(6000);
         for (var i = 0; i < 6000; i++)
         {
             var list = new[] { 0, 1, 2 };
-            list.Shuffle();
+            list.Shuffle(random);
             var order = string.Concat(list);
             counts[order] = counts.GetValueOrDefault(order) + 1;
         }

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Woofhaven.Tests.Desktop;
 
+[Collection("Desktop window")]
 public class DesktopSmokeTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
@@ -40,15 +41,23 @@ public class DesktopSmokeTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("--no-such-option")]
-    [InlineData("--frames", "none")]
-    public void A_bad_command_line_exits_with_code_2_and_a_message(params string[] args)
+    [InlineData("Unknown option '--no-such-option'", "--no-such-option")]
+    [InlineData("Option --frames needs a whole number", "--frames", "none")]
+    [InlineData("There is no scene 'Nowhere'. The scenes are: ", "--scene", "Nowhere")]
+    [InlineData("There is no scene 'ManagerScene'", "--scene", "ManagerScene")]
+    [InlineData("The screenshot cannot be written to ", "--screenshot", "{blocked}/shot.png")]
+    public void A_bad_command_line_exits_with_code_2_and_a_message(string message, params string[] args)
     {
+        using var folder = new TempFolder();
+        var blocked = folder.File("a-file");
+        File.WriteAllText(blocked, "in the way");
+        args = [.. args.Select(a => a.Replace("{blocked}", blocked, StringComparison.Ordinal)), "--data-dir", folder.Path];
+
         var (exitCode, log) = DesktopExecutable.Run(Timeout, args);
 
-        Assert.Equal(2, exitCode);
-        Assert.Contains("Woofhaven: ", log, StringComparison.Ordinal);
-        Assert.Contains(args[0], log, StringComparison.Ordinal);
+        Assert.True(exitCode == 2, "exit code " + exitCode + ":\n" + log);
+        Assert.Contains("Woofhaven: " + message, log, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", log, StringComparison.Ordinal);
     }
 
     [Fact]

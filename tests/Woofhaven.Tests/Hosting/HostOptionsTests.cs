@@ -31,6 +31,7 @@ public class HostOptionsTests
             .. Pair("--language", "pt-BR"),
             .. Pair("--screenshot", "out/shot.PNG"),
             .. Pair("--frames", "12"),
+            .. Pair("--stats", "out/frames.tsv"),
         ];
 
         var options = HostOptions.Parse(args);
@@ -42,6 +43,7 @@ public class HostOptionsTests
         Assert.Equal("pt-BR", options.Language);
         Assert.Equal(Path.GetFullPath("out/shot.PNG"), options.ScreenshotFile);
         Assert.Equal(12, options.Frames);
+        Assert.Equal(Path.GetFullPath("out/frames.tsv"), options.StatsFile);
     }
 
     [Fact]
@@ -68,6 +70,7 @@ public class HostOptionsTests
     [InlineData("not a language code", "--language", "english please")]
     [InlineData("not a scene name", "--scene", "../yard")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--stats needs a value", "--stats")]
     public void Unusable_command_lines_say_why(string message, params string[] args)
     {
         var thrown = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args));

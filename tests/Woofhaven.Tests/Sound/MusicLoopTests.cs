@@ -11,7 +11,7 @@ public sealed class MusicLoopTests
         score.Keys(3f, 1.5f, 69, 0.5f, echo: true);
         score.Pluck(3.5f, 1f, 57, 0.4f);
         score.Bell(0.5f, 81, 0.3f, echo: false);
-        return score.Finish(0.7f).Samples.ToArray();
+        return score.Finish(0.7f).Samples();
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class SynthesisedSoundTests(SoundLibraryFixture fixture) : IClassF
     {
         var count = Library.VariantCount(name);
         Assert.InRange(count, 2, 8);
-        var variants = Enumerable.Range(0, count).Select(i => Effect(name, i).Samples.ToArray()).ToList();
+        var variants = Enumerable.Range(0, count).Select(i => Effect(name, i).Samples()).ToList();
         for (var a = 0; a < count; a++)
         {
             for (var b = a + 1; b < count; b++)
@@ -74,11 +74,11 @@ public sealed class SynthesisedSoundTests(SoundLibraryFixture fixture) : IClassF
     {
         foreach (var clip in Effects)
         {
-            var (peak, rms) = Levels(clip.Samples);
+            var (peak, rms) = Levels(clip.Samples());
             Assert.True(peak is > 0.3f and < 0.9f, $"{clip.Name}: peak {peak}");
             Assert.True(rms > 0.03f, $"{clip.Name}: rms {rms} is too quiet");
             Assert.InRange(clip.Length, 0.03f, 2.5f);
-            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{clip.Name} clicks at an end");
+            Assert.True(MathF.Abs(clip.Samples()[0]) < 0.01f && MathF.Abs(clip.Samples()[^1]) < 0.01f, $"{clip.Name} clicks at an end");
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class SynthesisedSoundTests(SoundLibraryFixture fixture) : IClassF
         var clip = Library.FindMusic(name);
         Assert.NotNull(clip);
         Assert.InRange(clip.Length, 8f, 16.01f);
-        var s = clip.Samples;
+        var s = clip.Samples();
         var (peak, rms) = Levels(s);
         Assert.True(peak is > 0.5f and < 0.9f, $"peak {peak}");
         Assert.True(rms > 0.05f, $"rms {rms}");
@@ -131,13 +131,13 @@ public sealed class SynthesisedSoundTests(SoundLibraryFixture fixture) : IClassF
             for (var i = 0; i < Library.VariantCount(name); i++)
             {
                 Assert.True(again.TryGetEffect(name, i, out var clip));
-                Assert.True(Effect(name, i).Samples.SequenceEqual(clip.Samples), $"{name} [{i}] differs");
+                Assert.True(Effect(name, i).Pcm16.SequenceEqual(clip.Pcm16), $"{name} [{i}] differs");
             }
         }
 
         foreach (var name in Music)
         {
-            Assert.True(Library.FindMusic(name)!.Samples.SequenceEqual(again.FindMusic(name)!.Samples), $"{name} differs");
+            Assert.True(Library.FindMusic(name)!.Pcm16.SequenceEqual(again.FindMusic(name)!.Pcm16), $"{name} differs");
         }
     }
 
@@ -157,7 +157,7 @@ public sealed class SynthesisedSoundTests(SoundLibraryFixture fixture) : IClassF
     /// <summary>Zero crossings per second over the loud part of a clip: a rough pitch.</summary>
     private static float ZeroCrossingRate(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = clip.Samples();
         var (peak, _) = Levels(s);
         var crossings = 0;
         var loud = 0;

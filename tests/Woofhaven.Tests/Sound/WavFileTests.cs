@@ -41,7 +41,10 @@ public sealed class WavFileTests
         var clip = new AudioClip("raw", samples, 8000);
         samples[0] = 0.9f;
 
-        Assert.Equal([0.25f, 0f, 1f, -1f], clip.Samples.ToArray());
+        var kept = clip.Samples();
+        Assert.Equal(4, kept.Length);
+        Assert.Equal(0.25f, kept[0], 4);
+        Assert.Equal([0f, 1f, -1f], kept[1..]);
         Assert.Equal(0.0005f, clip.Length, 6);
     }
 }

@@ -100,6 +100,28 @@ public sealed class StoreFailureTests : IDisposable
 
         var error = Assert.Throws<StoreOpenException>(() => new SqliteKeyValueStore(Path.Combine(blocked, "woofhaven.db")));
         Assert.StartsWith("Woofhaven cannot create its data folder", error.Message);
+        Assert.Equal(DataFolderProblem.NotAFolder, error.Problem);
+    }
+
+    // The codes of IOException are the errno values of Linux and macOS.
+    public static TheoryData<string, Exception, DataFolderProblem> FolderFailures => new()
+    {
+        { "permission", new UnauthorizedAccessException("Access to the path is denied."), DataFolderProblem.NotWritable },
+        { "read-only disk", new IOException("Read-only file system", 30), DataFolderProblem.NotWritable },
+        { "no room", new IOException("No space left on device", 28), DataFolderProblem.DiskFull },
+        { "a file in the way", new IOException("The file already exists.", 17), DataFolderProblem.NotAFolder },
+        { "read-only save file", new SqliteException("attempt to write a readonly database", 8), DataFolderProblem.NotWritable },
+        { "cannot open", new SqliteException("unable to open database file", 14), DataFolderProblem.NotWritable },
+        { "full", new SqliteException("database or disk is full", 13), DataFolderProblem.DiskFull },
+        { "wrapped", new StoreOpenException("cannot use", new IOException("No space left on device", 28)), DataFolderProblem.DiskFull },
+        { "anything else", new IOException("Something odd", 99_999), DataFolderProblem.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(FolderFailures))]
+    public void A_folder_failure_is_told_as_what_the_player_can_do_about_it(string what, Exception failure, DataFolderProblem expected)
+    {
+        Assert.True(expected == DataFolderProblems.Classify(failure, folder.Path), what);
     }
 
     [Fact]
@@ -142,7 +164,7 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal((1L, "Rex"), ReadOnDisk(file));
 
         // Room again: the same changes go through, and the store carries on normally.
-        SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
+        FreeDisk(store);
         store.Save();
         Assert.False(store.HasPendingChanges);
         store.SetInt("after", 3);
@@ -278,11 +300,15 @@ public sealed class StoreFailureTests : IDisposable
     }
 
     /// <summary>Caps the file at the pages it has now, as a full disk would.</summary>
-    private static void FillDisk(SqliteKeyValueStore store)
+    internal static void FillDisk(SqliteKeyValueStore store)
     {
         var pages = Convert.ToInt64(SqliteKeyValueStoreTests.Scalar(store.ConnectionForTests, "PRAGMA page_count;"), System.Globalization.CultureInfo.InvariantCulture);
         SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = " + pages + ";");
     }
+
+    /// <summary>Room again after <see cref="FillDisk"/>.</summary>
+    internal static void FreeDisk(SqliteKeyValueStore store) =>
+        SqliteKeyValueStoreTests.Execute(store.ConnectionForTests, "PRAGMA max_page_count = 1073741823;");
 
     /// <summary>What a separate reader sees in the file: the saved "gen" and "NameMainDog".</summary>
     private static (long Gen, string? Name) ReadOnDisk(string file)

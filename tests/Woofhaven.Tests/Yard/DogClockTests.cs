@@ -124,6 +124,82 @@ public sealed class DogClockTests
         Assert.Single(f.Yard.statusDogsFeedback.dogFeedbacks);
     }
 
+    /// <summary>A mark far back (a wrong clock once, a damaged value) replays the last 30 days,
+    /// no more: here a dog that always comes and food that counts as served before its filling.</summary>
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-5)]
+    [InlineData(O - (400 * 24 * 60))]
+    [InlineData(O - (30 * 24 * 60) - 5)]
+    public void A_mark_further_back_than_30_days_replays_only_the_last_30_days(int mark)
+    {
+        using var f = OneSureDog();
+        GameManager.lastTimeOpened = mark;
+
+        f.Yard.advanceDogClock();
+
+        var window = GameManager.longestReplayedAbsenceMinutes;
+        var stats = f.Yard.dogStatistics!.iDogStatistics[0];
+        Assert.Equal(window / 10, stats.timesTotal);
+        Assert.Equal((window / 10) - 1, GameManager.savedDogsFeedbackStatus!.dogFeedbacks.Count);
+        Assert.Equal(O, GameManager.lastTimeOpened);
+        Assert.True(f.Log.Contains("[GameManager][advanceDogClock] The yard was last replayed "));
+    }
+
+    [Fact]
+    public void After_a_clock_set_ten_years_ahead_once_the_yard_goes_on_from_now_and_pays_nothing_for_the_gap()
+    {
+        using var f = OneSureDog();
+        var ahead = O + (10 * 365 * 24 * 60);
+        f.Status.foodStartUsingTime = ahead;
+        f.Status.toyInfoAndDogs[0].toyTypeIndex = 0;
+        f.Status.toyInfoAndDogs[0].dogInfoAndPosition.Add(new DogInfoAndPosition(0, 1, 0, ahead - 10, 30));
+        GameManager.lastTimeOpened = ahead;
+
+        f.Yard.advanceDogClock();
+
+        Assert.Equal(O, GameManager.lastTimeOpened);
+        Assert.Equal(O, f.Status.foodStartUsingTime);
+        Assert.Equal(O, Assert.Single(f.AllDogs()).dogTimeStayingHereStart);
+        Assert.Empty(f.Yard.statusDogsFeedback!.dogFeedbacks);
+        Assert.True(f.Log.Contains("days ahead of the clock"));
+
+        // From here the yard lives as always: the visitor leaves with its gift when its stay is over.
+        f.SetDogTime(O + 30);
+        f.Yard.advanceDogClock();
+        Assert.Single(f.Yard.statusDogsFeedback!.dogFeedbacks);
+    }
+
+    [Theory]
+    [InlineData(24 * 60)]
+    [InlineData(60)]
+    public void A_mark_up_to_a_day_ahead_is_waited_for_as_a_clock_set_back(int lead)
+    {
+        using var f = OneSureDog();
+        GameManager.lastTimeOpened = O + lead;
+
+        f.Yard.advanceDogClock();
+
+        Assert.Equal(O + lead, GameManager.lastTimeOpened);
+        Assert.Empty(f.AllDogs());
+    }
+
+    [Fact]
+    public void The_stored_mailbox_keeps_its_newest_gifts_and_the_oldest_beyond_its_limit_are_paid()
+    {
+        using var f = OneSureDog();
+        SaveManager.SavedPoint = 100;
+        var extra = 5;
+        f.Yard.statusDogsFeedback = new StatusDogsFeedback([.. Enumerable.Range(0, GameManager.storedGiftLimit + extra).Select(i => new DogFeedback(0, 0, i < extra ? 1000 : 1))]);
+
+        f.Yard.SaveGameStatus();
+
+        var stored = GameManager.savedDogsFeedbackStatus!.dogFeedbacks;
+        Assert.Equal(GameManager.storedGiftLimit, stored.Count);
+        Assert.All(stored, g => Assert.Equal(1, g.feedbackBoneNum));
+        Assert.Equal(100 + (extra * 1000), SaveManager.SavedPoint);
+    }
+
     /// <summary>The gift's size in single precision, in the stated order, and values out of an
     /// int's range held at its ends (none of these comes from the game's own catalogue).</summary>
     [Theory]
@@ -136,7 +212,7 @@ public sealed class DogClockTests
     [InlineData(1e30f, 1f, 10, int.MaxValue)]
     [InlineData(-1e30f, 1f, 10, int.MinValue + 1)]
     public void The_gift_size_is_worked_in_single_precision_and_held_within_an_int(float dogBase, float toyBase, int minutes, int bones) =>
-        Assert.Equal(bones, GameManager.giftBones(dogBase, toyBase, minutes));
+        Assert.Equal(bones, VisitSimulator.giftBones(dogBase, toyBase, minutes));
 
     [Fact]
     public void A_six_minute_stay_is_present_one_step_later_and_leaves_the_step_after_with_six_minutes()

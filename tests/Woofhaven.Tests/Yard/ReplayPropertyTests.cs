@@ -29,18 +29,13 @@ public sealed class ReplayPropertyTests
         };
     }
 
-    /// <summary>Through the compact replay (where a yard is within its limits) and through the
-    /// general one.</summary>
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Every_replay_of_random_yards_and_absences_keeps_the_yard_invariants(bool compact)
+    [Fact]
+    public void Every_replay_of_random_yards_and_absences_keeps_the_yard_invariants()
     {
         var r = new Random(20240311);
         for (var yard = 0; yard < 120; yard++)
         {
             using var f = new YardFixture(RandomCatalogue(r), seed: yard).Load();
-            f.Yard.compactReplayAllowed = compact;
             var locations = f.Catalogue.bgInfo[0].objLocationInfo.Length;
             var toysByLocation = Enumerable.Repeat(-1, locations).ToArray();
             foreach (var toy in Enumerable.Range(0, f.Catalogue.toyInfo.Length).Where(_ => r.Next(3) > 0))

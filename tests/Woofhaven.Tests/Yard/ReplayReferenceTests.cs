@@ -47,21 +47,13 @@ public sealed class ReplayReferenceTests
     }
 
     /// <summary>A day away (the food runs out after 600 minutes and everybody leaves) and 300
-    /// minutes away (the plate still full and the toys busy at the end), through the compact
-    /// replay the yard fits and through the general one.</summary>
+    /// minutes away (the plate still full and the toys busy at the end).</summary>
     [Theory]
-    [InlineData(1440, true)]
-    [InlineData(300, true)]
-    [InlineData(1440, false)]
-    [InlineData(300, false)]
-    public void The_replay_and_a_literal_walk_give_the_same_visit_statistics(int minutesAway, bool compact)
+    [InlineData(1440)]
+    [InlineData(300)]
+    public void The_replay_and_a_literal_walk_give_the_same_visit_statistics(int minutesAway)
     {
-        var fast = Collect(minutesAway, (f, now) =>
-        {
-            Assert.True(f.Yard.fitsCompactReplay(GameManager.lastTimeOpened));
-            f.Yard.compactReplayAllowed = compact;
-            f.Yard.computeChangingByDogTimeDiff();
-        });
+        var fast = Collect(minutesAway, static (f, now) => f.Yard.computeChangingByDogTimeDiff());
         var literal = Collect(minutesAway, static (f, now) => LiteralReplay(f.Yard, GameManager.lastTimeOpened, now));
 
         for (var i = 0; i < fast.Length; i++)
@@ -79,9 +71,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 14960, "23646EC006049DAF64D3FA7FA2E65AF31EAECC5BFBD80AA72510A3155423DCAB")]
-    [InlineData(6 * 60, 7, 141, "B99DAD1B31E96308DD600F69857CCD78C2A96BCBDB761E8AC75F020DB696199F")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14852, "29938513D2F58C57F9F9A237E86976E050618A75EE53758B25268BEB920557ED")]
+    [InlineData((30 * 24 * 60) + 60, 7, 14885, "E785D54795FF3CFF82FF298D945B0D4DD1B307FB154708AA7B82A0422579F8FA")]
+    [InlineData(6 * 60, 7, 132, "6992D5BAF6B22ED6D59D4ED2144F902BD7C6512466D7B282C8248AAF2EEECD8A")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14892, "0B77AE81D6E9B4E3DDB9AF97D036CB0E1EFAB5B01A99E9D92ADFBC95109243A7")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
@@ -104,15 +96,13 @@ public sealed class ReplayReferenceTests
     /// and between steps, several leaving one slot in the same step, the same dog on two toys, a
     /// slot beyond the background's locations and a location without a toy keeping its dog. The
     /// irregular one also has stays far longer than any catalogue dog's (they wait outside the
-    /// replay's departure buckets) and a visitor arriving after the mark, so only the general
-    /// replay takes it; the regular one (each visitor on a place of its own, all leaving within
-    /// hours) goes through the compact replay and, with that turned off, through the general one.
+    /// replay's departure buckets) and a visitor arriving after the mark; the regular one (each visitor on a place of its own, all leaving within
+    /// hours) keeps to the game's own limits.
     /// </summary>
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    public void Without_food_the_departures_match_the_literal_walk_exactly(bool regular, bool compact)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_food_the_departures_match_the_literal_walk_exactly(bool regular)
     {
         ToyInfoAndDogs[] Yard() => regular
             ?
@@ -137,8 +127,6 @@ public sealed class ReplayReferenceTests
             using var f = new YardFixture(CompetingToys(), seed: 5).Load();
             f.Status.toyInfoAndDogs = Yard();
             f.Status.foodIndex = -1;
-            Assert.Equal(regular, f.Yard.fitsCompactReplay(O));
-            f.Yard.compactReplayAllowed = compact;
             GameManager.lastTimeOpened = O;
             f.SetDogTime(O + 200_000);
             if (literal)
@@ -148,7 +136,7 @@ public sealed class ReplayReferenceTests
             else
             {
                 f.Yard.statusDogsFeedback = new StatusDogsFeedback([]);
-                f.Yard.replayVisits(O, O + 200_000, new bool[f.Yard.dogTotalCount]);
+                f.Yard.replayVisits(O, O + 200_000);
             }
 
             return string.Join("\n", YardJson.Write(f.Yard.statusDogsFeedback!), YardJson.Write(f.Status), YardJson.Write(f.Yard.dogStatistics!));
@@ -157,54 +145,6 @@ public sealed class ReplayReferenceTests
         var replayed = Stored(literal: false);
         Assert.Equal(Stored(literal: true), replayed);
         Assert.Contains("\"dogIndex\":4,\"dogPoseIndex\":0", replayed);
-    }
-
-    /// <summary>The compact replay takes a yard within the game's own limits; anything else
-    /// (only records from elsewhere or an unusual catalogue make one) goes to the general one.</summary>
-    [Theory]
-    [InlineData("regular", true)]
-    [InlineData("stay beyond the longest", false)]
-    [InlineData("two on one place", false)]
-    [InlineData("place beyond the variant", false)]
-    [InlineData("no variant with a dog", false)]
-    [InlineData("dog not in the catalogue", false)]
-    [InlineData("leaving at the first step, whatever it is", true)]
-    [InlineData("a dog staying for days", false)]
-    [InlineData("more attractions than two words", false)]
-    public void Only_yards_within_the_game_s_limits_take_the_compact_replay(string yard, bool fits)
-    {
-        var catalogue = CompetingToys();
-        if (yard == "a dog staying for days")
-        {
-            catalogue.dogInfo[3].stayingTimeMax = 6 * 24 * 60;
-        }
-
-        if (yard == "more attractions than two words")
-        {
-            catalogue.dogInfo = [.. Enumerable.Range(0, 50).Select(_ => Dog(1f, 30))];
-            catalogue.foodInfo = [Food(600, 5, [.. Enumerable.Range(0, 50).Select(_ => 0.5f)])];
-            foreach (var toy in catalogue.toyInfo)
-            {
-                toy.dogPref = [.. Enumerable.Range(0, 50).Select(d => new DogPreference(d, 0.1f))];
-            }
-        }
-
-        using var f = new YardFixture(catalogue, seed: 5).Load();
-        f.Arrange([0, 1, -1, 2], O);
-        var visitor = yard switch
-        {
-            "stay beyond the longest" => new DogInfoAndPosition(0, 0, 0, O, 100_000),
-            "two on one place" => new DogInfoAndPosition(1, 0, 2, O, 20),
-            "place beyond the variant" => new DogInfoAndPosition(0, 0, 3, O, 20),
-            "dog not in the catalogue" => new DogInfoAndPosition(70, 0, 0, O, 20),
-            "leaving at the first step, whatever it is" => new DogInfoAndPosition(70, 0, 9, O - 100, 20),
-            _ => new DogInfoAndPosition(0, 0, 0, O, 20),
-        };
-        var slot = f.Status.toyInfoAndDogs[0];
-        slot.toyTypeIndex = yard == "no variant with a dog" ? -1 : 1;
-        slot.dogInfoAndPosition = yard == "two on one place" ? [new(0, 0, 2, O, 20), visitor] : [visitor];
-
-        Assert.Equal(fits, f.Yard.fitsCompactReplay(O));
     }
 
     /// <summary>Per run: arrivals and minutes per dog, gifts, arrivals at toys 0 and 2, and of the

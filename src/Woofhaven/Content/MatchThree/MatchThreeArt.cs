@@ -13,7 +13,7 @@ namespace Woofhaven.Content.MatchThree;
 public static class MatchThreeArt
 {
     /// <summary>The outline colour of every piece and panel.</summary>
-    public const string Outline = "#5B3A29";
+    public const string Outline = GameColours.InkHex;
 
     /// <summary>Authoring size of a piece picture.</summary>
     public const float PieceSize = 96f;
@@ -54,7 +54,6 @@ public static class MatchThreeArt
     private static readonly Lazy<Sprite> Solid = new(() => Make("m3_solid", CrateSvg()));
     private static readonly Lazy<Sprite> Undestroyable = new(() => Make("m3_undestroyable", StoneSvg()));
     private static readonly Lazy<Sprite> Thriving = new(() => Make("m3_thriving", BushSvg()));
-    private static readonly Lazy<Sprite> Backdrop = new(() => Sprite.FromSvg("m3_backdrop", BackdropSvg(), 600, 1067));
     private static readonly Lazy<Sprite> Coin = new(() => Sprite.FromSvg("m3_coin", CoinSvg(), 48, 48));
     private static readonly Lazy<Sprite> Heart = new(() => Sprite.FromSvg("m3_life", HeartIconSvg(), 48, 48));
     private static readonly Lazy<Sprite> Gear = new(() => Sprite.FromSvg("m3_settings", GearSvg(), 96, 96));
@@ -94,7 +93,7 @@ public static class MatchThreeArt
 
     public static Sprite ThrivingBlock => Thriving.Value;
 
-    public static Sprite FieldBackdrop => Backdrop.Value;
+    public static Sprite FieldBackdrop => Backdrops.LowMeadow;
 
     public static Sprite CoinIcon => Coin.Value;
 
@@ -363,27 +362,4 @@ public static class MatchThreeArt
         var body = svg[start..^6];
         return body.Replace("url(#g)", Palette[colour].dark, StringComparison.Ordinal);
     }
-
-    private static string BackdropSvg() => """
-        <svg xmlns="http://www.w3.org/2000/svg" width="600" height="1067" viewBox="0 0 600 1067">
-          <defs>
-            <linearGradient id="sky" x1="0" y1="0" x2="0" y2="1">
-              <stop offset="0" stop-color="#BFE6F2"/>
-              <stop offset="0.55" stop-color="#FDF1DC"/>
-              <stop offset="1" stop-color="#F7DDB8"/>
-            </linearGradient>
-          </defs>
-          <rect width="600" height="1067" fill="url(#sky)"/>
-          <g fill="#FFFFFF" opacity="0.8">
-            <ellipse cx="110" cy="120" rx="64" ry="22"/><ellipse cx="146" cy="102" rx="40" ry="26"/>
-            <ellipse cx="470" cy="190" rx="58" ry="20"/><ellipse cx="500" cy="174" rx="36" ry="22"/>
-          </g>
-          <path d="M0 930 Q150 880 300 920 T600 900 V1067 H0 Z" fill="#A8D98A" stroke="#5B3A29" stroke-width="4"/>
-          <path d="M0 990 Q200 950 380 985 T600 975 V1067 H0 Z" fill="#8FCB6E" stroke="#5B3A29" stroke-width="4"/>
-          <g fill="#E8B77A" opacity="0.35">
-            <g transform="translate(70 1020)"><ellipse rx="14" ry="11"/><circle cx="-14" cy="-17" r="5"/><circle cx="-4" cy="-23" r="5"/><circle cx="6" cy="-23" r="5"/><circle cx="15" cy="-17" r="5"/></g>
-            <g transform="translate(530 1030) rotate(18)"><ellipse rx="14" ry="11"/><circle cx="-14" cy="-17" r="5"/><circle cx="-4" cy="-23" r="5"/><circle cx="6" cy="-23" r="5"/><circle cx="15" cy="-17" r="5"/></g>
-          </g>
-        </svg>
-        """;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woofhaven.Content.MainDog;
 using Woofhaven.Content.Yard.Art;
 using Woofhaven.Core;
 using Woofhaven.Yard;
@@ -65,6 +66,7 @@ public static class YardContent
         plateImage = YardArt.Plate,
         mudImage = YardArt.Mud,
         noticeImage = YardArt.Notice,
+        mainDog = MainDogContent.Catalogue,
     };
 
     /// <summary>English names of every catalogue entry of the yard, for the phrase tables.</summary>
@@ -247,7 +249,4 @@ public static class YardContent
         h ^= h >> 15;
         return (int)(h & 0x7fffffff);
     }
-
-    // The counts the yard's state records depend on.
-    internal const int MaxPlaces = GlobalValue.maxDogCapacityOfToy;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
@@ -175,7 +176,7 @@ public sealed class LevelCompleteGiftPanel : Component
         var row = new GameObject(name, content);
         row.transform.sizeDelta = new Vector2(400, RowHeight - 6);
         var bg = row.AddComponent<Image>();
-        bg.color = Color.FromHex("#FFF6E5");
+        bg.color = GameColours.Cream;
         bg.cornerRadius = 14;
         var picture = new GameObject(imageName, row);
         picture.transform.SetAnchor(0f, 0.5f);

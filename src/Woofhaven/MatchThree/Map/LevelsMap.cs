@@ -72,6 +72,9 @@ public sealed class LevelsMap : Component
 
     public static LevelsMap? instance { get; private set; }
 
+    /// <summary>The way back to the yard (the map's builder hands it over).</summary>
+    public Button? backToYardButton;
+
     public IReadOnlyList<MapLevel> Levels => levels;
 
     public MapLevel? NextLevelButton => nextLevelButton;

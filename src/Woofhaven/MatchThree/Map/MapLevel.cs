@@ -65,10 +65,6 @@ public sealed class MapLevel : Component, IPointerEnterHandler, IPointerExitHand
 
     public bool IsPlayerNextLevel { get; private set; }
 
-    public bool IsScaled => _isScaled;
-
-    public Vector3 InitialScale => _initialScale;
-
     protected override void Awake() => _initialScale = transform.localScale;
 
     protected override void OnCloned(Component original) => _initialScale = transform.localScale;

@@ -37,7 +37,7 @@ public static class MapServices
     public static Func<IReadOnlyList<Sprite?>?> ToyShopPictures = YardToyPictures;
 
     /// <summary>The shop picture of a main-dog accessory by its catalogue index, or none: the keeper's
-    /// accessory pictures, which the main dog's wardrobe supplies to it.</summary>
+    /// accessory pictures, which the main dog's wardrobe supplies to it, otherwise the wardrobe's own.</summary>
     public static Func<int, Sprite?> MainDogAccessoryPicture = KeptAccessoryPicture;
 
     /// <summary>Opens a scene through the loading scene.</summary>
@@ -62,8 +62,8 @@ public static class MapServices
 
     private static Sprite? KeptAccessoryPicture(int index)
     {
-        var kept = KeepingObjectManager.spriteMainDogShopItems;
-        return index >= 0 && index < kept.Length ? kept[index] : null;
+        IReadOnlyList<Sprite?> pictures = KeepingObjectManager.spriteMainDogShopItems is { Length: > 0 } kept ? kept : YardPictures.Accessories.Value;
+        return index >= 0 && index < pictures.Count ? pictures[index] : null;
     }
 
     /// <summary>The yard catalogue's own shop pictures, for a session that has not opened the yard yet.</summary>
@@ -72,6 +72,9 @@ public static class MapServices
         public static readonly Lazy<Sprite?[]> Backgrounds = new(() => [.. YardContent.Catalogue.bgInfo.Select(static b => b.bgThumbnail)]);
 
         public static readonly Lazy<Sprite?[]> Toys = new(() => [.. YardContent.Catalogue.toyInfo.Select(static t => t.original)]);
+
+        public static readonly Lazy<Sprite?[]> Accessories = new(() =>
+            [.. (YardContent.Catalogue.mainDog?.mainDogAccessoryInfo ?? []).Select(static a => a.shopSprite ?? a.defaultSprite)]);
     }
 
     private static bool StoredIsStepFinished(MatchThreeOnboardingStep step)

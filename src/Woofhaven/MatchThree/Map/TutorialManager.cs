@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
+using Woofhaven.Content;
 using Woofhaven.MatchThree.View;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -151,7 +152,7 @@ public sealed class TutorialManager : Component
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 14;
         label.resizeTextMaxSize = 24;
-        label.color = Color.FromHex("#FFF6E5");
+        label.color = GameColours.Cream;
         label.outlineColor = MapArt.Ink;
         label.outlineWidth = 3f;
         label.fontStyle = FontStyle.Bold;

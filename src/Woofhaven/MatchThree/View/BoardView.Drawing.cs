@@ -3,17 +3,16 @@ using System.Numerics;
 using Woofhaven.Content.MatchThree;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Services.Localisation;
+using static Woofhaven.Content.GameColours;
 
 namespace Woofhaven.MatchThree.View;
 
 public sealed partial class BoardView
 {
-    private static readonly Color FrameBrown = Color.FromHex("#5B3A29");
     private static readonly Color FrameCream = Color.FromHex("#FFF1D6");
     private static readonly Color TileLight = Color.FromHex("#FFFAF0");
     private static readonly Color HintDim = new(0.16f, 0.1f, 0.07f, 0.55f);
     private static readonly Color TileDark = Color.FromHex("#F5E3C6");
-    private static readonly Color Cream = Color.FromHex("#FFF6E5");
 
     // Effects draw from their own stream so that the board's draws (the engine's generator, which a
     // seed replays) are the same with or without a view.
@@ -28,12 +27,6 @@ public sealed partial class BoardView
     private readonly List<FloatingText> texts = new(48);
     private BannerFx banner;
 
-    /// <summary>Explosions of the pool playing now.</summary>
-    public int activeExplosions => explosions.Count(e => e.active);
-
-    /// <summary>The praise or notice banner on show ("" when none).</summary>
-    public string bannerName => banner.t < 1f ? banner.name : string.Empty;
-
     private void ClearEffects()
     {
         particleCount = 0;
@@ -42,6 +35,8 @@ public sealed partial class BoardView
         texts.Clear();
         banner = default;
         banner.t = 1f;
+        shakeLeft = 0;
+        flashLeft = 0;
     }
 
     // ---- effects -------------------------------------------------------------------------------
@@ -172,7 +167,74 @@ public sealed partial class BoardView
         }
 
         explosions[slot] = new Explosion { active = true, col = square.col, row = square.row, radius = radiusCells, t = 0, colour = PieceColour(colour) };
+        Shake(ExplosionShake * radiusCells);
         Burst(CellCenter(new Vector2(square.col, square.row)), 14, PieceColour(colour), 1.8f);
+    }
+
+    // ---- the screen's shake and flash (none for a player who asked for less motion) ----------
+
+    /// <summary>How long the board shakes after a blast, and how long the screen's flash lasts.</summary>
+    public const float ShakeSeconds = 0.35f;
+
+    public const float FlashSeconds = 0.3f;
+
+    // Shake strengths in cells: per cell of an explosion's radius, and for a colour bomb.
+    private const float ExplosionShake = 0.08f;
+    private const float ColourBombShake = 0.15f;
+
+    private float shakeLeft;
+    private float shakeStrength;
+    private float flashLeft;
+
+    /// <summary>Where the shake puts the board now, in cells (zero at rest).</summary>
+    public Vector2 shakeOffset
+    {
+        get
+        {
+            if (shakeLeft <= 0)
+            {
+                return Vector2.Zero;
+            }
+
+            var t = 1 - (shakeLeft / ShakeSeconds);
+            var amplitude = shakeStrength * (1 - t) * (1 - t);
+            return new Vector2(MathF.Sin(t * 55f) * amplitude, MathF.Cos(t * 47f) * amplitude * 0.6f);
+        }
+    }
+
+    /// <summary>True while the screen's flash shows.</summary>
+    public bool isFlashing => flashLeft > 0;
+
+    private void Shake(float strengthCells)
+    {
+        if (Comfort.reduceMotion)
+        {
+            return;
+        }
+
+        shakeStrength = shakeLeft > 0 ? MathF.Max(shakeStrength, strengthCells) : strengthCells;
+        shakeLeft = ShakeSeconds;
+    }
+
+    private void Flash()
+    {
+        if (!Comfort.reduceMotion)
+        {
+            flashLeft = FlashSeconds;
+        }
+    }
+
+    private void DrawFlash(DrawList list)
+    {
+        var alpha = 0.5f * (flashLeft / FlashSeconds);
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rect,
+            Center = new Vector2(Screen.width / 2f, Screen.height / 2f),
+            Size = new Vector2(Screen.width, Screen.height),
+            Color = new Color(1f, 0.98f, 0.9f, alpha),
+            Source = this,
+        });
     }
 
     private void ScoreText(Square square, int value)
@@ -333,6 +395,9 @@ public sealed partial class BoardView
             banner.t = MathF.Min(1f, banner.t + (dt / 1.3f));
         }
 
+        shakeLeft = MathF.Max(0, shakeLeft - dt);
+        flashLeft = MathF.Max(0, flashLeft - dt);
+
         if (squares.Length > 0)
         {
             foreach (var s in squares)
@@ -357,6 +422,12 @@ public sealed partial class BoardView
 
     // ---- drawing -------------------------------------------------------------------------------
 
+    private CachedLayer? frameLayerOfThis;
+
+    // The layer of the frame and squares (a copy of the view gets a layer of its own).
+    private CachedLayer frameLayer =>
+        frameLayerOfThis is { } layer && ReferenceEquals(layer.Owner, this) ? layer : frameLayerOfThis = new CachedLayer(this);
+
     public void Draw(DrawList list, in Matrix3x2 world, Rect localRect)
     {
         if (bound == null || squares.Length == 0)
@@ -368,38 +439,16 @@ public sealed partial class BoardView
         var cols = bound.maxCols;
         var rows = bound.maxRows;
 
-        // The frame: a brown rim and a cream mat under every playable square, so their union makes
-        // one rounded frame around the region.
-        for (var pass = 0; pass < 3; pass++)
+        // The frame and the squares change only when the field does, so they are drawn once
+        // into a cached layer and shown from it until then.
+        var key = FrameKey(world, cs, cols, rows);
+        if (!frameLayer.IsCurrent(key))
         {
-            var grow = pass == 0 ? 0.16f : pass == 1 ? 0.1f : 0f;
-            var colour = pass == 0 ? FrameBrown : pass == 1 ? FrameCream : default;
-            for (var r = 0; r < rows; r++)
-            {
-                for (var c = 0; c < cols; c++)
-                {
-                    var s = squares[c + (r * cols)];
-                    if (s == null || s.type == SquareTypes.NONE)
-                    {
-                        continue;
-                    }
-
-                    var centre = CellCenter(new Vector2(c, r));
-                    if (pass < 2)
-                    {
-                        Box(list, world, centre, new Vector2(cs * (1 + grow)), colour, pass == 0 ? cs * 0.24f : cs * 0.06f);
-                        if (pass == 0)
-                        {
-                            Box(list, world, centre + new Vector2(0, -cs * 0.08f), new Vector2(cs * (1 + grow)), new Color(0.36f, 0.23f, 0.16f, 0.25f), cs * 0.3f);
-                        }
-                    }
-                    else
-                    {
-                        Box(list, world, centre, new Vector2(cs * 0.94f), s.chess ? TileDark : TileLight, cs * 0.14f);
-                    }
-                }
-            }
+            DrawFrame(frameLayer.Begin(), world, cs, cols, rows);
+            frameLayer.End(key);
         }
+
+        list.AddLayer(frameLayer);
 
         // Blocks under the pieces.
         for (var r = 0; r < rows; r++)
@@ -470,6 +519,81 @@ public sealed partial class BoardView
         if (raisedItems.Count > 0)
         {
             DrawRaised(list, world, cs);
+        }
+
+        if (flashLeft > 0)
+        {
+            DrawFlash(list);
+        }
+
+        if (keyCursorShown)
+        {
+            var at = CellCenter(new Vector2(cursorCol, cursorRow));
+            Ring(list, world, at, new Vector2(cs * 0.98f), Ink, cs * 0.1f, cs * 0.22f);
+            Ring(list, world, at, new Vector2(cs * 0.98f), FocusGold, cs * 0.06f, cs * 0.22f);
+        }
+    }
+
+    /// <summary>An outline only, lying outside the box.</summary>
+    private void Ring(DrawList list, in Matrix3x2 world, Vector2 centre, Vector2 size, Color colour, float width, float radius)
+    {
+        var cmd = DrawGeometry.Command(DrawKind.Rect, world, new Rect(centre.X - (size.X / 2), centre.Y - (size.Y / 2), size.X, size.Y), Color.clear, this);
+        cmd.CornerRadius = radius;
+        cmd.OutlineColor = colour;
+        cmd.OutlineWidth = width * MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12));
+        list.Add(cmd);
+    }
+
+    // What the frame layer shows: where the field lies and every square's kind and colour.
+    private int FrameKey(in Matrix3x2 world, float cs, int cols, int rows)
+    {
+        var hash = new HashCode();
+        hash.Add(world);
+        hash.Add(cs);
+        hash.Add(gridRect.center);
+        hash.Add(cols);
+        hash.Add(rows);
+        foreach (var s in squares)
+        {
+            hash.Add(s == null ? -1 : ((int)s.type * 2) + (s.chess ? 1 : 0));
+        }
+
+        return hash.ToHashCode();
+    }
+
+    private void DrawFrame(DrawList list, in Matrix3x2 world, float cs, int cols, int rows)
+    {
+        // A brown rim and a cream mat under every playable square, so their union makes
+        // one rounded frame around the region.
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var grow = pass == 0 ? 0.16f : pass == 1 ? 0.1f : 0f;
+            var colour = pass == 0 ? Ink : pass == 1 ? FrameCream : default;
+            for (var r = 0; r < rows; r++)
+            {
+                for (var c = 0; c < cols; c++)
+                {
+                    var s = squares[c + (r * cols)];
+                    if (s == null || s.type == SquareTypes.NONE)
+                    {
+                        continue;
+                    }
+
+                    var centre = CellCenter(new Vector2(c, r));
+                    if (pass < 2)
+                    {
+                        Box(list, world, centre, new Vector2(cs * (1 + grow)), colour, pass == 0 ? cs * 0.24f : cs * 0.06f);
+                        if (pass == 0)
+                        {
+                            Box(list, world, centre + new Vector2(0, -cs * 0.08f), new Vector2(cs * (1 + grow)), new Color(0.36f, 0.23f, 0.16f, 0.25f), cs * 0.3f);
+                        }
+                    }
+                    else
+                    {
+                        Box(list, world, centre, new Vector2(cs * 0.94f), s.chess ? TileDark : TileLight, cs * 0.14f);
+                    }
+                }
+            }
         }
     }
 
@@ -639,7 +763,7 @@ public sealed partial class BoardView
             cmd.FontSize = fontSize;
             cmd.FontStyle = FontStyle.Bold;
             cmd.Alignment = TextAnchor.MiddleCenter;
-            cmd.OutlineColor = FrameBrown.WithAlpha(alpha);
+            cmd.OutlineColor = Ink.WithAlpha(alpha);
             cmd.OutlineWidth = MathF.Max(2, fontSize * 0.1f);
             list.Add(cmd);
         }
@@ -651,7 +775,7 @@ public sealed partial class BoardView
             var alpha = t < 0.8f ? 1f : 1 - ((t - 0.8f) / 0.2f);
             var centre = new Vector2(g.center.X, g.center.Y + (cs * 0.5f));
             var ribbon = new Vector2(g.width * 0.9f * scale, cs * 1.5f * scale);
-            Box(list, world, centre + new Vector2(0, -cs * 0.1f), ribbon, FrameBrown.WithAlpha(0.35f * alpha), ribbon.Y / 2);
+            Box(list, world, centre + new Vector2(0, -cs * 0.1f), ribbon, Ink.WithAlpha(0.35f * alpha), ribbon.Y / 2);
             Box(list, world, centre, ribbon, Color.FromHex("#FFB38A").WithAlpha(alpha), ribbon.Y / 2);
             Box(list, world, centre + new Vector2(0, ribbon.Y * 0.18f), ribbon * new Vector2(0.92f, 0.35f), new Color(1, 1, 1, 0.35f * alpha), ribbon.Y * 0.18f);
             var cmd = DrawGeometry.Command(DrawKind.Text, world, new Rect(centre.X - (ribbon.X / 2), centre.Y - (ribbon.Y / 2), ribbon.X, ribbon.Y), Cream.WithAlpha(alpha), this);
@@ -659,7 +783,7 @@ public sealed partial class BoardView
             cmd.FontSize = cs * 0.85f * scale;
             cmd.FontStyle = FontStyle.Bold;
             cmd.Alignment = TextAnchor.MiddleCenter;
-            cmd.OutlineColor = FrameBrown.WithAlpha(alpha);
+            cmd.OutlineColor = Ink.WithAlpha(alpha);
             cmd.OutlineWidth = cs * 0.08f;
             list.Add(cmd);
         }

@@ -35,17 +35,6 @@ public sealed class FlightLayer : Component, IDrawable
         });
     }
 
-    /// <summary>Lands every flight at once.</summary>
-    public void LandAll()
-    {
-        foreach (var f in flights.ToArray())
-        {
-            f.t = 1f;
-        }
-
-        Advance(0f);
-    }
-
     protected override void Update() => Advance(Time.deltaTime);
 
     /// <summary>Moves every flight on by <paramref name="dt"/> seconds; those that arrive land.</summary>

@@ -294,7 +294,7 @@ public sealed class CommonFunctions : Component
     /// <summary>Counts one request and queues the rate-us box ("NO", "YES").</summary>
     public static void RateUs()
     {
-        SaveManager.SavedRateUsShowedTimes += 1;
+        SaveManager.SavedRateUsShowedTimes = Amounts.Increment(SaveManager.SavedRateUsShowedTimes);
         NoticeRelay.ShowBox(
             string.Empty,
             TextManager.localizeText(Phrases.RateUsQuestion),

@@ -24,7 +24,7 @@ public static class GlyphCoverage
     public static IReadOnlyList<int> TableCodepoints(PhraseLibrary? library = null)
     {
         library ??= Localization.Library;
-        var set = new SortedSet<int>();
+        var set = new HashSet<int>();
         foreach (var language in library.Languages)
         {
             foreach (var (key, value) in library.GetTable(language).Entries)
@@ -34,7 +34,9 @@ public static class GlyphCoverage
             }
         }
 
-        return set.ToArray();
+        var codepoints = set.ToArray();
+        Array.Sort(codepoints);
+        return codepoints;
     }
 
     /// <summary>The distinct characters of the tables as one string, in code point order.</summary>
@@ -68,7 +70,7 @@ public static class GlyphCoverage
     public static bool IsInFontRanges(int codepoint) =>
         FontRanges.Any(r => codepoint >= r.First && codepoint <= r.Last);
 
-    private static void Add(SortedSet<int> set, string text)
+    private static void Add(HashSet<int> set, string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {

@@ -77,6 +77,28 @@ public sealed class TextManager : Component
         BUI.Instance.AddToQueue(box);
     }
 
+    /// <summary>
+    /// Queues the game's confirmation box: <paramref name="header"/> (empty for none), the body and the
+    /// buttons "NO" and "YES", both answered by <paramref name="handler"/>, which counts a click as yes
+    /// only when its label is the localised "YES". Both texts are shown as given, so pass them
+    /// localised. Answers the queued box.
+    /// </summary>
+    public static UIBox PopConfirmationBox(string header, string body, Action<UIBox, UIButton> handler)
+    {
+        var box = new UIBox(MessageBoxID, NoticeResources.CustomMessageBox)
+        {
+            header = header ?? string.Empty,
+            body = body ?? string.Empty,
+        };
+        box.buttons.Add(new UIButton(localizeText(Phrases.No), handler, NoticeResources.CustomMessageButton));
+        box.buttons.Add(new UIButton(localizeText(Phrases.Yes), handler, NoticeResources.CustomMessageButton));
+        BUI.Instance.AddToQueue(box);
+        return box;
+    }
+
+    /// <summary>True when <paramref name="button"/> is the localised "YES" of a confirmation box.</summary>
+    public static bool IsYes(UIButton button) => button.buttonText == localizeText(Phrases.Yes);
+
     /// <summary>The notice box's button: closes the box.</summary>
     public static void handleMessageButton(UIBox box, UIButton button)
     {

@@ -307,9 +307,6 @@ public sealed class BUI : Component
     /// <summary>Clears the shared closed callback (the name the rest of the game knows it by).</summary>
     public void ResetClosedCallbacl() => Interlocked.Exchange(ref boxClosedCallback, null);
 
-    /// <summary>Clears the shared closed callback.</summary>
-    public void ResetClosedCallback() => ResetClosedCallbacl();
-
     /// <summary>Shows a box at once (the frame step uses it). A box without a template is dropped with an error.</summary>
     public void OpenBox(UIBox box)
     {
@@ -446,6 +443,12 @@ public sealed class BUI : Component
         }
 
         button.onClick.AddListener(() => data.clickCallback?.Invoke(box, data));
+
+        // Enter or Space answers a box with its last button: "OK" of a notice, "YES" of a confirmation.
+        if (index == box.buttons.Count - 1)
+        {
+            button.gameObject.AddComponent<DefaultButton>();
+        }
     }
 
     private static void SetText(GameObject? holder, string value)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using static Woofhaven.Content.GameColours;
 
 namespace Woofhaven.Services.Notices;
 
@@ -10,13 +11,6 @@ namespace Woofhaven.Services.Notices;
 /// </summary>
 public static class NoticeArt
 {
-    public static readonly Color Cream = Color.FromHex("#FFF6E5");
-    public static readonly Color Brown = Color.FromHex("#5B3A29");
-    public static readonly Color Orange = Color.FromHex("#F29E4C");
-    public static readonly Color Honey = Color.FromHex("#F2C14E");
-    public static readonly Color Leaf = Color.FromHex("#7CC36B");
-    public static readonly Color Coral = Color.FromHex("#E76F6F");
-    public static readonly Color Sky = Color.FromHex("#6FB7D9");
 
     /// <summary>Colours of a box: its header band, card and message text.</summary>
     public sealed record BoxStyle(Color Header, Color Card, Color MessageColor);
@@ -25,23 +19,23 @@ public static class NoticeArt
     public sealed record ButtonStyle(Color Face, Color Label);
 
     /// <summary>The style of the game's own boxes ("CustomMessageBox").</summary>
-    public static BoxStyle GameBox { get; } = new(Orange, Cream, Brown);
+    public static BoxStyle GameBox { get; } = new(Orange, Cream, Ink);
 
     /// <summary>The style of the game's own buttons ("CustomMessageButton").</summary>
     public static ButtonStyle GameButton { get; } = new(Orange, Color.white);
 
     public static BoxStyle BoxStyleFor(UIType type) => type switch
     {
-        UIType.Warning => new BoxStyle(Honey, Cream, Brown),
-        UIType.Success => new BoxStyle(Leaf, Cream, Brown),
-        UIType.Error => new BoxStyle(Coral, Cream, Brown),
-        _ => new BoxStyle(Sky, Cream, Brown),
+        UIType.Warning => new BoxStyle(Honey, Cream, Ink),
+        UIType.Success => new BoxStyle(Mint, Cream, Ink),
+        UIType.Error => new BoxStyle(Coral, Cream, Ink),
+        _ => new BoxStyle(Sky, Cream, Ink),
     };
 
     public static ButtonStyle ButtonStyleFor(UIType type) => type switch
     {
         UIType.Warning => new ButtonStyle(Honey, Color.white),
-        UIType.Success => new ButtonStyle(Leaf, Color.white),
+        UIType.Success => new ButtonStyle(Mint, Color.white),
         UIType.Error => new ButtonStyle(Coral, Color.white),
         _ => new ButtonStyle(Sky, Color.white),
     };
@@ -62,24 +56,24 @@ public static class NoticeArt
         root.AddComponent<PopIn>();
         root.AddComponent<NoticeBoxLayout>();
 
-        var shadow = Panel("Shadow", root, Brown with { a = 0.22f }, 36f);
+        var shadow = Panel("Shadow", root, Ink with { a = 0.22f }, 36f);
         shadow.transform.Stretch();
         shadow.transform.anchoredPosition = new Vector2(0, -10);
         shadow.raycastTarget = false;
 
         var card = Panel("Card", root, style.Card, 36f);
         card.transform.Stretch();
-        card.outlineColor = Brown;
+        card.outlineColor = Ink;
         card.outlineWidth = 4f;
 
         var header = Panel("Header", root, style.Header, 28f);
         header.transform.SetAnchor(0.5f, 1f);
         header.transform.sizeDelta = new Vector2(300, 62);
         header.transform.anchoredPosition = new Vector2(0, -4);
-        header.outlineColor = Brown;
+        header.outlineColor = Ink;
         header.outlineWidth = 4f;
         var headerText = Label("Text", header.gameObject, 30, Color.white);
-        headerText.outlineColor = Brown;
+        headerText.outlineColor = Ink;
         headerText.outlineWidth = 2.5f;
         headerText.resizeTextForBestFit = true;
         headerText.resizeTextMinSize = 16;
@@ -107,13 +101,13 @@ public static class NoticeArt
         var shadow = Panel("Shadow", root, Shade(style.Face), 30f);
         shadow.transform.Stretch();
         shadow.transform.anchoredPosition = new Vector2(0, -6);
-        shadow.outlineColor = Brown;
+        shadow.outlineColor = Ink;
         shadow.outlineWidth = 3f;
         shadow.raycastTarget = false;
 
         var face = Panel("Face", root, style.Face, 30f);
         face.transform.Stretch();
-        face.outlineColor = Brown;
+        face.outlineColor = Ink;
         face.outlineWidth = 3f;
 
         var shine = Panel("Shine", face.gameObject, Color.white with { a = 0.28f }, 12f);
@@ -125,7 +119,7 @@ public static class NoticeArt
         shine.raycastTarget = false;
 
         var label = Label("Label", face.gameObject, 30, style.Label);
-        label.outlineColor = Brown;
+        label.outlineColor = Ink;
         label.outlineWidth = 2f;
         label.wrap = false;
         label.resizeTextForBestFit = true;

@@ -4,6 +4,7 @@ using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
 
+using Woofhaven.Content;
 namespace Woofhaven.Services.Notices;
 
 /// <summary>
@@ -65,7 +66,7 @@ public static class NoticesFactory
         var dim = canvas.AddComponent<Image>();
         dim.color = new Color(0.16f, 0.1f, 0.07f, 0.45f);
 
-        var badge = NoticeArt.Panel("Badge", canvas, NoticeArt.Brown with { a = 0.75f }, 44f);
+        var badge = NoticeArt.Panel("Badge", canvas, GameColours.Ink with { a = 0.75f }, 44f);
         badge.transform.SetAnchor(0.5f, 0.5f);
         badge.transform.sizeDelta = new Vector2(170, 170);
 
@@ -125,7 +126,7 @@ public static class NoticesFactory
         frame.transform.SetAnchor(0.5f, 0.5f);
         frame.transform.sizeDelta = new Vector2(452, 252);
         frame.transform.anchoredPosition = new Vector2(0, 122);
-        frame.outlineColor = NoticeArt.Brown;
+        frame.outlineColor = GameColours.Ink;
         frame.outlineWidth = 3f;
         frame.raycastTarget = false;
         var picture = new GameObject("Picture", frame.gameObject);
@@ -147,19 +148,19 @@ public static class NoticesFactory
 
     private static GameObject Card(GameObject parent, Vector2 size)
     {
-        var shadow = NoticeArt.Panel("CardShadow", parent, NoticeArt.Brown with { a = 0.22f }, 36f);
+        var shadow = NoticeArt.Panel("CardShadow", parent, GameColours.Ink with { a = 0.22f }, 36f);
         shadow.transform.SetAnchor(0.5f, 0f);
         shadow.transform.pivot = new Vector2(0.5f, 0f);
         shadow.transform.sizeDelta = size;
         shadow.transform.anchoredPosition = new Vector2(0, 30);
         shadow.raycastTarget = false;
 
-        var card = NoticeArt.Panel("Card", parent, NoticeArt.Cream, 36f);
+        var card = NoticeArt.Panel("Card", parent, GameColours.Cream, 36f);
         card.transform.SetAnchor(0.5f, 0f);
         card.transform.pivot = new Vector2(0.5f, 0f);
         card.transform.sizeDelta = size;
         card.transform.anchoredPosition = new Vector2(0, 40);
-        card.outlineColor = NoticeArt.Brown;
+        card.outlineColor = GameColours.Ink;
         card.outlineWidth = 4f;
 
         var paw = new GameObject("Paw", card.gameObject);
@@ -189,7 +190,7 @@ public static class NoticesFactory
 
     private static Text PageText(GameObject card, Vector2 anchor, Vector2 size)
     {
-        var text = NoticeArt.Label("Text", card, 27, NoticeArt.Brown, FontStyle.Normal);
+        var text = NoticeArt.Label("Text", card, 27, GameColours.Ink, FontStyle.Normal);
         text.transform.SetAnchor(anchor.X, anchor.Y);
         text.transform.sizeDelta = size;
         text.resizeTextForBestFit = true;
@@ -205,16 +206,16 @@ public static class NoticesFactory
         root.transform.anchoredPosition = new Vector2(back ? 62 : -62, 56);
         var group = root.AddComponent<CanvasGroup>();
 
-        var shadow = NoticeArt.Panel("Shadow", root, NoticeArt.Shade(NoticeArt.Orange), 38f);
+        var shadow = NoticeArt.Panel("Shadow", root, NoticeArt.Shade(GameColours.Orange), 38f);
         shadow.transform.Stretch();
         shadow.transform.anchoredPosition = new Vector2(0, -6);
-        shadow.outlineColor = NoticeArt.Brown;
+        shadow.outlineColor = GameColours.Ink;
         shadow.outlineWidth = 3f;
         shadow.raycastTarget = false;
 
-        var face = NoticeArt.Panel("Face", root, NoticeArt.Orange, 38f);
+        var face = NoticeArt.Panel("Face", root, GameColours.Orange, 38f);
         face.transform.Stretch();
-        face.outlineColor = NoticeArt.Brown;
+        face.outlineColor = GameColours.Ink;
         face.outlineWidth = 3f;
 
         var icon = new GameObject("Icon", face.gameObject);

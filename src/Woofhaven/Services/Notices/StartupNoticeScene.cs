@@ -1,3 +1,4 @@
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.SceneLoading;
@@ -29,7 +30,7 @@ public static class StartupNoticeScene
         root.AddComponent<Canvas>();
         var backdrop = new GameObject("Backdrop", root);
         backdrop.transform.Stretch();
-        backdrop.AddComponent<Image>().color = Color.FromHex("#FDF1DC");
+        backdrop.AddComponent<Image>().color = GameColours.Parchment;
         var notice = root.AddComponent<StartupNotice>();
         notice.message = message;
         notice.quitAfter = quitAfter;
@@ -45,6 +46,7 @@ public sealed class StartupNotice : Component
 
     protected override void Start()
     {
+        Debug.Log("[StartupNotice] Shown: " + message);
         var box = new UIBox(StartupNoticeScene.BoxId, NoticeResources.CustomMessageBox)
         {
             header = "Woofhaven",

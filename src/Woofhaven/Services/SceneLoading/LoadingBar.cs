@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woofhaven.Content;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Services.SceneLoading;
@@ -9,8 +10,8 @@ public sealed class LoadingBar : Component, IDrawable
     private float current;
 
     public Color trackColor = Color.FromHex("#E9D8BE");
-    public Color fillColor = Color.FromHex("#F29E4C");
-    public Color outlineColor = Color.FromHex("#5B3A29");
+    public Color fillColor = GameColours.Orange;
+    public Color outlineColor = GameColours.Ink;
 
     /// <summary>0 to 1.</summary>
     public float value

@@ -50,6 +50,13 @@ public sealed class SoundBase : Component
         set => SoundSettings.SavedSoundValue = value;
     }
 
+    /// <summary>Music and effects fade out while the window is in the background. Default on.</summary>
+    public static bool QuietInBackground
+    {
+        get => SoundSettings.QuietInBackground;
+        set => SoundSettings.QuietInBackground = value;
+    }
+
     /// <summary>Live volume of the music channel (0 without an instance).</summary>
     public static float MusicVolume
     {
@@ -154,10 +161,26 @@ public sealed class SoundBase : Component
     private static System.Collections.IEnumerator MakeClipsAfterFirstFrame(SoundLibrary library)
     {
         yield return Wait.EndOfFrame;
-        _ = library.MakeAllInBackground();
+
+        // The synthesis buffers (seconds of float samples each) are garbage once the clips are
+        // kept as 16-bit samples; a background collection gives their memory back.
+        _ = library.MakeAllInBackground().ContinueWith(
+            _ => GC.Collect(2, GCCollectionMode.Optimized, blocking: false),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
-    protected override void Update() => service?.Update();
+    /// <summary>Keeps the music fed, and fades the sound out while the window is in the
+    /// background when the player wants it quiet there.</summary>
+    protected override void Update() => service?.Update(Time.unscaledDeltaTime, Application.isFocused || !SoundSettings.QuietInBackground);
+
+    /// <summary>The game pauses (the window is minimised): quiet at once, when the player wants it quiet in the background.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && SoundSettings.QuietInBackground)
+        {
+            service?.Silence();
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -6,7 +6,9 @@ using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
+using Woofhaven.Platform.UI;
 using Woofhaven.Services;
+using Woofhaven.Tests.Scenes;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -63,30 +65,53 @@ internal sealed class GameSceneFixture : IDisposable
     public void StartLevel(int number)
     {
         InitScript.instance!.OnLevelClicked(number);
-        Assert.True(MenuOpen("MenuPlay"));
-        host.RunFrames(10);
-        host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(host.RunUntil(() => LM.gameStatus == GameState.Playing && !LM.view!.IsBusy, 600), "level did not start: " + LM.gameStatus);
+        MenuSettled("MenuPlay");
+        Tap("start the level", Menu("MenuPlay").playButton);
+        host.Until("the level starts", () => LM.gameStatus == GameState.Playing && !LM.view!.IsBusy, 20);
     }
+
+    /// <summary>The menu's animation manager, which holds its main buttons.</summary>
+    public AnimationManager Menu(string name) =>
+        LM.GetMenu(name)?.GetComponent<AnimationManager>() ?? throw new InvalidOperationException("no menu " + name);
+
+    /// <summary>Waits until the menu stands open at rest.</summary>
+    public AnimationManager MenuSettled(string name)
+    {
+        host.Until(name + " stands open", () => MenuOpen(name) && Menu(name).isSettled, 5);
+        return Menu(name);
+    }
+
+    /// <summary>Taps a button handed over by the scene builder, as a named step.</summary>
+    public void Tap(string step, Button? button) =>
+        host.Step(step, () => host.InputSim.Tap((button ?? throw new InvalidOperationException("the scene has no such button")).gameObject));
 
     /// <summary>One move by two taps (a piece, then its neighbour), then the board comes to rest.</summary>
     public void PlayMove()
     {
         Assert.True(host.RunUntil(() => LM.view!.acceptsInput, 600), "board never took input: " + LM.gameStatus);
-        var move = LevelBot.ChooseMove(board, moves);
+        TapBotMove(host, LM, moves);
+    }
+
+    /// <summary>The level bot's move on the board of <paramref name="lm"/>, tapped as a player
+    /// would (a piece, then its neighbour); then the board comes to rest.</summary>
+    public static void TapBotMove(HeadlessHost host, LevelManager lm, MatchRandom moves)
+    {
+        var move = LevelBot.ChooseMove(lm.board, moves);
         Assert.NotNull(move);
         var (from, to) = move.Value;
-        host.InputSim.Tap(LM.view!.ScreenPositionOf(from.col, from.row));
+        host.InputSim.Tap(lm.view!.ScreenPositionOf(from.col, from.row));
         host.RunFrames(1);
-        host.InputSim.Tap(LM.view.ScreenPositionOf(to.col, to.row));
+        host.InputSim.Tap(lm.view.ScreenPositionOf(to.col, to.row));
         host.RunFrames(1);
-        Settle();
+        Settle(host, lm);
     }
 
     /// <summary>Runs until the board, the flights and the win/lose check are at rest.</summary>
-    public void Settle()
+    public void Settle() => Settle(host, LM);
+
+    private static void Settle(HeadlessHost host, LevelManager lm)
     {
-        Assert.True(host.RunUntil(() => !LM.view!.IsBusy && !LM.isCheckingWinLose, 1200), "board never settled");
+        Assert.True(host.RunUntil(() => !lm.view!.IsBusy && !lm.isCheckingWinLose, 1200), "board never settled");
         host.RunFrames(2);
     }
 

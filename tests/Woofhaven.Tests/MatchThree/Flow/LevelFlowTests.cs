@@ -5,6 +5,7 @@ using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
+using Woofhaven.Tests.Scenes;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -89,10 +90,9 @@ public sealed class LevelFlowTests : IDisposable
 
         // "Try again" goes back to the level's start menu; a new start resets the count.
         f.host.InputSim.Tap("CanvasGlobal/MenuFailed/Image/Retry");
-        f.host.RunFrames(5);
-        Assert.True(f.MenuOpen("MenuPlay"));
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 600));
+        f.MenuSettled("MenuPlay");
+        f.Tap("start the level again", f.Menu("MenuPlay").playButton);
+        f.host.Until("the level starts again", () => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 20);
         Assert.Equal(0, LevelManager.CurrentLevelGetGoOnTimes);
         f.PlayMove();
         Assert.True(f.host.RunUntil(() => f.MenuOpen("PreFailed") && f.LM.GetMenu("PreFailed")!.GetComponent<AnimationManager>()!.bannerPaused, 300));
@@ -152,17 +152,16 @@ public sealed class LevelFlowTests : IDisposable
         f.Level(9, "MODE 0\nSIZE 3/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 00 10\n00 10 00\n10 00 10\n");
         var lives = InitScript.GetLife();
         InitScript.instance!.OnLevelClicked(9);
-        f.host.RunFrames(10);
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(f.host.RunUntil(() => f.Boxes.Count > 0, 900), "no notice: " + f.LM.gameStatus);
+        f.MenuSettled("MenuPlay");
+        f.Tap("start the level", f.Menu("MenuPlay").playButton);
+        f.host.Until("the notice of no move shows", () => f.Boxes.Count > 0, 30);
         Assert.Equal(TextManager.localizeText(Phrases.NoMoveLeftNotice), f.Boxes[0].Body);
         Assert.Equal(GameState.Map, f.LM.gameStatus);
         Assert.Equal(lives, InitScript.GetLife());
         Assert.Equal(0, SaveManager.GetLevelStars(9));
         Assert.True(log.Contains("[LevelManager][NoMatches] No move can be made"));
         f.ClickBox(TextManager.localizeText(Phrases.Ok));
-        f.host.RunFrames(5);
-        Assert.True(LevelsMap.instance!.gameObject.activeInHierarchy);
+        f.host.Until("the map shows", () => LevelsMap.instance!.gameObject.activeInHierarchy, 1);
     }
 
     [Theory]
@@ -174,21 +173,21 @@ public sealed class LevelFlowTests : IDisposable
         SaveManager.SetBoostCount(nameof(BoostType.Packages), 2);
         const string icon = "CanvasGlobal/MenuPlay/Image/Boosts/Packages";
         InitScript.instance!.OnLevelClicked(7);
-        f.host.RunFrames(10);
+        f.MenuSettled("MenuPlay");
         f.host.InputSim.Tap(icon);
         f.host.RunFrames(2);
         Assert.True(f.LM.GetMenu("MenuPlay")!.FindChild("Image/Boosts/Packages")!.GetComponent<BoostIcon>()!.isChecked);
         if (reopen)
         {
-            f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Close");
-            f.host.RunFrames(5);
+            f.Tap("close the menu", f.Menu("MenuPlay").closeButton);
+            f.host.Until("the menu closes", () => !f.MenuOpen("MenuPlay"), 1);
             InitScript.instance.OnLevelClicked(7);
-            f.host.RunFrames(10);
+            f.MenuSettled("MenuPlay");
             Assert.False(f.LM.GetMenu("MenuPlay")!.FindChild("Image/Boosts/Packages")!.GetComponent<BoostIcon>()!.isChecked);
         }
 
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 600));
+        f.Tap("start the level", f.Menu("MenuPlay").playButton);
+        f.host.Until("the level starts", () => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 20);
         Assert.Equal(packages, f.board.GetItems().Count(i => i.currentType == ItemsTypes.PACKAGE));
         Assert.Equal(countAfter, SaveManager.GetBoostCount(nameof(BoostType.Packages)));
     }

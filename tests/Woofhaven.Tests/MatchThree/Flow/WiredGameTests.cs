@@ -7,6 +7,7 @@ using Woofhaven.Platform.Services;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
+using Woofhaven.Tests.Scenes;
 
 namespace Woofhaven.Tests.MatchThree.Flow;
 
@@ -36,17 +37,16 @@ public sealed class WiredGameTests : IDisposable
         var lives = InitScript.GetLife();
         var bones = SaveManager.SavedPoint;
 
-        f.host.InputSim.Tap("LevelsMap/Levels/Level01");
-        f.host.RunFrames(5);
-        Assert.True(f.MenuOpen("MenuPlay"));
+        f.host.Step("tap level 1 on the map", () => f.host.InputSim.Tap(Button(1).gameObject));
+        f.MenuSettled("MenuPlay");
         Assert.Equal("LEVEL 1", f.LM.GetMenu("MenuPlay")!.FindChild("Image/Title")!.GetComponent<Text>()!.text);
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
-        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing, 600));
+        f.Tap("start the level", f.Menu("MenuPlay").playButton);
+        f.host.Until("the level starts", () => f.LM.gameStatus == GameState.Playing, 20);
         Assert.False(Map.activeSelf);
         Assert.Equal(lives - 1, InitScript.GetLife());
 
         f.PlayUntilDecided();
-        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
+        f.host.Until("the level is won", () => f.MenuOpen("MenuComplete"), 100);
         Assert.Equal(3, SaveManager.GetLevelStars(1));
         Assert.Equal(LevelManager.Score, SaveManager.GetLevelBestScore(1));
         Assert.True(LevelManager.Score >= 30);
@@ -63,14 +63,12 @@ public sealed class WiredGameTests : IDisposable
         Assert.Equal(LevelCompleteGiftPanel.MinContentHeight, content.transform.sizeDelta.Y);
 
         // "Next" opens level 2's start menu over the refreshed map; closing it leaves the map.
-        f.host.RunFrames(90);
-        f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
-        f.host.RunFrames(3);
-        Assert.True(f.MenuOpen("MenuPlay"));
+        f.MenuSettled("MenuComplete");
+        f.Tap("tap Next", f.Menu("MenuComplete").nextButton);
+        f.MenuSettled("MenuPlay");
         Assert.Equal(2, f.LM.currentLevel);
-        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Close");
-        f.host.RunFrames(3);
-        Assert.Equal(GameState.Map, f.LM.gameStatus);
+        f.Tap("close level 2's menu", f.Menu("MenuPlay").closeButton);
+        f.host.Until("the map is back", () => !f.MenuOpen("MenuPlay") && f.LM.gameStatus == GameState.Map, 2);
         Assert.True(Map.activeInHierarchy);
         Assert.Equal(3, Button(1).StarsCount);
         Assert.True(Button(1).Star3!.activeSelf);
@@ -125,9 +123,8 @@ public sealed class WiredGameTests : IDisposable
         SaveManager.SavedGoldPoint = coins;
         SaveManager.SavedLifes = lives;
         f.host.RunFrames(2);
-        f.host.InputSim.Tap("LevelsMap/CanvasMap/Heart10/AddLifeButton");
-        f.host.RunFrames(2);
-        Assert.True(f.MenuOpen("LifeShop"));
+        f.host.Step("tap the hearts on the map", () => f.host.InputSim.Tap("LevelsMap/CanvasMap/Heart10/AddLifeButton"));
+        f.host.Until("the life shop opens", () => f.MenuOpen("LifeShop"), 1);
         Assert.Equal(LifeShop.RefillPriceInCoins, LifeShop.ReadPrice(f.LM.GetMenu("LifeShop")!.FindChild("Image/LifeItemCanvas/LifeItem_gold")));
         f.host.InputSim.Tap("CanvasGlobal/LifeShop/Image/LifeItemCanvas/LifeItem_gold");
         f.host.RunFrames(2);
@@ -155,12 +152,11 @@ public sealed class WiredGameTests : IDisposable
         f.Level(2, GameSceneFixture.LevelText(0, 0, 3, 10));
         f.StartLevel(1);
         f.PlayMove();
-        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuComplete"), 3000));
-        f.host.RunFrames(90);
-        f.host.InputSim.Tap("CanvasGlobal/MenuComplete/Image/Next");
-        f.host.RunFrames(3);
+        f.host.Until("the level is won", () => f.MenuOpen("MenuComplete"), 100);
+        f.MenuSettled("MenuComplete");
+        f.Tap("tap Next", f.Menu("MenuComplete").nextButton);
+        f.host.Until("the special pieces' tutorial opens", () => f.MenuOpen("Tutorial"), 1);
         Assert.Equal([MapOnboarding.SpecialGemsStoryKey], stories);
-        Assert.True(f.MenuOpen("Tutorial"));
         Assert.False(f.MenuOpen("MenuPlay"));
 
         var tutorial = f.LM.GetMenu("Tutorial")!.GetComponent<Tutorial>()!;
@@ -197,8 +193,8 @@ public sealed class WiredGameTests : IDisposable
         MapServices.SwitchScene = switched.Add;
         var pointer = MapOnboarding.FindScenePath(MapOnboarding.BackToYardPointerScenePath)!;
         pointer.SetActive(true);
-        f.host.InputSim.Tap("LevelsMap/CanvasMap/BackToDogScene");
-        f.host.RunFrames(1);
+        f.host.Step("tap the way home", () => f.host.InputSim.Tap(LevelsMap.instance!.backToYardButton!.gameObject));
+        f.host.Until("the loader is asked for the yard", () => switched.Count > 0, 0.5f);
         Assert.Equal(["DogMainScene"], switched);
         Assert.True(SaveManager.MatchThreeOnboardingStatus[(int)MatchThreeOnboardingStep.BackToWoofhaven]);
         Assert.False(pointer.activeSelf);
@@ -209,9 +205,8 @@ public sealed class WiredGameTests : IDisposable
     {
         FinishOnboarding();
         Woofhaven.Services.Sound.SoundBase.MusicEnabled = false;
-        f.host.InputSim.Tap("LevelsMap/CanvasMap/Settings");
-        f.host.RunFrames(2);
-        Assert.True(f.MenuOpen("Settings"));
+        f.host.Step("tap the settings button on the map", () => f.host.InputSim.Tap("LevelsMap/CanvasMap/Settings"));
+        f.host.Until("the settings open", () => f.MenuOpen("Settings"), 1);
         var settings = f.LM.GetMenu("Settings")!.GetComponent<Match3SettingManager>()!;
         Assert.True(settings.musicCheckbox!.isOn);
         Assert.False(settings.musicSlider!.interactable);
@@ -225,7 +220,7 @@ public sealed class WiredGameTests : IDisposable
         FinishOnboarding();
         f.Level(1, GameSceneFixture.LevelText(0, 0, 5, 1_000_000));
         f.StartLevel(1);
-        Assert.True(f.host.RunUntil(() => f.LM.view!.raised.Count > 0, 120));
+        f.host.Until("the hinted pieces are raised", () => f.LM.view!.raised.Count > 0, 4);
         var view = f.LM.view!;
         Assert.Equal(3, view.raised.Count);
         Assert.All(view.raised, item => Assert.Contains(item, f.board.ai.nextMoveItems));

@@ -81,10 +81,15 @@ public sealed class GiftPanelAndSettingsTests
             var content = menu.FindChild(LevelCompleteGiftPanel.ContentPath)!;
             Sprite? Picture(string path) => content.FindChild(path)!.GetComponent<Image>()!.sprite;
 
-            // Level 100 unlocks toy 59 and accessory 27: the toy's picture is the yard's own, even
-            // before the yard has filled its picture keeper; the accessory has no picture yet.
+            // Level 100 unlocks toy 59 and accessory 27: both pictures are the yard's own, even
+            // before the yard has filled its picture keeper.
             Assert.Equal(2, panel.ShowGifts(100, gotGift: true));
             Assert.Same(YardContent.Catalogue.toyInfo[59].original, Picture("UnlockToy0/ToyImage"));
+            Assert.Same(YardContent.Catalogue.mainDog!.mainDogAccessoryInfo[27].shopSprite, Picture("UnlockMainDogAccessory0/MainDogAccessoryImage"));
+
+            // An accessory without a picture shows a wrapped gift.
+            MapServices.MainDogAccessoryPicture = _ => null;
+            panel.ShowGifts(100, gotGift: true);
             Assert.Same(MapArt.GiftMarker, Picture("UnlockMainDogAccessory0/MainDogAccessoryImage"));
 
             // The keeper's pictures once the yard has filled them; an accessory's through its seam.

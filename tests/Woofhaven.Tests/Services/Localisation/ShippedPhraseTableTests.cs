@@ -10,23 +10,19 @@ public sealed class ShippedPhraseTableTests
 
     public static TheoryData<string> TranslatedLanguages() => ["de", "es", "fr"];
 
+    /// <summary>The English files of the game's own texts: the main file and one per part of the
+    /// game that keeps its phrases in a folder of its own (the catalogue names are not among them).</summary>
+    private static IEnumerable<PhraseSource> EnglishGameFiles() =>
+        Library.Sources.Where(s => s.LanguageCode == PhraseLibrary.EnglishCode && s.Name != "Phrases/Catalogue/en.tsv");
+
     [Fact]
-    public void The_game_ships_English_German_Spanish_and_French_in_game_and_catalogue_files()
+    public void The_game_ships_English_German_Spanish_and_French_in_every_folder_of_phrases()
     {
         Assert.Equal(["de", "en", "es", "fr"], Library.Languages);
-        var names = Library.Sources.Select(s => s.Name).ToArray();
-        Assert.Subset(names.ToHashSet(), new HashSet<string>
-        {
-            "Phrases/Catalogue/de.tsv", "Phrases/Catalogue/en.tsv", "Phrases/Catalogue/es.tsv", "Phrases/Catalogue/fr.tsv",
-            "Phrases/de.tsv", "Phrases/en.tsv", "Phrases/es.tsv", "Phrases/fr.tsv",
-        });
-
-        // A part of the game keeps its phrases in a folder of its own, in all four languages.
-        foreach (var folder in names.Select(n => n[..(n.LastIndexOf('/') + 1)]).Distinct())
-        {
-            Assert.Equal(["de", "en", "es", "fr"], names.Where(n => n.LastIndexOf('/') + 1 == folder.Length && n.StartsWith(folder, StringComparison.Ordinal))
-                .Select(n => n[folder.Length..^".tsv".Length]).Order(StringComparer.Ordinal));
-        }
+        var folders = Library.Sources.GroupBy(s => s.Name[..(s.Name.LastIndexOf('/') + 1)], StringComparer.Ordinal).ToArray();
+        Assert.Contains(folders, g => g.Key == "Phrases/");
+        Assert.Contains(folders, g => g.Key == "Phrases/Catalogue/");
+        Assert.All(folders, g => Assert.Equal(["de", "en", "es", "fr"], g.Select(s => s.LanguageCode).Order(StringComparer.Ordinal)));
     }
 
     [Theory]
@@ -63,16 +59,18 @@ public sealed class ShippedPhraseTableTests
     public void Every_phrase_constant_is_a_phrase_of_the_English_file_and_back()
     {
         var constants = PhraseChecks.ConstantsOf(typeof(Phrases));
-        var english = Library.Sources
-            .Where(s => s.LanguageCode == PhraseLibrary.EnglishCode && s.Name != "Phrases/Catalogue/en.tsv")
-            .SelectMany(s => s.Table.Entries.Keys)
-            .ToArray();
+        var english = EnglishGameFiles().SelectMany(s => s.Table.Entries.Keys).ToArray();
 
         Assert.Equal(constants.Count, constants.Distinct(StringComparer.Ordinal).Count());
         Assert.Empty(constants.Except(english));
         Assert.Empty(english.Except(constants));
+        Assert.Equal(english.Length, english.Distinct(StringComparer.Ordinal).Count());
         Assert.DoesNotContain(PhraseChecks.VerbatimTexts, english.Contains);
     }
+
+    /// <summary>The game's phrase files of a language: every folder's but the catalogue's names.</summary>
+    private static IEnumerable<PhraseSource> GamePhraseFiles(string language) =>
+        Library.Sources.Where(s => s.LanguageCode == language && !s.Name.StartsWith("Phrases/Catalogue/", StringComparison.Ordinal));
 
     [Fact]
     public void No_text_is_empty_or_padded()

@@ -1,3 +1,4 @@
+using Woofhaven.Content;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Services.Localisation;
@@ -130,6 +131,38 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Equal(["Three"], fx.Boxes.GetActiveBoxData().Select(b => b.body));
     }
 
+    [Theory]
+    [InlineData("Enter", "YES")]
+    [InlineData("Space", "YES")]
+    [InlineData("Tab Enter", "NO")]
+    [InlineData("Tab Tab Space", "YES")]
+    [InlineData("Tab Tab Tab Enter", "NO")]
+    public void Keys_answer_a_confirmation_enter_or_space_with_its_last_button_tab_choosing_another(string keys, string answer)
+    {
+        var answers = new List<string>();
+        void Answer(UIBox box, UIButton button)
+        {
+            answers.Add(button.buttonText);
+            fx.Boxes.CloseBox(box.id);
+        }
+
+        fx.Boxes.AddToQueue(NoticesFixture.Box(TextManager.MessageBoxID, "Sure?", new UIButton("NO", Answer), new UIButton("YES", Answer)));
+        fx.Host.RunFrames(30);
+        foreach (var key in keys.Split(' '))
+        {
+            fx.Sim.Key(Enum.Parse<KeyCode>(key));
+        }
+
+        Assert.Equal([answer], answers);
+        Assert.Equal(0, fx.Boxes.GetActiveBoxesCount());
+
+        // Nothing is left to answer: the keys reach no button of the scene behind.
+        fx.Sim.Key(KeyCode.Enter);
+        fx.Sim.Key(KeyCode.Space);
+        Assert.Equal(0, fx.BehindClicks);
+        Assert.Single(answers);
+    }
+
     [Fact]
     public void The_underlay_takes_every_press_that_misses_the_box()
     {
@@ -202,7 +235,7 @@ public sealed class BoxTemplateTests
         var faces = Enumerable.Range(0, 4)
             .Select(i => NoticesFixture.ButtonOf(again.Boxes.GetActiveBoxes()[0], i).FindChild("Face")!.GetComponent<RoundedPanel>()!.color)
             .ToArray();
-        Assert.Equal([NoticeArt.Honey, NoticeArt.Coral, NoticeArt.Leaf, NoticeArt.Honey], faces);
+        Assert.Equal([GameColours.Honey, GameColours.Coral, GameColours.Mint, GameColours.Honey], faces);
         Assert.True(again.Log.Contains("The button template for \"Lost\" cannot be found"));
         Assert.Same(again.Boxes.FetchCustomObject("Round", true), again.Boxes.customButtonTemplates.Last());
         Assert.Null(again.Boxes.FetchCustomObject("Round", false));

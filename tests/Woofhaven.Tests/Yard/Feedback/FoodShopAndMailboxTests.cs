@@ -103,6 +103,21 @@ public sealed class FoodShopAndMailboxTests
     }
 
     [Fact]
+    public void A_refill_is_priced_when_it_is_asked_for_not_when_the_shop_opened()
+    {
+        // The shop opens on a plate just filled; the player taps it 700 minutes later.
+        using var f = Yard(0, 100, 0);
+        f.Yard.OpenFoodShop();
+        Assert.Equal(0, FoodShopManager.savedFinalPrice);
+        f.Host.Clock.Advance(TimeSpan.FromMinutes(700));
+
+        FoodShopManager.instance!.ClickFoodShopButton(0);
+        Assert.Equal("Refill Cookies for 40 bones?", Box(f).body);
+        Answer(f, "YES");
+        Assert.Equal(60, SaveManager.SavedPoint);
+    }
+
+    [Fact]
     public void Yes_to_a_refill_pays_the_eaten_share_and_serves_the_plate_afresh()
     {
         using var f = Yard(300, 100, 5);

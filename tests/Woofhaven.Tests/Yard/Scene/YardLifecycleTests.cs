@@ -4,6 +4,7 @@ using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
 using Woofhaven.Yard;
+using Woofhaven.Tests.Scenes;
 
 namespace Woofhaven.Tests.Yard.Scene;
 
@@ -122,15 +123,15 @@ public sealed class YardLifecycleTests
     {
         using var f = new YardSceneFixture();
         f.Start();
+        var play = f.Yard.PlayMatchThreeButton!.gameObject;
         GameManager.isInCameraView = true;
-        f.Host.InputSim.Tap("MainGUICanvas/TopBar/PlayMatchThree");
+        f.Host.Step("tap Play in the camera view", () => f.Host.InputSim.Tap(play));
         f.Host.RunFrames(1);
-        Assert.Equal(GameManager.SceneName, SceneManager.GetActiveScene().name);
+        f.Host.Check("the yard stays", SceneManager.GetActiveScene().name == GameManager.SceneName);
 
         GameManager.isInCameraView = false;
-        f.Host.InputSim.Tap("MainGUICanvas/TopBar/PlayMatchThree");
-        f.Host.RunFrames(1);
-        Assert.Equal(SceneLoadingManager.ManagerSceneName, SceneManager.GetActiveScene().name);
+        f.Host.Step("tap Play", () => f.Host.InputSim.Tap(play));
+        f.Host.Until("the loading scene shows", () => SceneManager.GetActiveScene().name == SceneLoadingManager.ManagerSceneName, 0.1f);
         Assert.Equal("game", SceneLoadingManager.loadingSceneName);
     }
 

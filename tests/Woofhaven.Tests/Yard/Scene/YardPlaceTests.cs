@@ -85,6 +85,42 @@ public sealed class YardPlaceTests
         Assert.True(y.BlockingCanvas!.activeSelf);
     }
 
+    public static TheoryData<int, int, int, bool> EarlyEnds() => new()
+    {
+        // Minutes since the dog came, its planned stay, the minutes it is paid for, and whether the
+        // background changes (else the toy is moved).
+        { 1440, 6, 6, false },
+        { 30, 60, 30, false },
+        { 60, 60, 60, false },
+        { 1440, 6, 6, true },
+        { 30, 60, 30, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlyEnds))]
+    public void A_visit_ended_early_pays_the_minutes_stayed_and_never_beyond_the_planned_stay(int stayed, int planned, int paid, bool changeBackground)
+    {
+        using var f = new YardSceneFixture();
+        YardSceneFixture.FinishOnboarding();
+        var now = f.Now;
+        f.StoreYard(0, new ToyInfoAndDogs(0, 0, [new DogInfoAndPosition(0, 0, 0, now - stayed, planned)]), new ToyInfoAndDogs(-1, -1), new ToyInfoAndDogs(-1, -1));
+        f.Start();
+        var y = f.Yard;
+        var expected = y.computeDogFeedback(0, 0, paid);
+
+        if (changeBackground)
+        {
+            y.SetBackgroundWithId(1);
+        }
+        else
+        {
+            y.ChangeToPlaceView(0);
+            y.PlaceToyWithPositionIndex(2);
+        }
+
+        Assert.Equal([(0, 0, expected)], Gifts(y));
+    }
+
     [Fact]
     public void Tapping_the_location_that_holds_the_toy_takes_it_away_with_the_gifts_of_its_dogs()
     {

@@ -2,11 +2,13 @@ using System.Numerics;
 using Woofhaven.Core;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
+using Woofhaven.Tests.Services;
 using Woofhaven.Yard;
 
 namespace Woofhaven.Tests.Yard.Scene;
@@ -105,6 +107,8 @@ internal sealed class YardSceneFixture : IDisposable
     private readonly IKeyValueStore previousStore = PlayerPrefs.Store;
     private readonly Func<YardCatalogue> previousCatalogue = YardScene.catalogueSource;
     private readonly string previousTarget = SceneLoadingManager.loadingSceneName;
+    private readonly IUrlOpener previousOpener = SystemUrlOpener.Current;
+    private readonly GameSettings previousSettings = GameSettings.Current;
 
     public YardSceneFixture(YardCatalogue? catalogue = null)
     {
@@ -115,9 +119,25 @@ internal sealed class YardSceneFixture : IDisposable
         YardScene.Register();
         Host = new HeadlessHost(1f / 30f, Today, randomSeed: 3);
         Log = new CapturingLogSink();
+
+        // No test hands a link to the system: links are recorded, and refused unless a test says.
+        Opener = new RecordingUrlOpener { Accepts = static _ => false };
+        SystemUrlOpener.Current = Opener;
     }
 
-    public HeadlessHost Host { get; }
+    public RecordingUrlOpener Opener { get; }
+
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>Closes the game and starts it again <paramref name="later"/> on the same store (and
+    /// the same files), as a player who quits and comes back; runs until the yard has started.</summary>
+    public void Restart(TimeSpan later)
+    {
+        var at = Host.Clock.Now + later;
+        Host.Dispose();
+        Host = new HeadlessHost(1f / 30f, at);
+        Start();
+    }
 
     public CapturingLogSink Log { get; }
 
@@ -175,6 +195,8 @@ internal sealed class YardSceneFixture : IDisposable
         GameManager.isExitingFromPlaceView = false;
         YardScene.catalogueSource = previousCatalogue;
         SceneLoadingManager.loadingSceneName = previousTarget;
+        SystemUrlOpener.Current = previousOpener;
+        GameSettings.Current = previousSettings;
         GlobalValue.currentSceneID = SceneID.None;
         Time.timeScale = 1f;
         GameClock.Reset();

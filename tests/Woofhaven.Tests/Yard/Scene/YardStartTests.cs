@@ -36,6 +36,45 @@ public sealed class YardStartTests
         Assert.Equal(0.4f, yard.mudAnimator!.GetFloat("speed"));
     }
 
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-1)]
+    public void A_replay_mark_far_in_the_past_never_stops_the_start_and_the_top_bar_shows_the_stored_currencies(int mark)
+    {
+        using var f = new YardSceneFixture();
+        YardSceneFixture.FinishOnboarding();
+        f.StoreYard(0, new ToyInfoAndDogs(0, -1), new ToyInfoAndDogs(1, -1), new ToyInfoAndDogs(2, -1));
+        PlayerPrefs.SetInt(GlobalValue.lastTimeOpened, mark);
+        SaveManager.SavedPoint = 500;
+        SaveManager.SavedGoldPoint = 7;
+
+        f.Start();
+
+        Assert.Equal(f.Now, GameManager.lastTimeOpened);
+        Assert.InRange(GameManager.savedDogsFeedbackStatus!.dogFeedbacks.Count, 1, GameManager.storedGiftLimit);
+        Assert.Equal("500", f.Yard.CurrentPoint!.text);
+        Assert.Equal("7", f.Yard.CurrentGoldPoint!.text);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_play_count_at_the_top_stays_there_and_a_negative_stored_balance_shows_as_zero()
+    {
+        using var f = new YardSceneFixture();
+        SaveManager.PlayCount = int.MaxValue;
+        SaveManager.SavedDaysPlayWoofhaven = int.MaxValue;
+        SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(YardSceneFixture.Today.AddDays(-1));
+        PlayerPrefs.SetInt(GlobalValue.totalPointGet, -5);
+        PlayerPrefs.SetInt(GlobalValue.totalGoldPointGet, int.MinValue);
+
+        f.Start();
+
+        Assert.Equal(int.MaxValue, SaveManager.PlayCount);
+        Assert.Equal(int.MaxValue, SaveManager.SavedDaysPlayWoofhaven);
+        Assert.Equal("0", f.Yard.CurrentPoint!.text);
+        Assert.Equal("0", f.Yard.CurrentGoldPoint!.text);
+    }
+
     [Fact]
     public void A_first_start_on_a_fresh_store_counts_the_play_records_the_install_and_shows_the_empty_yard()
     {
@@ -112,7 +151,9 @@ public sealed class YardStartTests
     [InlineData("03/12/2024 10:00:00", 4, 4, false)]
     [InlineData("garbage", 4, 4, true)]
     [InlineData("03/11/2024 08:00:00", 4, 4, false)]
-    public void The_day_check_counts_a_new_day_keeps_a_future_date_and_replaces_an_unreadable_one(string stored, int daysBefore, int daysAfter, bool dateReplaced)
+    [InlineData("03/21/2024 10:00:00", 4, 4, true)]
+    [InlineData("03/11/2034 10:00:00", 4, 4, true)]
+    public void The_day_check_counts_a_new_day_keeps_a_date_up_to_a_day_ahead_and_replaces_one_further_ahead_or_unreadable(string stored, int daysBefore, int daysAfter, bool dateReplaced)
     {
         var previous = PlayerPrefs.Store;
         PlayerPrefs.Store = new MemoryKeyValueStore();

@@ -3,6 +3,7 @@ using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Yard;
+using Woofhaven.Yard.Panels;
 
 namespace Woofhaven.Tests.Yard.Scene;
 
@@ -72,10 +73,15 @@ public sealed class YardViewTests
         f.StoreYard(10, new ToyInfoAndDogs(0, 0, [Visit(1, 0, 1, 2, now)]), new ToyInfoAndDogs(-1, -1), new ToyInfoAndDogs(-1, -1));
         f.Start();
 
+        // The info panel's owner joins the yard with its panel.
+        var info = new GameObject(YardPanelNames.IndividualDogInfo, f.Yard.BlockingCanvas);
+        info.SetActive(false);
+        f.Yard.panels.Register(YardPanelNames.IndividualDogInfo, info);
         var dog = YardSceneFixture.Children(f.Layer(1)).Single(c => c.name == "Dog1");
         f.Host.InputSim.Tap(dog);
         f.Host.RunFrames(2);
-        Assert.True(f.Log.Contains("[GameManager][OpenIndividualDogInfo] Dog 1 from the yard"));
+        Assert.True(info.activeSelf);
+        Assert.True(f.Yard.BlockingCanvas!.activeSelf);
 
         var pool = f.Yard.GameViewObjectPool!;
         var before = f.Yard.gameViewLayers[1].transform.childCount;

@@ -22,10 +22,10 @@ public enum MapRegion
 /// </summary>
 public static class MapArt
 {
-    public const string InkHex = "#5B3A29";
+    public const string InkHex = GameColours.InkHex;
     public const float ButtonSize = 84f;
 
-    public static readonly Color Ink = Color.FromHex(InkHex);
+    public static readonly Color Ink = GameColours.Ink;
 
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
     private static readonly object CacheLock = new();
@@ -155,9 +155,13 @@ public static class MapArt
         </svg>
         """;
 
+    // A solid bone, warm tan with a light top, so it reads as a bone (not an outline) on the
+    // cream pills of the top bar, the prices and the gifts.
     private static string BoneSvg() => Open(64, 40) + $"""
+        <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#FBEBCF"/><stop offset="1" stop-color="#E2B873"/></linearGradient></defs>
         <ellipse cx="32" cy="36" rx="22" ry="3" fill="{InkHex}" opacity="0.18"/>
-        <path d="M16 12 A7 7 0 1 1 12 22 A7 7 0 1 1 18 30 L46 30 A7 7 0 1 1 52 22 A7 7 0 1 1 48 12 Z" fill="#FFF6E5" stroke="{InkHex}" stroke-width="3.2" stroke-linejoin="round"/>
+        <path d="{Woofhaven.Content.Yard.Art.Shapes.Bone(32, 19, 48, 17)}" fill="url(#g)" stroke="{InkHex}" stroke-width="3.2" stroke-linejoin="round"/>
+        <path d="M20 13.5 L44 13.5" fill="none" stroke="#FFFFFF" stroke-width="2.4" stroke-linecap="round" opacity="0.65"/>
         </svg>
         """;
 

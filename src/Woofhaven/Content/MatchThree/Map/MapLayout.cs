@@ -27,8 +27,6 @@ public static class MapLayout
         return new Vector2(x, BottomMargin + (i * LevelStep));
     }
 
-    public static MapRegion RegionOfLevel(int level) => RegionAt(LevelPoint(level).Y);
-
     /// <summary>The region at a height of the map.</summary>
     public static MapRegion RegionAt(float y)
     {

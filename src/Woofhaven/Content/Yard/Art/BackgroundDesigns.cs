@@ -48,6 +48,8 @@ internal static class BackgroundDesigns
     /// <summary>The horizon: ground below, sky above (y up).</summary>
     public const double Horizon = 300;
 
+    // The mailbox stands clear of the toy locations (so do its notice above it and the toys'
+    // usual footprint around each location): see the yard art tests.
     private static readonly Spot MailboxAt = new(-780, -170);
     private static readonly Spot PlateAt = new(240, -610);
     private static readonly Spot MudAt = new(-300, -800);
@@ -59,7 +61,7 @@ internal static class BackgroundDesigns
     [
         new("Sunny Meadow", "{0}'s<br>Meadow", Scenery.Meadow,
             [new WaterArea(700, -330, 300, 170)],
-            [new(-140, 170), new(380, 160), new(-600, -60), new(-340, -150), new(620, -280, true), new(780, -410, true),
+            [new(-140, 170), new(380, 160), new(-480, 80), new(-340, -150), new(620, -280, true), new(780, -410, true),
              new(-640, -480), new(540, -730), new(-720, -800)],
             MailboxAt, PlateAt, MudAt, CupsAt, MainDogAt, SignAt),
         new("Lakeside Beach", "{0}'s<br>Beach", Scenery.Beach,
@@ -74,17 +76,17 @@ internal static class BackgroundDesigns
             MailboxAt with { Y = 40 }, PlateAt, new Spot(-320, -640), CupsAt, MainDogAt, SignAt),
         new("Autumn Park", "{0}'s<br>Autumn Park", Scenery.Autumn,
             [new WaterArea(560, -540, 380, 200)],
-            [new(-140, 170), new(380, 160), new(-600, -60), new(-340, -170), new(460, -480, true), new(720, -590, true), new(380, -680, true),
+            [new(-140, 170), new(380, 160), new(-480, 80), new(-340, -170), new(460, -480, true), new(720, -590, true), new(380, -680, true),
              new(-640, -500), new(780, -260), new(-720, -800)],
             MailboxAt, new Spot(150, -650), MudAt, CupsAt, MainDogAt, SignAt),
         new("Flower Garden", "{0}'s<br>Flower Garden", Scenery.Flowers,
             [new WaterArea(-600, -620, 330, 170), new WaterArea(700, -120, 220, 120)],
-            [new(-140, 170), new(380, 160), new(-600, -60), new(-330, -160), new(700, -110, true), new(-720, -580, true), new(-460, -680, true),
+            [new(-140, 170), new(380, 160), new(-480, 80), new(-330, -160), new(700, -110, true), new(-720, -580, true), new(-460, -680, true),
              new(360, -300), new(540, -730), new(780, -460), new(-780, -800), new(-80, -800)],
             MailboxAt, PlateAt, new Spot(-120, -680), CupsAt, MainDogAt, SignAt),
         new("Starry Night Garden", "{0}'s<br>Night Garden", Scenery.Night,
             [new WaterArea(620, -430, 330, 170)],
-            [new(-140, 170), new(380, 160), new(-600, -60), new(540, -400, true), new(780, -480, true),
+            [new(-140, 170), new(380, 160), new(-480, 80), new(540, -400, true), new(780, -480, true),
              new(-640, -480), new(520, -780), new(-740, -800)],
             MailboxAt, new Spot(150, -640), MudAt, CupsAt, MainDogAt, SignAt),
     ];

@@ -76,23 +76,23 @@ internal static class BackgroundPainter
             Tree(w, b.Scenery, l, x, horizon + 20 + rng.Next(30), 0.8 + (rng.Next(40) / 100.0));
         }
 
-        if (b.Scenery is Scenery.Meadow or Scenery.Flowers)
-        {
-            Fence(w, horizon + 70);
-        }
-
-        // The ground, a winding path and the water.
+        // The ground and a winding path that runs up to the horizon: its far end goes under the
+        // ground's edge (and the fence, where there is one), so it never stops short on the grass.
         w.Rect(0, horizon + 60, 2048, 2048 - horizon - 60, 0, l.Ground, false);
         w.Path(new PathData().M(0, horizon + 60).Q(1024, horizon + 20, 2048, horizon + 60), l.Ground, false);
-        w.Line(new PathData().M(0, horizon + 60).Q(1024, horizon + 20, 2048, horizon + 60), 6);
         for (var i = 0; i < 14; i++)
         {
             w.Ellipse(rng.Next(2048), horizon + 160 + rng.Next(1200), 120 + rng.Next(120), 34 + rng.Next(20), l.GroundDark, false, null, 0.55);
         }
 
-        var path = new PathData().M(1024 - 300, 2060).C(1024 - 200, 1700, 1024 + 200, 1400, 1024 + 60, horizon + 70)
-            .L(1024 + 150, horizon + 70).C(1024 + 420, 1400, 1024 + 200, 1700, 1024 + 300, 2060).Z();
+        var path = new PathData().M(1024 - 300, 2060).C(1024 - 200, 1700, 1024 + 200, 1400, 1024 + 70, horizon + 30)
+            .L(1024 + 140, horizon + 30).C(1024 + 420, 1400, 1024 + 200, 1700, 1024 + 300, 2060).Z();
         w.Path(path, l.Path, true, 6);
+        w.Line(new PathData().M(0, horizon + 60).Q(1024, horizon + 20, 2048, horizon + 60), 6);
+        if (b.Scenery is Scenery.Meadow or Scenery.Flowers)
+        {
+            Fence(w, horizon + 60);
+        }
 
         foreach (var a in b.Water)
         {
@@ -160,7 +160,7 @@ internal static class BackgroundPainter
         w.Rect(0, y - 30, 2048, 16, 6, "#FFFFFF");
         for (var x = 20.0; x < 2048; x += 70)
         {
-            w.Path(new PathData().M(x, y + 10).L(x, y - 96).L(x + 17, y - 116).L(x + 34, y - 96).L(x + 34, y + 10).Z(), "#FFFFFF", true, 5);
+            w.Path(new PathData().M(x, y + 4).L(x, y - 96).L(x + 17, y - 116).L(x + 34, y - 96).L(x + 34, y + 4).Z(), "#FFFFFF", true, 5);
         }
     }
 

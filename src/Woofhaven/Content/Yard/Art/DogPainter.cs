@@ -457,19 +457,7 @@ internal sealed class DogPainter
         var er = r * 0.13;
         foreach (var sx in new[] { -1.0, 1.0 })
         {
-            var ex = cx + (sx * r * 0.38);
-            if (d.Iris != null)
-            {
-                w.Circle(ex, ey, er * 1.2, d.Iris);
-                w.Circle(ex, ey, er * 0.7, Style.Eye, false);
-            }
-            else
-            {
-                w.Circle(ex, ey, er, Style.Eye, false);
-            }
-
-            w.Circle(ex - (er * 0.35), ey - (er * 0.38), er * 0.38, "#FFFFFF", false);
-            w.Circle(ex + (er * 0.35), ey + (er * 0.3), er * 0.16, "#FFFFFF", false);
+            Shapes.Eye(w, cx + (sx * r * 0.38), ey, er, d.Iris);
         }
 
         if (d.Marks.HasFlag(Marks.Brows) && d.Marks.HasFlag(Marks.Beard))

@@ -6,7 +6,7 @@ namespace Woofhaven.Content.Yard.Art;
 internal static class Style
 {
     /// <summary>The dark brown outline of even weight.</summary>
-    public const string Outline = "#5B3A29";
+    public const string Outline = GameColours.InkHex;
 
     public const double OutlineWidth = 5;
 
@@ -155,6 +155,23 @@ internal static class Shapes
             .A(k, k, 0, true, true, cx - (length / 2) + (k * 0.25), cy)
             .A(k, k, 0, true, true, x0, cy - h)
             .Z();
+    }
+
+    /// <summary>A round dark eye (in a coloured iris when one is given) with two highlights.</summary>
+    public static void Eye(SvgWriter w, double ex, double ey, double er, string? iris)
+    {
+        if (iris != null)
+        {
+            w.Circle(ex, ey, er * 1.2, iris);
+            w.Circle(ex, ey, er * 0.7, Style.Eye, false);
+        }
+        else
+        {
+            w.Circle(ex, ey, er, Style.Eye, false);
+        }
+
+        w.Circle(ex - (er * 0.35), ey - (er * 0.38), er * 0.38, "#FFFFFF", false);
+        w.Circle(ex + (er * 0.35), ey + (er * 0.3), er * 0.16, "#FFFFFF", false);
     }
 
     /// <summary>A heart.</summary>

@@ -8,10 +8,86 @@ using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Yard;
 
-// Pieces both replays share: the trial bound of a chance, bit picking, the run of quiet rounds
-// and the table the gifts gather in.
-public sealed partial class GameManager
+/// <summary>What a replay reads and writes: the catalogue, the food on the plate, the number of toy
+/// locations of the background, and the yard's records (its state, the statistics and the mailbox
+/// list, which the replay adds its gifts to).</summary>
+public readonly record struct ReplayYard(
+    DogInfo[] dogInfo,
+    ToyInfo[] toyInfo,
+    FoodInfo? servedFood,
+    int locationCount,
+    GameStatus? status,
+    DogStatistics? statistics,
+    List<DogFeedback> mailbox);
+
+// The entry point, the gift and statistics rules the replay shares with the yard, and the small
+// pieces of the replay: the trial bound of a chance, bit picking, the run of quiet rounds and the
+// table the gifts gather in.
+public sealed partial class VisitSimulator
 {
+    /// <summary>
+    /// Replays the yard from the dog time <paramref name="from"/> (the mark of the last replay) to
+    /// <paramref name="to"/>: the first step is one period after <paramref name="from"/>, and nothing
+    /// happens when less than a period lies between. The records of <paramref name="yard"/> are
+    /// brought up to date; the answer tells, per catalogue dog, whether it left during the replay.
+    /// </summary>
+    public static bool[] Advance(in ReplayYard yard, int from, int to)
+    {
+        var left = new bool[yard.dogInfo.Length];
+        new VisitSimulator(yard, left).Run(from, to);
+        return left;
+    }
+
+    /// <summary>truncate(dog base × toy base × minutes × 0.15) + 1, in single precision in that
+    /// order; 0 when the bases are not numbers.</summary>
+    internal static int giftBones(float dogBoneBase, float toyBoneBase, int stayingTime) =>
+        giftBonesOfBases(dogBoneBase * toyBoneBase, stayingTime);
+
+    /// <summary>The same from the product of the two bases (the first step of the sum).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int giftBonesOfBases(float bases, int stayingTime)
+    {
+        float scaled = bases * stayingTime;
+        float bones = scaled * GlobalValue.adjustBoneFeedbackRatio;
+        if (bones > -2147483648f && bones < 2147483648f)
+        {
+            // The common case: a whole number of bones in range (truncation toward zero).
+            return (int)bones + 1;
+        }
+
+        if (float.IsNaN(bones))
+        {
+            return 0;
+        }
+
+        return bones >= int.MaxValue ? int.MaxValue : int.MinValue + 1;
+    }
+
+    /// <summary>The bones of a stay at a toy, as <see cref="giftBones"/> from the catalogue's bases,
+    /// also adding the minutes to the dog's statistics. A dog or toy outside the catalogue is
+    /// logged and gives 0 (no gift).</summary>
+    internal static int giftOf(DogInfo[] dogInfo, ToyInfo[] toyInfo, DogStatistics? statistics, int dogIndex, int toyIndex, int stayingTime)
+    {
+        try
+        {
+            if (stayingTime > 0 && statisticsOf(statistics, dogIndex) is { } entry)
+            {
+                entry.minutesTotal += stayingTime;
+            }
+
+            return giftBones(dogInfo[dogIndex].boneBase, toyInfo[toyIndex].boneBase, stayingTime);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or NullReferenceException)
+        {
+            Debug.LogError("[GameManager][computeDogFeedback] Exception occurred when computing the gift of dog " + dogIndex + " at toy " + toyIndex + ": " + e.Message);
+            return 0;
+        }
+    }
+
+    /// <summary>The statistics entry of a dog, or null when there is none.</summary>
+    internal static IndividualDogStatistics? statisticsOf(DogStatistics? statistics, int dogIndex) =>
+        statistics?.iDogStatistics is { } entries && dogIndex >= 0 && dogIndex < entries.Length ? entries[dogIndex] : null;
+
     // The replays' units: a step, the places of a toy, and the marks for no step and nothing.
     private const long period = GlobalValue.checkPeriodInMinutes;
     private const int capacity = GlobalValue.maxDogCapacityOfToy;
@@ -21,14 +97,17 @@ public sealed partial class GameManager
     // Windows of up to this many steps are walked step by step rather than skipped.
     private const int shortWindow = 4;
 
+    /// <summary>Shortest visit in dog-time minutes.</summary>
+    internal const int minimumStayingTime = 6;
+
     /// <summary>Exclusive upper bound of a dog's stay draw (stays are 6 minutes to its longest,
     /// both included).</summary>
-    private static int stayBoundOf(DogInfo dog) => Math.Clamp(dog.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
+    internal static int stayBoundOf(DogInfo dog) => Math.Clamp(dog.stayingTimeMax, minimumStayingTime, int.MaxValue - 1) + 1;
 
     /// <summary>The chance of one trial of <paramref name="preference"/> with the food served;
     /// 0 when it can never succeed (no food, a dog outside the catalogue or the food's table, a
     /// chance that is not above 0).</summary>
-    private float attractionChance(DogPreference? preference, FoodInfo? food, int dogCount)
+    private static float attractionChance(DogPreference? preference, FoodInfo? food, DogInfo[] dogInfo, int dogCount)
     {
         var d = preference?.dogIndex ?? -1;
         if (d < 0 || d >= dogCount || food == null || d >= food.dogPrefProb.Length || d >= dogInfo.Length || dogInfo[d] == null)
@@ -128,11 +207,11 @@ public sealed partial class GameManager
 
     /// <summary>A replay's sums into the statistics: per dog its arrivals, latest arrival and
     /// minutes, and its arrivals per toy (dog × toy entries of <paramref name="toyCount"/>).</summary>
-    private void addReplayStatistics(int[] arrivals, int[] lastArrival, int[] minutes, int[] arrivalsOfDogAtToy, int toyCount)
+    private static void addReplayStatistics(DogStatistics? statistics, int[] arrivals, int[] lastArrival, int[] minutes, int[] arrivalsOfDogAtToy, int toyCount)
     {
         for (var d = 0; d < arrivals.Length; d++)
         {
-            if (statisticsOf(d) is not { } entry)
+            if (statisticsOf(statistics, d) is not { } entry)
             {
                 continue;
             }
