@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woofhaven.Achievements;
 using Woofhaven.Economy;
 using Woofhaven.MainDog;
 using Woofhaven.Economy.Shop;
@@ -46,8 +47,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The prize cup of the poisoned-dog score (achievements).</summary>
-    private static void unlockPoisonMainDogPrizeCup() =>
-        Debug.Log("[GameManager][checkAndUpdatePrizeCup] The lowest little-game score earns the PoisonMainDog prize cup; no achievement manager runs yet.");
+    private static void unlockPoisonMainDogPrizeCup() => AchievementManager.UnlockNormalPrizeCup(PrizeCupType.PoisonMainDog);
 
     // ---- Back key ------------------------------------------------------------------------
 
@@ -115,7 +115,7 @@ public sealed partial class GameManager
 
     /// <summary>Closes the prize-cup unlock panel, else the prize-cup info panel, when one is open
     /// (achievements); true when one was closed.</summary>
-    private static bool closePrizeCupPanelsOnBack() => false;
+    private static bool closePrizeCupPanelsOnBack() => AchievementManager.instance?.closePrizeCupPanelsOnBack() ?? false;
 
     // ---- View ----------------------------------------------------------------------------
 
@@ -127,9 +127,13 @@ public sealed partial class GameManager
     private float mainDogHeadOffset() => MainDogManager.instance?.headOffset() ?? 0f;
 
     /// <summary>The picture of the prize cup in use; none while no achievement manager runs.</summary>
-    private static Sprite? prizeCupInUsePicture() => null;
+    private static Sprite? prizeCupInUsePicture() => AchievementManager.GetCurrentUsingPrizeCupSprite();
 
-    private static string? prizeCupInUseNumberText() => null;
+    /// <summary>The count under the cup in use; none for a cup without a number.</summary>
+    private static string? prizeCupInUseNumberText() => AchievementManager.CurrentPrizeCupNumberText();
+
+    /// <summary>The achievements look again whether a level can be claimed (achievements).</summary>
+    private static void recheckAchievementBadges() => AchievementManager.instance?.CheckNewAchievementNotice();
 
     /// <summary>The achievement notice follows the achievement manager's check (hidden until it reports).</summary>
     private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(achievementNoticeShown);
@@ -198,9 +202,7 @@ public sealed partial class GameManager
     internal IShopAccessories? shopAccessories() => shopWardrobe;
 
     /// <summary>The achievements look again whether a goal was reached (after a purchase) (achievements).</summary>
-    internal static void checkAndUpdateAchievementNotice()
-    {
-    }
+    internal static void checkAndUpdateAchievementNotice() => AchievementManager.CheckAndUpdateAchievementNotice();
 
     // ---- Panels: what each panel's owner does when its panel opens ---------------------------
 
@@ -242,10 +244,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The achievement menu shows a page (-1: its default page) (achievements).</summary>
-    private static void setupAchievementMenu(int hoverPage)
-    {
-        _ = hoverPage;
-    }
+    private static void setupAchievementMenu(int hoverPage) => AchievementManager.instance?.changePageWithPageType(hoverPage);
 
     /// <summary>The cloud backup asks for the saved game's description (cloud backup).</summary>
     private static void fetchCloudBackupDescription()

@@ -361,6 +361,7 @@ public sealed partial class GameManager
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
                 var days = Amounts.Increment(SaveManager.SavedDaysPlayWoofhaven);
                 SaveManager.SavedDaysPlayWoofhaven = days;
+                checkAndUpdateAchievementNotice();
                 if (days >= 2)
                 {
                     try

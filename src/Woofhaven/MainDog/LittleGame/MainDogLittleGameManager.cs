@@ -120,7 +120,7 @@ public sealed partial class MainDogLittleGameManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref current, this))
+        if (!Singleton.Claim(ref current, this, keepAcrossScenes: false))
         {
             return;
         }

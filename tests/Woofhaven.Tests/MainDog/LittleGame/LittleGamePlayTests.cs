@@ -1,3 +1,5 @@
+using Woofhaven.Achievements;
+using Woofhaven.Content.Achievements;
 using Woofhaven.Content.MainDog;
 using Woofhaven.Core;
 using Woofhaven.Economy;
@@ -102,8 +104,13 @@ public sealed class LittleGamePlayTests
         Assert.False(Game.DoubleRewardButton!.activeSelf);
         Assert.Equal(-12, SaveManager.SavedMainDogLittleGameLowestScore);
         f.Tap(Game.GameOverPanel!.FindDeep("ClaimButton")!);
-        f.Host.Until("back in the yard", () => InScene(GameManager.SceneName), 30);
+        f.Host.Until("back in the yard", () => InScene(GameManager.SceneName) && GameManager.instance is { isStartUpFinished: true }, 30);
         Assert.Equal(bones, SaveManager.SavedPoint);
+
+        // The yard's start finds the poisoned dog's score and hands out its cup.
+        Assert.Equal(0, SaveManager.SavedPrizeCupStatus[(int)PrizeCupType.PoisonMainDog]);
+        Assert.True(AchievementManager.instance!.PrizeCupUnlockPanel!.activeSelf);
+        Assert.Same(PrizeCupArt.Cup(PrizeCupType.PoisonMainDog, 0), AchievementManager.instance.PrizeCupUnlockBanner!.sprite);
     }
 
     [Theory]
@@ -164,9 +171,10 @@ public sealed class LittleGamePlayTests
         // Reached anyway (a second window of time), the game refuses the round and goes home.
         SceneLoadingManager.SwitchScene(MainDogLittleGameManager.SceneName);
         f.WaitForStartCard();
-        f.Tap(Game.StartPanel!.FindDeep("PlayButton")!);
+        var game = Game;
+        f.Tap(game.StartPanel!.FindDeep("PlayButton")!);
+        Assert.Equal(MainDogLittleGameState.PrepareGame, game.GameStatus);
         Assert.Equal("Biscuit is tired today", f.AnswerBox());
-        Assert.Equal(MainDogLittleGameState.PrepareGame, Game.GameStatus);
         f.Host.Until("back in the yard", () => InScene(GameManager.SceneName), 30);
         Assert.Equal(5, SaveManager.DailyMainDogLittleGamePlayCount);
         Assert.Equal(0, SaveManager.SavedMainDogLittleGamePlayCount);

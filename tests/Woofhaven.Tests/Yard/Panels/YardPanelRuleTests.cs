@@ -180,7 +180,7 @@ public sealed class YardPanelRuleTests
 
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
-        "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
+        "MainDogEntry", "FittingRoomEntry",
         "DailyRewardEntry", "GiftCodeEntry", "SettingEntry", "BackupEntry",
     ];
 
