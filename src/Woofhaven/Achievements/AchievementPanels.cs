@@ -26,6 +26,7 @@ public static class AchievementPanels
 
     public static void Build(YardPanelContext context)
     {
+        DeveloperAchievements.Apply();
         var host = new GameObject("AchievementManager", context.yard.gameObject);
         var manager = host.AddComponent<AchievementManager>();
         manager.AllAchievementData = AchievementContent.Achievements();

@@ -191,6 +191,12 @@ public sealed class DeveloperYardView : Component
             case "FittingRoom":
                 GameManager.instance?.OpenFittingRoom();
                 break;
+            case "Achievements":
+                GameManager.instance?.OpenAchievementMenu(0);
+                break;
+            case "PrizeCups":
+                GameManager.instance?.OpenAchievementMenu(1);
+                break;
         }
     }
 }

@@ -128,6 +128,11 @@ public static class YardScene
         yard.FoodObject.gameObject.SetActive(false);
         yard.AchievementObject = FixedObject(view, "AchievementObject", null);
         yard.AchievementNumberText = UIFactory.CreateText(yard.AchievementObject.gameObject, "NumberText", string.Empty, 22, new Vector2(60, 30));
+
+        // The count stands on the cup's plinth.
+        yard.AchievementNumberText.transform.SetAnchor(0.5f, 0.14f);
+        yard.AchievementNumberText.color = Cream;
+        yard.AchievementNumberText.fontStyle = FontStyle.Bold;
         yard.AchievementObject.gameObject.SetActive(false);
         for (var layer = 2; layer < GameManager.gameViewLayerCount; layer++)
         {
