@@ -12,10 +12,11 @@ namespace Woofhaven.Desktop;
 
 /// <summary>
 /// The game's window and its frame loop: opens the window where it was last time, feeds the
-/// host with input and time, pauses while minimised, toggles full screen with F11, and on
-/// closing lets the game save and stop before the window goes. What needs no window (the save
-/// store, the scenes) can be prepared while the window opens: <c>prepare</c> runs once the window
-/// and its renderer are up and names the first scene.
+/// host with input and time, tells it when the window goes to the background and comes back,
+/// pauses while minimised, toggles full screen with F11, and on closing lets the game save and
+/// stop before the window goes. What needs no window (the save store, the scenes) can be prepared
+/// while the window opens: <c>prepare</c> runs once the window and its renderer are up and names
+/// the first scene.
 /// </summary>
 internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene> prepare)
 {
@@ -51,6 +52,13 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
             AskToStop();
         });
 
+        // Closing the terminal that started the game hangs up on it: save and stop as for SIGTERM.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context =>
+        {
+            context.Cancel = true;
+            AskToStop();
+        });
+
         var pictures = new PictureCache(Path.Combine(options.Folders.CacheFolder, "pictures"));
 
         // The characters the font must hold are gathered from the phrase tables while the window opens.
@@ -72,7 +80,7 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
             audio = new RaylibAudioDevice();
             AudioOutput.Device = audio;
             using var host = new GameHost(renderer);
-            var input = new DesktopInput(renderer.HasGlyph);
+            using var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
             var first = prepare();
             rememberPlacement = first.RememberPlacement;
@@ -156,6 +164,7 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
         var frames = 0;
         var minimised = false;
         var exitCode = ExitCodes.Success;
+        var focused = true;
         string? shownScene = null;
         while (!quitSignal)
         {
@@ -180,9 +189,21 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
                 continue;
             }
 
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                Debug.Log(focused ? "[DesktopApp] The window has the focus again." : "[DesktopApp] The window went to the background.");
+                host.SetFocused(focused);
+            }
+
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleFullScreen();
+            }
+
+            if (Screen.TakeWindowRequest() is { } request)
+            {
+                ApplyWindowRequest(request);
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -306,6 +327,34 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
 
         Raylib.ToggleBorderlessWindowed();
         fullScreen = !fullScreen;
+    }
+
+    // The player's choice of window size: a share of the screen's height, or the whole screen.
+    private void ApplyWindowRequest(WindowRequest request)
+    {
+        if (request.FullScreen)
+        {
+            if (!fullScreen)
+            {
+                ToggleFullScreen();
+            }
+
+            return;
+        }
+
+        if (fullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var area = new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        RememberPlacement();
+        placement = placement.ResizedTo(area, request.ShareOfScreenHeight);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        Debug.Log($"[DesktopApp] Window resized to {placement.Width} x {placement.Height} at {placement.X}, {placement.Y} as the player chose.");
     }
 
     // Keeps the windowed size and place (not the full-screen one) for the next run.

@@ -11,11 +11,16 @@ namespace Woofhaven.Desktop;
 /// finger (press, drag, release, wheel) in canvas units with y up, Escape is the back key,
 /// editing keys repeat while held, Ctrl+V (Cmd+V, Shift+Insert) pastes the clipboard as text,
 /// and typed characters the font can draw arrive as text.
+/// Events are heard as the window reports them (<see cref="WindowEvents"/>), so none is lost
+/// between frames, and handed to the game through an <see cref="InputPacer"/>. Where the
+/// window's events cannot be heard, the window's state is read once a frame instead.
 /// </summary>
-internal sealed class DesktopInput(Func<int, bool> canDraw)
+internal sealed class DesktopInput : IDisposable
 {
-    private static readonly (KeyboardKey Key, KeyCode Code)[] RepeatingKeys =
+    private static readonly (KeyboardKey Key, KeyCode Code)[] PolledKeys =
     [
+        (KeyboardKey.Escape, KeyCode.Escape),
+        (KeyboardKey.F11, KeyCode.F11),
         (KeyboardKey.Backspace, KeyCode.Backspace),
         (KeyboardKey.Delete, KeyCode.Delete),
         (KeyboardKey.Enter, KeyCode.Enter),
@@ -27,57 +32,99 @@ internal sealed class DesktopInput(Func<int, bool> canDraw)
         (KeyboardKey.Down, KeyCode.Down),
         (KeyboardKey.Home, KeyCode.Home),
         (KeyboardKey.End, KeyCode.End),
+        (KeyboardKey.Space, KeyCode.Space),
+        (KeyboardKey.A, KeyCode.A),
+        (KeyboardKey.D, KeyCode.D),
+        (KeyboardKey.LeftShift, KeyCode.Shift),
+        (KeyboardKey.RightShift, KeyCode.Shift),
     ];
 
+    private readonly Func<int, bool> canDraw;
+    private readonly InputPacer pacer = new();
+    private readonly List<InputEvent> frame = new(32);
+    private readonly HashSet<KeyCode> polledHeld = [];
+    private readonly HashSet<KeyCode> polledNow = [];
     private readonly StringBuilder typed = new();
     private Vector2 lastPosition = new(float.NaN, float.NaN);
-    private bool held;
+    private Vector2 pointer;
+    private bool polledPointerHeld;
 
-    /// <summary>Reads this frame's window input and queues it for the game.</summary>
+    public DesktopInput(Func<int, bool> canDraw)
+    {
+        this.canDraw = canDraw;
+        HearsEveryEvent = WindowEvents.TryHook(pacer, canDraw, out var problem);
+        Debug.Log(HearsEveryEvent
+            ? "[DesktopInput] Listening to the window's events: no click between two frames is lost."
+            : "[DesktopInput] Reading the window's input once a frame (" + problem + ").");
+    }
+
+    /// <summary>True when every event is heard as it happens; false when input is read once a frame.</summary>
+    public bool HearsEveryEvent { get; }
+
+    /// <summary>Hands this frame's share of the window's input to the game.</summary>
     public void Poll(InputQueue queue, Viewport viewport)
     {
-        var position = viewport.WindowToCanvas(Raylib.GetMousePosition());
-        if (position != lastPosition && (held || Raylib.IsCursorOnScreen()))
+        if (!HearsEveryEvent)
         {
-            queue.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+            ReadOnceAFrame();
+        }
+
+        frame.Clear();
+        pacer.NextFrame(frame);
+        foreach (var raw in frame)
+        {
+            var e = raw with { Position = viewport.WindowToCanvas(raw.Position) };
+            if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp)
+            {
+                pointer = e.Position;
+            }
+            else
+            {
+                e = e with { Position = pointer };
+            }
+
+            queue.Enqueue(e);
+            if (e.Kind == InputEventKind.Key && e.Key == KeyCode.Paste)
+            {
+                var pasted = Drawable(Raylib.GetClipboardText_() ?? string.Empty);
+                if (pasted.Length > 0)
+                {
+                    queue.Enqueue(new InputEvent(InputEventKind.Text, pointer, Text: pasted));
+                }
+            }
+        }
+    }
+
+    public void Dispose() => WindowEvents.Unhook();
+
+    // Where the window's events cannot be heard: its state, once a frame. A press and a release
+    // that both fall between two frames are not seen here.
+    private void ReadOnceAFrame()
+    {
+        var position = Raylib.GetMousePosition();
+        if (position != lastPosition && (polledPointerHeld || Raylib.IsCursorOnScreen()))
+        {
+            pacer.Add(new InputEvent(InputEventKind.PointerMove, position));
             lastPosition = position;
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !held)
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !polledPointerHeld)
         {
-            held = true;
-            queue.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
+            polledPointerHeld = true;
+            pacer.Add(new InputEvent(InputEventKind.PointerDown, position));
         }
 
         // A release can be lost when focus moves away mid-drag; never leave the finger down.
-        if (held && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        if (polledPointerHeld && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
         {
-            held = false;
-            queue.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
+            polledPointerHeld = false;
+            pacer.Add(new InputEvent(InputEventKind.PointerUp, position));
         }
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
-            queue.Enqueue(new InputEvent(InputEventKind.Wheel, position, wheel));
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            queue.Enqueue(new InputEvent(InputEventKind.Key, position, Key: KeyCode.Escape));
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            queue.Enqueue(new InputEvent(InputEventKind.Key, position, Key: KeyCode.F11));
-        }
-
-        foreach (var (key, code) in RepeatingKeys)
-        {
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
-            {
-                queue.Enqueue(new InputEvent(InputEventKind.Key, position, Key: code));
-            }
+            pacer.Add(new InputEvent(InputEventKind.Wheel, position, wheel));
         }
 
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
@@ -85,13 +132,33 @@ internal sealed class DesktopInput(Func<int, bool> canDraw)
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         if ((control && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
         {
-            queue.Enqueue(new InputEvent(InputEventKind.Key, position, Key: KeyCode.Paste));
-            var pasted = Drawable(Raylib.GetClipboardText_() ?? string.Empty);
-            if (pasted.Length > 0)
+            pacer.Add(new InputEvent(InputEventKind.Key, position, Key: KeyCode.Paste));
+        }
+
+        polledNow.Clear();
+        foreach (var (key, code) in PolledKeys)
+        {
+            if (Raylib.IsKeyDown(key))
             {
-                queue.Enqueue(new InputEvent(InputEventKind.Text, position, Text: pasted));
+                polledNow.Add(code);
+            }
+
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            {
+                pacer.Add(new InputEvent(InputEventKind.Key, position, Key: code), repeat: polledHeld.Contains(code));
             }
         }
+
+        foreach (var code in polledHeld)
+        {
+            if (!polledNow.Contains(code))
+            {
+                pacer.Add(new InputEvent(InputEventKind.KeyUp, position, Key: code));
+            }
+        }
+
+        polledHeld.Clear();
+        polledHeld.UnionWith(polledNow);
 
         typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -104,7 +171,7 @@ internal sealed class DesktopInput(Func<int, bool> canDraw)
 
         if (typed.Length > 0)
         {
-            queue.Enqueue(new InputEvent(InputEventKind.Text, position, Text: typed.ToString()));
+            pacer.Add(new InputEvent(InputEventKind.Text, position, Text: typed.ToString()));
         }
     }
 
@@ -128,5 +195,83 @@ internal sealed class DesktopInput(Func<int, bool> canDraw)
         }
 
         return result.ToString().Trim();
+    }
+}
+
+/// <summary>
+/// The rule by which the window's input reaches the game, frame by frame: events keep their order,
+/// and one frame holds at most one press or release of the pointer, and at most one press or
+/// release of each key. What would be a second one waits for the next frame, with everything
+/// after it. So a press and a release between two frames (a tap on a touchpad, a quick click) make
+/// a press in one frame and a release in the next, a double click makes two taps in four frames,
+/// and a release followed by a new press come in two frames. Pointer moves, wheel steps and
+/// typed text never hold a frame back: every one is delivered. Only the editing and moving keys
+/// repeat while held; a repeat joins a press of that key already in the frame (the frame's key
+/// state cannot tell two presses apart anyway), so holding a key never piles up a backlog.
+/// Consecutive pointer moves shrink to the last.
+/// </summary>
+internal sealed class InputPacer
+{
+    private readonly List<(InputEvent Event, bool Repeat)> pending = new(32);
+    private readonly HashSet<KeyCode> keysThisFrame = [];
+
+    /// <summary>Events waiting for a later frame.</summary>
+    public int Pending => pending.Count;
+
+    /// <summary>Keys whose auto-repeat the game takes (editing and moving); other keys act once per press.</summary>
+    public static bool Repeats(KeyCode key) => key is KeyCode.Backspace or KeyCode.Delete or KeyCode.Enter or KeyCode.Tab
+        or KeyCode.Left or KeyCode.Right or KeyCode.Up or KeyCode.Down or KeyCode.Home or KeyCode.End or KeyCode.Paste;
+
+    /// <summary>Adds an event as the window reported it; <paramref name="repeat"/> marks a key's auto-repeat.</summary>
+    public void Add(in InputEvent e, bool repeat = false)
+    {
+        if (repeat && !Repeats(e.Key))
+        {
+            return;
+        }
+
+        if (e.Kind == InputEventKind.PointerMove && pending.Count > 0 && pending[^1].Event.Kind == InputEventKind.PointerMove)
+        {
+            // Only where the pointer went last matters.
+            pending[^1] = (e, false);
+            return;
+        }
+
+        pending.Add((e, repeat));
+    }
+
+    /// <summary>Moves the events of the next frame, in order, into <paramref name="frame"/>.</summary>
+    public void NextFrame(List<InputEvent> frame)
+    {
+        var pointerChanged = false;
+        keysThisFrame.Clear();
+        var taken = 0;
+        for (; taken < pending.Count; taken++)
+        {
+            var (e, repeat) = pending[taken];
+            if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp)
+            {
+                if (pointerChanged)
+                {
+                    break;
+                }
+
+                pointerChanged = true;
+            }
+            else if ((e.Kind is InputEventKind.Key or InputEventKind.KeyUp) && !keysThisFrame.Add(e.Key))
+            {
+                if (!repeat)
+                {
+                    break;
+                }
+
+                // An auto-repeat joins the press of this frame.
+                continue;
+            }
+
+            frame.Add(e);
+        }
+
+        pending.RemoveRange(0, taken);
     }
 }

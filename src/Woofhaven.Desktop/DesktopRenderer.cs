@@ -16,7 +16,7 @@ namespace Woofhaven.Desktop;
 /// from atlases chosen by pixel size, so both are sharp at any window size. Blending is
 /// premultiplied throughout. Also measures text with the same font, so layout matches pixels.
 /// </summary>
-public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposable
+public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameReader, IDisposable
 {
     /// <summary>Italic text is drawn slanted by this much (the font has no italic face).</summary>
     public const float ItalicSlant = 0.2f;
@@ -39,6 +39,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     private float advanceSize;
     private uint whiteTexture;
     private (int X, int Y, int Width, int Height) screenClip;
+
+    // The drawn frame read back from the window, kept until the next frame is drawn.
+    private PixelImage? readBack;
 
     /// <param name="pictures">The disk cache vector pictures are rasterised through.</param>
     /// <param name="fontDirectory">Folder holding Quicksand-Medium.ttf and Quicksand-Bold.ttf.</param>
@@ -98,6 +101,7 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
     {
         ArgumentNullException.ThrowIfNull(list);
         Viewport = CurrentViewport();
+        readBack = null;
         whiteTexture = Rlgl.GetTextureIdDefault();
         textures.BeginFrame();
 
@@ -286,6 +290,29 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IDisposab
 
     public float Advance(char ch, float fontSize, FontStyle style) =>
         fontSize <= 0 ? 0f : FaceFor(style).AdvanceEm(ch) * fontSize;
+
+    /// <summary>The game screen's size in window pixels (as the viewport lies now).</summary>
+    public (int Width, int Height) FramePixelSize
+    {
+        get
+        {
+            var area = CurrentViewport().CanvasToWindowPixels(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+            return (Math.Max(1, area.Width), Math.Max(1, area.Height));
+        }
+    }
+
+    /// <summary>Copies a rectangle of the frame drawn last (read from the window once per frame).</summary>
+    public void ReadPixels(PixelRect source, PictureBuffer target, int destX, int destY)
+    {
+        var frame = readBack ??= CaptureCanvas();
+        var rows = Math.Min(source.Height, frame.Height - source.Y);
+        var width = Math.Min(source.Width, frame.Width - source.X);
+        for (var row = 0; row < rows; row++)
+        {
+            var from = (((frame.Height - 1 - (source.Y + row)) * frame.Width) + source.X) * 4;
+            Buffer.BlockCopy(frame.Pixels, from, target.Pixels, target.OffsetOf(destX, destY + row), width * 4);
+        }
+    }
 
     /// <summary>
     /// The pixels of the virtual screen as drawn so far this frame (call after

@@ -1,6 +1,8 @@
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
+using Woofhaven.Services;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.Saving;
@@ -62,10 +64,15 @@ public static class Program
             cacheProblem = e.Message;
         }
 
-        using var log = SerilogLogSink.Start(options.LogDirectory);
+        // The log file waits until this copy holds the data folder: a second copy, refused, must not
+        // write into the running copy's log. Until then the lines are kept.
+        using var startup = StartupLog.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
+
+        // For tools that drive the window from outside: where the buttons are, and what was clicked.
+        Platform.UI.UiTrace.enabled = Environment.GetEnvironmentVariable("WOOFHAVEN_TRACE_UI") == "1";
 
         if (options.Language != null)
         {
@@ -79,14 +86,19 @@ public static class Program
 
         if (unusable is var (problem, detail))
         {
+            using var folderLog = StartLog(startup, options, toFile: true);
             Debug.LogError("[Program] Cannot use the data folder " + folders.DataFolder + " (" + problem + "): " + detail);
             Console.Error.WriteLine("Woofhaven: cannot use its data folder " + folders.DataFolder + ": " + detail);
             return ShowNoticeAndQuit(options, DataFolderMessages.For(problem, folders.DataFolder));
         }
 
+        InstallPhotoServices(folders);
+
         // The store opens (its lock, its damage check, every value read) while the window opens.
+        // The log file waits for it: a second copy, refused, must not write into the running copy's log.
         var opening = Task.Run(() => SqliteKeyValueStore.OpenIn(folders));
         SqliteKeyValueStore? store = null;
+        SerilogLogSink? log = null;
         var failed = false;
         try
         {
@@ -98,7 +110,9 @@ public static class Program
                 }
                 catch (StoreOpenException e)
                 {
-                    // Nothing is written by this copy: it only tells the player why it does not start.
+                    // Nothing is written by this copy into a folder another copy holds: it only tells
+                    // the player why it does not start.
+                    log = StartLog(startup, options, toFile: e is not StoreInUseException);
                     Debug.LogError("[Program] " + e.Message);
                     Console.Error.WriteLine("Woofhaven: " + e.Message);
                     var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : DataFolderMessages.For(e.Problem, folders.DataFolder);
@@ -106,6 +120,7 @@ public static class Program
                     return new DesktopApp.FirstScene(PrepareNotice(options, message), RememberPlacement: false);
                 }
 
+                log = StartLog(startup, options, toFile: true);
                 PlayerPrefs.Store = store;
                 var firstScene = WoofhavenGame.Configure(options.Scene);
                 if (store.RecoveredFromCorruption)
@@ -137,8 +152,30 @@ public static class Program
                 // Told already, or never needed.
             }
 
+            log ??= StartLog(startup, options, toFile: store != null);
             store?.Dispose();
+            log.Dispose();
         }
+    }
+
+    /// <summary>The log from here on: the console, and the data folder's files when
+    /// <paramref name="toFile"/>; the lines kept since the start go first.</summary>
+    private static SerilogLogSink StartLog(StartupLog startup, HostOptions options, bool toFile)
+    {
+        var log = SerilogLogSink.Start(options.LogDirectory, file: toFile);
+        startup.ReleaseTo(log);
+        return log;
+    }
+
+    /// <summary>The gallery is the user's pictures folder (with --data-dir, a "Pictures" folder in
+    /// it, so portable and test play stay in one place); sharing opens the picture with the
+    /// system's viewer and puts the text on the clipboard.</summary>
+    private static void InstallPhotoServices(DataFolders folders)
+    {
+        var opener = new SystemFileOpener();
+        var pictures = folders.IsOverridden ? Path.Combine(folders.DataFolder, "Pictures") : PicturesFolderGallery.DefaultPicturesFolder();
+        GameServices.Gallery = new PicturesFolderGallery(pictures, opener);
+        GameServices.ShareSheet = new SystemShareSheet(opener, new RaylibClipboard());
     }
 
     /// <summary>Opens the window only to show <paramref name="message"/>; its button quits.</summary>

@@ -138,6 +138,12 @@ internal sealed class TextureCache : IDisposable
         if (entry.Textures.TryGetValue(0, out var hit))
         {
             hit.LastUsed = frame;
+            if (hit.PixelsVersion != sprite.PixelsVersion && sprite.Pixels != null)
+            {
+                // A photo or mask written again in place: upload its new pixels into the same texture.
+                Reupload(hit, sprite);
+            }
+
             return hit.Texture;
         }
 
@@ -148,9 +154,26 @@ internal sealed class TextureCache : IDisposable
             return null;
         }
 
+        var version = sprite.PixelsVersion;
         var image = new PixelImage(sprite.PixelWidth, sprite.PixelHeight, (byte[])sprite.Pixels.Clone());
         Premultiply(image.Pixels);
-        return AddTexture(entry, 0, image, mipmaps: true).Texture;
+        var added = AddTexture(entry, 0, image, mipmaps: true);
+        added.PixelsVersion = version;
+        return added.Texture;
+    }
+
+    private static unsafe void Reupload(TextureEntry hit, Sprite sprite)
+    {
+        hit.PixelsVersion = sprite.PixelsVersion;
+        var copy = (byte[])sprite.Pixels!.Clone();
+        Premultiply(copy);
+        var texture = hit.Texture;
+        fixed (byte* data = copy)
+        {
+            Raylib.UpdateTexture(texture, data);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
     }
 
     private void Request(Sprite sprite, Entry entry, int step)
@@ -311,6 +334,9 @@ internal sealed class TextureCache : IDisposable
         public long Bytes { get; } = bytes;
 
         public int LastUsed { get; set; }
+
+        /// <summary>For a pixel picture: the version of its pixels in the texture.</summary>
+        public int PixelsVersion { get; set; }
     }
 
     private readonly record struct Finished(long Serial, int Step, PixelImage? Image);

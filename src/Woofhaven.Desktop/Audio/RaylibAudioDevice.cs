@@ -107,6 +107,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
+    public void SetMasterVolume(float volume)
+    {
+        if (IsReady)
+        {
+            Raylib.SetMasterVolume(float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
     public void StopAll()
     {
         if (!IsReady)

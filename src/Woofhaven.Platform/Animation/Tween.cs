@@ -256,7 +256,9 @@ public static class Tween
 {
     private static Tweener Add(Tweener.Kind kind, GameObject? owner, float duration)
     {
-        var t = new Tweener { kind = kind, owner = owner, duration = MathF.Max(0, duration) };
+        // Moves run shorter for a player who asked for less motion; a timed callback keeps its time.
+        var length = kind == Tweener.Kind.Delay ? duration : Comfort.TweenSeconds(duration);
+        var t = new Tweener { kind = kind, owner = owner, duration = MathF.Max(0, length) };
         TweenRunner.Add(t);
         return t;
     }

@@ -24,6 +24,10 @@ public interface IAudioDevice : IDisposable
     /// <summary>Volume of the music (0 to 1), applied at once and kept for later music.</summary>
     void SetMusicVolume(float volume);
 
+    /// <summary>Volume of everything the device plays, music and effects already sounding
+    /// included (0 to 1), applied at once on top of their own volumes.</summary>
+    void SetMasterVolume(float volume);
+
     /// <summary>Stops the music and every effect that is still sounding.</summary>
     void StopAll();
 

@@ -23,6 +23,10 @@ public sealed class NullAudioDevice : IAudioDevice
     {
     }
 
+    public void SetMasterVolume(float volume)
+    {
+    }
+
     public void StopAll()
     {
     }

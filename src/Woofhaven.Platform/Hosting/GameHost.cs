@@ -1,3 +1,4 @@
+using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 
@@ -10,6 +11,7 @@ namespace Woofhaven.Platform.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly IRenderer renderer;
+    private readonly FrameCapture? capture;
     private bool shutDown;
 
     /// <param name="renderer">Draws each frame.</param>
@@ -24,6 +26,13 @@ public sealed class GameHost : IDisposable
         {
             Screen.width = size.X;
             Screen.height = size.Y;
+        }
+
+        // A renderer that can read back what it drew serves the game's frame captures (photos).
+        if (renderer is IFrameReader reader)
+        {
+            capture = new FrameCapture(reader);
+            FrameCapture.Current = capture;
         }
     }
 
@@ -42,16 +51,20 @@ public sealed class GameHost : IDisposable
     /// <summary>Opens the first scene (loaded at the start of the next frame).</summary>
     public void Start(string firstScene) => SceneManager.LoadScene(firstScene);
 
-    /// <summary>Runs one whole frame and renders it.</summary>
+    /// <summary>Runs one whole frame, renders it, then serves the frame captures asked for during it.</summary>
     public void Step(float deltaSeconds)
     {
         Services.Pump();
         GameRuntime.Frame(deltaSeconds, Input, DrawList);
         renderer.Render(DrawList, Background);
+        capture?.ServeAfterDraw();
     }
 
     /// <summary>The window was minimised (true) or restored (false).</summary>
     public void SetPaused(bool paused) => GameRuntime.SetPaused(paused);
+
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    public void SetFocused(bool focused) => GameRuntime.SetFocused(focused);
 
     /// <summary>The application is closing: components save and stop.</summary>
     public void Shutdown()
@@ -63,6 +76,14 @@ public sealed class GameHost : IDisposable
 
         shutDown = true;
         GameRuntime.Quit();
+        if (capture != null)
+        {
+            capture.CancelPending();
+            if (ReferenceEquals(FrameCapture.Current, capture))
+            {
+                FrameCapture.Current = null;
+            }
+        }
     }
 
     public void Dispose() => Shutdown();

@@ -110,22 +110,16 @@ public sealed class InputSimulator
     public void Press(Vector2 at)
     {
         Position = at;
-        host.Host.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, at));
-        host.RunFrames(1);
+        Send(new InputEvent(InputEventKind.PointerDown, at));
     }
 
     public void Move(Vector2 to)
     {
         Position = to;
-        host.Host.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, to));
-        host.RunFrames(1);
+        Send(new InputEvent(InputEventKind.PointerMove, to));
     }
 
-    public void Release()
-    {
-        host.Host.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, Position));
-        host.RunFrames(1);
-    }
+    public void Release() => Send(new InputEvent(InputEventKind.PointerUp, Position));
 
     /// <summary>Presses and releases at a point.</summary>
     public void Tap(Vector2 at)
@@ -146,21 +140,27 @@ public sealed class InputSimulator
         Release();
     }
 
-    public void Wheel(float amount)
-    {
-        host.Host.Input.Enqueue(new InputEvent(InputEventKind.Wheel, Position, amount));
-        host.RunFrames(1);
-    }
+    public void Wheel(float amount) => Send(new InputEvent(InputEventKind.Wheel, Position, amount));
 
-    public void Key(KeyCode key)
-    {
-        host.Host.Input.Enqueue(new InputEvent(InputEventKind.Key, Position, Key: key));
-        host.RunFrames(1);
-    }
+    /// <summary>Presses and lets go of a key within one frame.</summary>
+    public void Key(KeyCode key) =>
+        Send(new InputEvent(InputEventKind.Key, Position, Key: key), new InputEvent(InputEventKind.KeyUp, Position, Key: key));
 
-    public void Type(string text)
+    /// <summary>Presses a key and keeps it held (until <see cref="ReleaseKey"/>).</summary>
+    public void HoldKey(KeyCode key) => Send(new InputEvent(InputEventKind.Key, Position, Key: key));
+
+    public void ReleaseKey(KeyCode key) => Send(new InputEvent(InputEventKind.KeyUp, Position, Key: key));
+
+    public void Type(string text) => Send(new InputEvent(InputEventKind.Text, Position, Text: text));
+
+    /// <summary>Queues the events for the next frame and runs it.</summary>
+    private void Send(params InputEvent[] events)
     {
-        host.Host.Input.Enqueue(new InputEvent(InputEventKind.Text, Position, Text: text));
+        foreach (var e in events)
+        {
+            host.Host.Input.Enqueue(e);
+        }
+
         host.RunFrames(1);
     }
 

@@ -20,10 +20,39 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
+    /// <summary>Share of the monitor's height a new window takes.</summary>
+    public const float DefaultShareOfHeight = 0.9f;
+
     /// <summary>A 9:16 window 90% of the monitor's height, centred on it.</summary>
     public static WindowPlacement DefaultFor(MonitorArea monitor)
     {
-        var height = Math.Max(MinHeight, (int)MathF.Round(monitor.Height * 0.9f));
+        var (width, height) = SizeFor(monitor, DefaultShareOfHeight);
+        return new WindowPlacement(
+            monitor.X + ((monitor.Width - width) / 2),
+            monitor.Y + ((monitor.Height - height) / 2),
+            width,
+            height);
+    }
+
+    /// <summary>
+    /// The window at <paramref name="shareOfHeight"/> of the monitor's height (9:16, never below
+    /// the smallest usable size nor wider than the monitor), around the same centre as now and
+    /// kept on the monitor.
+    /// </summary>
+    public WindowPlacement ResizedTo(MonitorArea monitor, float shareOfHeight)
+    {
+        var (width, height) = SizeFor(monitor, shareOfHeight);
+        var centreX = X + (Width / 2);
+        var centreY = Y + (Height / 2);
+        var x = Math.Clamp(centreX - (width / 2), monitor.X, Math.Max(monitor.X, monitor.X + monitor.Width - width));
+        var y = Math.Clamp(centreY - (height / 2), monitor.Y, Math.Max(monitor.Y, monitor.Y + monitor.Height - height));
+        return this with { X = x, Y = y, Width = width, Height = height, FullScreen = false };
+    }
+
+    private static (int Width, int Height) SizeFor(MonitorArea monitor, float shareOfHeight)
+    {
+        var share = float.IsNaN(shareOfHeight) ? DefaultShareOfHeight : Math.Clamp(shareOfHeight, 0.1f, 1f);
+        var height = Math.Max(MinHeight, (int)MathF.Round(monitor.Height * share));
         var width = Math.Max(MinWidth, (int)MathF.Round(height * 9f / 16f));
         if (width > monitor.Width && monitor.Width >= MinWidth)
         {
@@ -31,11 +60,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             height = Math.Max(MinHeight, (int)MathF.Round(width * 16f / 9f));
         }
 
-        return new WindowPlacement(
-            monitor.X + ((monitor.Width - width) / 2),
-            monitor.Y + ((monitor.Height - height) / 2),
-            width,
-            height);
+        return (width, height);
     }
 
     /// <summary>
@@ -110,6 +135,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning("[WindowPlacement][Save] Cannot remember the window placement: " + e.Message);
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("[WindowPlacement][Save] Cannot remove " + temp + ": " + cleanup.Message);
+            }
         }
     }
 }

@@ -17,7 +17,11 @@ public static class Application
 
     public static bool isPaused { get; internal set; }
 
-    public static bool isFocused => !isPaused;
+    /// <summary>True while the window has the keyboard focus and the game is not paused.</summary>
+    public static bool isFocused => hasFocus && !isPaused;
+
+    /// <summary>The window has the keyboard focus, as the host last reported.</summary>
+    internal static bool hasFocus { get; set; } = true;
 
     /// <summary>True once the game asked to quit; the host closes the window.</summary>
     public static bool quitRequested { get; internal set; }
@@ -82,6 +86,7 @@ public static class Application
         }
 
         isPaused = false;
+        hasFocus = true;
         quitRequested = false;
         wantsToQuit = null;
     }

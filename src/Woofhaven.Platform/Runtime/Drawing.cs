@@ -29,6 +29,14 @@ public interface IRaycastTarget
     bool raycastTarget { get; }
 }
 
+/// <summary>A hit target that takes the pointer only at some points of its rectangle (a veil
+/// with holes lets taps through its holes).</summary>
+public interface IRaycastFilter
+{
+    /// <param name="localPoint">The point in the target's own space, inside <paramref name="localRect"/>.</param>
+    bool IsRaycastLocationValid(Vector2 localPoint, Rect localRect);
+}
+
 /// <summary>Sorts a root object's drawing among the others: higher orders draw on top.</summary>
 public sealed class Canvas : Component
 {
@@ -50,7 +58,8 @@ public readonly record struct RaycastEntry(IRaycastTarget Target, Matrix3x2 Worl
             return false;
         }
 
-        return LocalRect.Contains(Vector2.Transform(point, inverse));
+        var local = Vector2.Transform(point, inverse);
+        return LocalRect.Contains(local) && (Target is not IRaycastFilter filter || filter.IsRaycastLocationValid(local, LocalRect));
     }
 }
 

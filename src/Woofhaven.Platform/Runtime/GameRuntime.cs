@@ -2,7 +2,7 @@ namespace Woofhaven.Platform.Runtime;
 
 /// <summary>
 /// Runs one frame of the game in the documented order:
-/// host events queued from other threads → scene loads → input → pointer events of the interface →
+/// host events queued from other threads → scene loads → input → pointer events of the interface → keyboard focus →
 /// Start → Update → routines → tweens → LateUpdate (animators, layout groups) → draw list → end-of-frame routines → objects destroyed this frame go.
 /// </summary>
 public static class GameRuntime
@@ -34,6 +34,7 @@ public static class GameRuntime
         }
 
         UI.EventSystem.current.Process();
+        UI.KeyboardFocus.current.Process();
         AfterInput?.Invoke();
         Lifecycle.RunStarts();
         var scenes = SceneManager.LiveScenes();
@@ -43,6 +44,12 @@ public static class GameRuntime
         AfterRoutines?.Invoke();
         Lifecycle.RunUpdate(scenes, late: true);
         Walker.Walk(scenes, drawList);
+        UI.KeyboardFocus.current.Draw(drawList);
+        if (UI.UiTrace.enabled)
+        {
+            UI.UiTrace.AfterDraw(Walker.RaycastTargets);
+        }
+
         Routines.EndOfFrame();
         Lifecycle.FlushDestroyed();
     }
@@ -59,6 +66,9 @@ public static class GameRuntime
         Lifecycle.Broadcast(SceneManager.LiveScenes(), c => c.CallOnApplicationPause(paused));
     }
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    public static void SetFocused(bool focused) => Application.hasFocus = focused;
+
     /// <summary>Tells every component the application is closing.</summary>
     public static void Quit() => Lifecycle.Broadcast(SceneManager.LiveScenes(), static c => c.CallOnApplicationQuit());
 
@@ -72,7 +82,11 @@ public static class GameRuntime
         Input.Reset();
         Time.Reset();
         Application.Reset();
+        Comfort.Reset();
+        Screen.Reset();
         UI.EventSystem.current.Reset();
+        UI.UiTrace.Reset();
+        UI.KeyboardFocus.current.Reset();
         Animation.TweenRunner.Reset();
         AfterInput = null;
         AfterRoutines = null;

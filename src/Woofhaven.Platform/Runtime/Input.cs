@@ -3,7 +3,8 @@ using System.Numerics;
 
 namespace Woofhaven.Platform.Runtime;
 
-/// <summary>Keys the game reacts to. Escape is the device's back key.</summary>
+/// <summary>Keys the game reacts to. Escape is the device's back key; <see cref="Shift"/> stands
+/// for either shift key.</summary>
 public enum KeyCode
 {
     None,
@@ -20,6 +21,10 @@ public enum KeyCode
     End,
     F11,
     Paste,
+    Space,
+    A,
+    D,
+    Shift,
 }
 
 public enum InputEventKind
@@ -28,7 +33,12 @@ public enum InputEventKind
     PointerMove,
     PointerUp,
     Wheel,
+
+    /// <summary>A key went down (or repeats while held).</summary>
     Key,
+
+    /// <summary>A key was let go.</summary>
+    KeyUp,
     Text,
 }
 
@@ -54,6 +64,10 @@ public sealed class InputQueue
 public static class Input
 {
     private static readonly HashSet<KeyCode> KeysDown = [];
+    private static readonly HashSet<KeyCode> KeysUp = [];
+    private static readonly HashSet<KeyCode> KeysHeld = [];
+    private static readonly Dictionary<KeyCode, int> PressOrder = [];
+    private static int presses;
     private static readonly System.Text.StringBuilder Typed = new();
 
     public static Vector2 mousePosition { get; private set; }
@@ -73,7 +87,17 @@ public static class Input
     /// <summary>Text typed this frame.</summary>
     public static string inputString => Typed.ToString();
 
+    /// <summary>True in the frame the key went down (and in frames it repeats while held).</summary>
     public static bool GetKeyDown(KeyCode key) => KeysDown.Contains(key);
+
+    /// <summary>True while the key is held.</summary>
+    public static bool GetKey(KeyCode key) => KeysHeld.Contains(key);
+
+    /// <summary>True in the frame the key was let go.</summary>
+    public static bool GetKeyUp(KeyCode key) => KeysUp.Contains(key);
+
+    /// <summary>When a held key went down, as a count of presses (later presses count higher); 0 when not held.</summary>
+    internal static int HeldSince(KeyCode key) => KeysHeld.Contains(key) && PressOrder.TryGetValue(key, out var order) ? order : 0;
 
     /// <summary>The engine's mouse-button query for the first button.</summary>
     public static bool GetMouseButton(int button) => button == 0 && pointerHeld;
@@ -89,6 +113,7 @@ public static class Input
         pointerUp = false;
         wheelDelta = 0;
         KeysDown.Clear();
+        KeysUp.Clear();
         Typed.Clear();
     }
 
@@ -115,6 +140,15 @@ public static class Input
                 break;
             case InputEventKind.Key:
                 KeysDown.Add(e.Key);
+                if (KeysHeld.Add(e.Key))
+                {
+                    PressOrder[e.Key] = ++presses;
+                }
+
+                break;
+            case InputEventKind.KeyUp:
+                KeysHeld.Remove(e.Key);
+                KeysUp.Add(e.Key);
                 break;
             case InputEventKind.Text:
                 Typed.Append(e.Text);
@@ -125,7 +159,28 @@ public static class Input
     internal static void Reset()
     {
         BeginFrame();
+        KeysHeld.Clear();
+        PressOrder.Clear();
+        presses = 0;
         pointerHeld = false;
         mousePosition = Vector2.Zero;
+    }
+}
+
+/// <summary>
+/// Directions from the keys, for games steered with the keyboard (the main dog's catching game).
+/// </summary>
+public static class InputAxes
+{
+    /// <summary>
+    /// The horizontal direction the player holds: −1 for the left arrow or A, +1 for the right
+    /// arrow or D, 0 for neither. While both sides are held, the side pressed last wins, so
+    /// rolling from one key to the other never stops the dog in between.
+    /// </summary>
+    public static int Horizontal()
+    {
+        var left = Math.Max(Input.HeldSince(KeyCode.Left), Input.HeldSince(KeyCode.A));
+        var right = Math.Max(Input.HeldSince(KeyCode.Right), Input.HeldSince(KeyCode.D));
+        return left == right ? 0 : left > right ? -1 : 1;
     }
 }

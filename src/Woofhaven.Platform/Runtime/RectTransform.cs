@@ -328,4 +328,26 @@ public static class Screen
     public static float pixelScale { get; internal set; } = 1f;
 
     public static void SetPixelScale(float scale) => pixelScale = scale > 0 ? scale : 1f;
+
+    private static WindowRequest? windowRequest;
+
+    /// <summary>Asks the host for another window size (the player's choice for a small screen);
+    /// the host applies it at its next frame. A host without a window keeps it unanswered.</summary>
+    public static void RequestWindow(WindowRequest request) => windowRequest = request;
+
+    /// <summary>The request not yet applied, handed out once (the host calls it every frame).</summary>
+    public static WindowRequest? TakeWindowRequest()
+    {
+        var request = windowRequest;
+        windowRequest = null;
+        return request;
+    }
+
+    internal static void Reset() => windowRequest = null;
 }
+
+/// <summary>
+/// A window size the game asks for: a height of <see cref="ShareOfScreenHeight"/> of the screen
+/// it is on (the width follows the game's 9:16), or the whole screen.
+/// </summary>
+public readonly record struct WindowRequest(float ShareOfScreenHeight, bool FullScreen = false);

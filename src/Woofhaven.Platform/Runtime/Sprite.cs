@@ -42,6 +42,15 @@ public sealed class Sprite
 
     public bool IsVector => Svg != null;
 
+    /// <summary>Grows each time the pixels of a pixel picture are written again in place; a
+    /// renderer that keeps an uploaded copy uploads it again when this differs.</summary>
+    public int PixelsVersion => Volatile.Read(ref pixelsVersion);
+
+    private int pixelsVersion;
+
+    /// <summary>Tells the renderers that <see cref="Pixels"/> now hold a new picture.</summary>
+    public void MarkPixelsChanged() => Interlocked.Increment(ref pixelsVersion);
+
     public static Sprite FromSvg(string name, string svg, float width, float height) =>
         new(name, width, height, svg, null, 0, 0);
 

@@ -11,6 +11,13 @@ public interface IUrlOpener
     bool Open(string url);
 }
 
+/// <summary>Hands a file of the game's (a picture to share) or a folder to the application the system opens it with.</summary>
+public interface IFileOpener
+{
+    /// <summary>True when the file was handed over; false when it cannot be opened here.</summary>
+    bool OpenFile(string path);
+}
+
 /// <summary>
 /// Opens links with the system's handler: xdg-open on Linux, open on macOS, the shell's file
 /// association on Windows. The program is started with an argument list, never through a command
@@ -80,25 +87,31 @@ public sealed class SystemUrlOpener : IUrlOpener
             return false;
         }
 
+        return StartHandler(url, "link");
+    }
+
+    /// <summary>Starts the system's handler for a link or file that has been checked already.</summary>
+    internal static bool StartHandler(string target, string what)
+    {
         try
         {
-            var start = BuildStartInfo(url);
+            var start = BuildStartInfo(target);
             using var process = Process.Start(start);
             return process is not null || start.UseShellExecute;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or FileNotFoundException)
         {
-            Debug.LogWarning("[SystemUrlOpener] No handler could open the link: " + e.Message);
+            Debug.LogWarning("[SystemUrlOpener] No handler could open the " + what + ": " + e.Message);
             return false;
         }
     }
 
-    /// <summary>How the link is handed over on this system (tests read it; nothing is started).</summary>
+    /// <summary>How the link or file is handed over on this system (tests read it; nothing is started).</summary>
     public static ProcessStartInfo BuildStartInfo(string url)
     {
         if (OperatingSystem.IsWindows())
         {
-            // The shell's association for the scheme; no command interpreter reads the text.
+            // The shell's association for the scheme or file type; no command interpreter reads the text.
             return new ProcessStartInfo(url) { UseShellExecute = true };
         }
 
@@ -110,5 +123,44 @@ public sealed class SystemUrlOpener : IUrlOpener
         };
         start.ArgumentList.Add(url);
         return start;
+    }
+}
+
+/// <summary>
+/// Opens a file with the application the system associates with its type, by the same means as
+/// <see cref="SystemUrlOpener"/>: an argument list, never a command shell. Only an existing file
+/// named by a full path, without control characters, is handed over.
+/// </summary>
+public sealed class SystemFileOpener : IFileOpener
+{
+    /// <summary>True when <paramref name="path"/> is a full path of an existing file or folder,
+    /// without control characters (so it cannot be taken for an option or split in two).</summary>
+    public static bool IsAcceptable(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > 4096 || !Path.IsPathFullyQualified(path))
+        {
+            return false;
+        }
+
+        foreach (var ch in path)
+        {
+            if (char.IsControl(ch))
+            {
+                return false;
+            }
+        }
+
+        return File.Exists(path) || Directory.Exists(path);
+    }
+
+    public bool OpenFile(string path)
+    {
+        if (!IsAcceptable(path))
+        {
+            Debug.LogWarning("[SystemFileOpener] Refused to open something that is not an existing file or folder named by a full path");
+            return false;
+        }
+
+        return SystemUrlOpener.StartHandler(Path.GetFullPath(path), "file");
     }
 }

@@ -288,6 +288,11 @@ public sealed class EventSystem
             {
                 data.scrollDelta = new Vector2(0, wheel);
                 data.used = false;
+                if (UiTrace.enabled && ObjectOf(handler) is { } scrolled)
+                {
+                    UiTrace.Scrolled(scrolled, wheel);
+                }
+
                 Send(handler, static (h, d) => h.OnScroll(d));
             }
         }
@@ -413,6 +418,11 @@ public sealed class EventSystem
                 var clickHere = FindHandler<IPointerClickHandler>(hit);
                 if (clickHere != null && ObjectOf(clickHere) == press)
                 {
+                    if (UiTrace.enabled)
+                    {
+                        UiTrace.Clicked(press);
+                    }
+
                     Send(clickHere, static (h, d) => h.OnPointerClick(d));
                 }
             }

@@ -294,26 +294,38 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float outlineWidth { get; set; }
 
-    /// <summary>The size drawn: <see cref="fontSize"/>, or the best fit for the current rectangle.</summary>
+    /// <summary>The size drawn: <see cref="fontSize"/>, or the best fit for the current rectangle.
+    /// While <see cref="Comfort.largerText"/>, body text is up to one step larger, as far as its
+    /// rectangle has room: larger text never spills out of its box.</summary>
     public int effectiveFontSize
     {
         get
         {
-            if (!resizeTextForBestFit)
+            int min, max;
+            if (resizeTextForBestFit)
             {
-                return fontSize;
+                min = resizeTextMinSize;
+                max = Comfort.TextSize(resizeTextMaxSize > 0 ? resizeTextMaxSize : fontSize);
+            }
+            else
+            {
+                min = fontSize;
+                max = Comfort.TextSize(fontSize);
+                if (max == min)
+                {
+                    return fontSize;
+                }
             }
 
             var box = rectTransform.rect.size;
-            var max = resizeTextMaxSize > 0 ? resizeTextMaxSize : fontSize;
-            var key = HashCode.Combine(max, resizeTextMinSize, fontStyle, wrap);
+            var key = HashCode.Combine(max, min, fontStyle, wrap);
             if (!string.Equals(fittedText, value, StringComparison.Ordinal) || fittedBox != box || fittedKey != key || fittedVersion != TextLayout.Version)
             {
                 fittedText = value;
                 fittedBox = box;
                 fittedKey = key;
                 fittedVersion = TextLayout.Version;
-                fittedSize = TextLayout.FitFontSize(value, box, resizeTextMinSize, max, fontStyle, wrap);
+                fittedSize = TextLayout.FitFontSize(value, box, min, max, fontStyle, wrap);
             }
 
             return fittedSize;

@@ -32,4 +32,7 @@ public static class GameColours
     public static readonly Color Lilac = Color.FromHex("#B79BE0");
     public static readonly Color Orange = Color.FromHex("#F29E4C");
     public static readonly Color Peach = Color.FromHex("#F7A56B");
+
+    /// <summary>The keyboard's focus ring and the board's cursor, edged with <see cref="Ink"/>.</summary>
+    public static readonly Color FocusGold = Color.FromHex("#FFD54A");
 }

@@ -3,6 +3,7 @@ using Woofhaven.Economy;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Services.Display;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.SceneLoading;
@@ -16,7 +17,7 @@ namespace Woofhaven.Services;
 /// accessor is a thin read of the service's own entry point, which the loading scene or the host
 /// installs; none holds state of its own. Without the service, it answers null.
 /// </summary>
-public static class GameServices
+public static partial class GameServices
 {
     public const string SettingsFileName = "settings.json";
 
@@ -94,6 +95,7 @@ public static class GameServices
 
         NoticesFactory.CreateServices();
         Saving.SaveProblemNotice.Create();
+        ComfortSettings.Apply();
     }
 
     private static string ReadShippedSettings()

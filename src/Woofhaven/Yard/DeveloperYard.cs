@@ -46,6 +46,7 @@ public static class DeveloperYard
         SaveManager.SavedBackgroundIndex = background;
         SaveManager.SavedPoint = 1280;
         SaveManager.SavedGoldPoint = 36;
+        GameManager.savedMainDogStatus ??= new MainDogStatus(1, []);
 
         var locations = catalogue.bgInfo[background].objLocationInfo;
         var slots = new ToyInfoAndDogs[locations.Length];

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Woofhaven.Economy;
-using Woofhaven.MainDog;
 using Woofhaven.Economy.Shop;
+using Woofhaven.MainDog;
+using Woofhaven.Photos;
+using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
 
 namespace Woofhaven.Yard;
 
@@ -49,14 +52,25 @@ public sealed partial class GameManager
     // ---- Back key ------------------------------------------------------------------------
 
     /// <summary>The camera view's own back handling; without its manager it just closes.</summary>
-    private void cameraViewOnBack() => ExitFromCameraViewDirectly();
+    private void cameraViewOnBack()
+    {
+        if (CameraManager.instance is { } camera)
+        {
+            camera.handleBackButton();
+        }
+        else
+        {
+            ExitFromCameraViewDirectly();
+        }
+    }
 
     private static bool isCloudSignInPending() => false;
 
     /// <summary>A photo of one dog or of the whole view is being taken, saved or shared.</summary>
-    private static bool isPhotoBusy() => isWholeViewPhotoBusy();
+    private static bool isPhotoBusy() => CameraManager.isBusy;
 
-    private static bool isWholeViewPhotoBusy() => false;
+    /// <summary>The whole-yard picture is being saved or shared (the game may be paused meanwhile).</summary>
+    private static bool isWholeViewPhotoBusy() => CameraManager.isSavingPictureOfWholeView || CameraManager.isSharingPictureOfWholeView;
 
     private static bool isSharingApp() => false;
 
@@ -73,8 +87,31 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The dog info panel's own back handling.</summary>
-    private void individualDogInfoOnBack() => CloseIndividualDogInfo();
+    /// <summary>The dog info panel's own back handling (back to the dog book when it came from there).</summary>
+    private void individualDogInfoOnBack()
+    {
+        if (IndividualDogInfoPanel?.GetComponent<IndividualDogInfoManager>() is { } info)
+        {
+            info.handleBackButton();
+        }
+        else
+        {
+            CloseIndividualDogInfo();
+        }
+    }
+
+    /// <summary>A dog's album's own back handling (back to the dog's info when it came from the dog book).</summary>
+    private void dogAlbumOnBack()
+    {
+        if (DogAlbumPanel?.GetComponent<DogAlbumManager>() is { } album)
+        {
+            album.CloseDogAlbum();
+        }
+        else
+        {
+            CloseDogAlbum();
+        }
+    }
 
     /// <summary>Closes the prize-cup unlock panel, else the prize-cup info panel, when one is open
     /// (achievements); true when one was closed.</summary>
@@ -107,23 +144,51 @@ public sealed partial class GameManager
     {
     }
 
-    private static bool setupCameraDogView() => false;
+    // ---- Camera view -----------------------------------------------------------------------
+
+    /// <summary>The veil of the camera view and of the onboarding's spotlight, in the mask canvas.</summary>
+    public HoleVeil? GameViewBlockingHoleMaskImage;
+
+    /// <summary>The mask over the yard view shared by the camera view and the onboarding.</summary>
+    public static PictureBuffer? GameViewBlockingHoleMaskTex => GameViewHoleMask.Texture;
+
+    /// <summary>The mask's pixels (top row first, RGBA).</summary>
+    public static byte[]? GameViewBlockingHoleMaskTexPixels => GameViewHoleMask.Texture?.Pixels;
+
+    public static bool isGameViewBlockingHoleMaskTexInitialized => GameViewHoleMask.IsInitialized;
+
+    private static bool setupCameraDogView() => CameraManager.instance?.SetupIndividualDogCameraView() ?? false;
 
     /// <summary>The camera view can be opened (the camera manager is in the yard).</summary>
-    internal bool isCameraViewAvailable() => false;
+    internal bool isCameraViewAvailable() => CameraManager.instance is { IsDestroyed: false };
 
+    /// <summary>A tap on a dog in the camera view frames it (the main dog for -1).</summary>
     private static void pointCameraAtDog(int dogIndex, Vector2 position)
     {
-        _ = dogIndex;
-        _ = position;
+        if (dogIndex < 0)
+        {
+            CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForMainDog(position.X, position.Y, false);
+        }
+        else
+        {
+            CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForIndividualDog(dogIndex, position.X, position.Y, false);
+        }
     }
 
-    private static void closeCameraWholeViewCanvas()
-    {
-    }
+    /// <summary>The main dog menu's camera button frames the main dog; leaving the frame leaves the camera view.</summary>
+    private static void pointCameraAtMainDogFromMenu(Vector2 position) =>
+        CameraManager.instance?.SetupSingleDogCameraViewWithCoordinateForMainDog(position.X, position.Y, true);
 
+    private static void closeCameraWholeViewCanvas() => CameraManager.instance?.CloseWholeViewPictureCanvas(false);
+
+    /// <summary>The dogs moved: the camera view's holes are made again.</summary>
     private static void rebuildCameraDogMask()
     {
+        if (CameraManager.instance is { } camera)
+        {
+            camera.needRefreshIndividualDogHoleTex = true;
+            camera.CheckIndividualDogHoleTex();
+        }
     }
 
     // ---- Shop ----------------------------------------------------------------------------
@@ -144,32 +209,19 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>The dog book opens at a dog (-1: its first page) (dog book).</summary>
-    private static void setupDogBook(int dogIndex)
-    {
-        _ = dogIndex;
-    }
+    /// <summary>The dog book opens at a dog (-1: its first page).</summary>
+    private void setupDogBook(int dogIndex) => DogBookPanel?.GetComponent<DogBookManager>()?.SetupDogBook(dogIndex);
 
-    /// <summary>A dog's info panel shows that dog (dog info).</summary>
-    private static void setupIndividualDogInfo(int dogIndex, bool isFromDogBook)
-    {
-        _ = dogIndex;
-        _ = isFromDogBook;
-    }
+    /// <summary>A dog's info panel shows that dog.</summary>
+    private void setupIndividualDogInfo(int dogIndex, bool isFromDogBook) =>
+        IndividualDogInfoPanel?.GetComponent<IndividualDogInfoManager>()?.SetupIndividualDogInfo(dogIndex, isFromDogBook);
 
-    /// <summary>A dog's album shows its photos (albums).</summary>
-    private static void setupDogAlbum(int dogIndex, bool isReplaceCase, bool isFromDogBook)
-    {
-        _ = dogIndex;
-        _ = isReplaceCase;
-        _ = isFromDogBook;
-    }
+    /// <summary>A dog's album shows its photos.</summary>
+    private void setupDogAlbum(int dogIndex, bool isReplaceCase, bool isFromDogBook) =>
+        DogAlbumPanel?.GetComponent<DogAlbumManager>()?.SetupDogAlbum(dogIndex, isReplaceCase, isFromDogBook);
 
-    /// <summary>The main dog's album shows its photos (albums).</summary>
-    private static void setupMainDogAlbum(bool isReplaceCase)
-    {
-        _ = isReplaceCase;
-    }
+    /// <summary>The main dog's album shows its photos.</summary>
+    private void setupMainDogAlbum(bool isReplaceCase) => MainDogAlbumPanel?.GetComponent<MainDogAlbumManager>()?.SetupMainDogAlbum(isReplaceCase);
 
     /// <summary>The rename panel shows the main dog's name (main dog).</summary>
     private static void setupMainDogRenamePanel() => MainDogManager.instance?.SetupMainDogRenamePanel();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Woofhaven.Content.MatchThree.Map;
 using Woofhaven.Content.Yard;
 using Woofhaven.MainDog;
+using Woofhaven.Photos;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
@@ -56,11 +57,12 @@ public static class YardScene
         }
 
         var catalogue = catalogueSource();
-        DeveloperYard.Apply(catalogue);
         if (catalogue.mainDog != null)
         {
             DeveloperMainDog.Apply(catalogue.mainDog);
         }
+
+        DeveloperYard.Apply(catalogue);
 
         var root = new GameObject("GameManager");
         root.transform.Stretch();
@@ -77,6 +79,7 @@ public static class YardScene
         }
 
         BuildCanvases(yard);
+        CameraScene.Build(yard, root);
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
@@ -136,6 +139,11 @@ public static class YardScene
         }
 
         yard.gameViewLayers = layers;
+
+        // The yard lives while it is open: the dog clock steps and the visitors come and go.
+        var life = yard.gameObject.AddComponent<YardLife>();
+        life.yard = yard;
+        life.walkLayer = Container(view, "VisitorWalks");
 
         // Notices over the fixed objects, each in a holder that the view moves beside its object.
         var notices = Container(view, "NoticeCanvas");
@@ -263,7 +271,8 @@ public static class YardScene
         YardPanelBuilders.BuildAll(new YardPanelContext(yard, yard.BlockingCanvas, main));
         yard.BlockingCanvas.SetActive(false);
 
-        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 30);
+        // The veil with holes lies over the yard and under the yard's buttons and panels.
+        var mask = UIFactory.CreateCanvas("GameViewBlockingMaskCanvas", 7);
         mask.SetActive(false);
         yard.GameViewBlockingMaskCanvas = mask;
     }
@@ -377,7 +386,8 @@ public sealed class NoticeBob : Component
 
     protected override void Update()
     {
+        // Still, for a player who asked for less motion.
         t += Time.deltaTime;
-        transform.anchoredPosition = new Vector2(0, MathF.Abs(MathF.Sin(t * 3f)) * 8f);
+        transform.anchoredPosition = new Vector2(0, Comfort.reduceMotion ? 0f : MathF.Abs(MathF.Sin(t * 3f)) * 8f);
     }
 }

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Woofhaven.Tests.Desktop;
 
+[Collection("Desktop window")]
 public class DesktopSmokeTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

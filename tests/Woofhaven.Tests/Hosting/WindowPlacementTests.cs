@@ -19,6 +19,26 @@ public class WindowPlacementTests
         Assert.False(p.FullScreen);
     }
 
+    public static TheoryData<string, WindowPlacement, MonitorArea, float, WindowPlacement> ResizeCases => new()
+    {
+        // because, the window now, its monitor, the share of the height chosen, the window then
+        { "smaller around the same centre", new WindowPlacement(686, 54, 547, 972), Main, 0.6f, new WindowPlacement(777, 216, 364, 648) },
+        { "larger, kept on the monitor", new WindowPlacement(0, 400, 364, 648), Main, 0.9f, new WindowPlacement(0, 108, 547, 972) },
+        { "on the second monitor", new WindowPlacement(2200, 100, 400, 700), Right, 0.75f, new WindowPlacement(2184, 66, 432, 768) },
+        { "never below the smallest usable size", new WindowPlacement(100, 100, 540, 960), new MonitorArea(0, 0, 800, 600), 0.6f, new WindowPlacement(235, 120, 270, 480) },
+        { "never wider than a narrow monitor", new WindowPlacement(0, 0, 300, 533), new MonitorArea(0, 0, 400, 1600), 1f, new WindowPlacement(0, 0, 400, 711) },
+        { "a full-screen window comes back windowed", new WindowPlacement(686, 54, 547, 972, FullScreen: true), Main, 0.75f, new WindowPlacement(731, 135, 456, 810) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResizeCases))]
+    public void A_chosen_share_of_the_screen_resizes_the_window_in_nine_by_sixteen(string because, WindowPlacement now, MonitorArea monitor, float share, WindowPlacement expected)
+    {
+        var resized = now.ResizedTo(monitor, share);
+
+        Assert.True(expected == resized, because + ": " + resized);
+    }
+
     public static TheoryData<WindowPlacement?, WindowPlacement> Cases => new()
     {
         // Kept as it was, on either monitor.
@@ -69,5 +89,19 @@ public class WindowPlacementLogTests
 
         Assert.Null(WindowPlacement.Load(folder.Path));
         Assert.True(log.Contains("[WindowPlacement][Load] Ignoring the remembered window placement"));
+    }
+
+    [Fact]
+    public void A_placement_that_cannot_be_written_leaves_no_temporary_file_behind()
+    {
+        using var folder = new TempFolder();
+        using var log = new CapturingLogSink();
+
+        // A folder where the file should go: the temporary file is written, the move onto it fails.
+        Directory.CreateDirectory(folder.File(WindowPlacement.FileName));
+        new WindowPlacement(40, 30, 610, 1000).Save(folder.Path);
+
+        Assert.True(log.Contains("[WindowPlacement][Save] Cannot remember the window placement"));
+        Assert.Equal([WindowPlacement.FileName], Directory.EnumerateFileSystemEntries(folder.Path).Select(Path.GetFileName));
     }
 }

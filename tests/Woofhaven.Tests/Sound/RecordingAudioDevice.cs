@@ -13,6 +13,8 @@ internal sealed class RecordingAudioDevice : IAudioDevice
 
     public float MusicVolume { get; private set; } = 1f;
 
+    public float MasterVolume { get; private set; } = 1f;
+
     public bool IsReady => true;
 
     public void PlayOneShot(AudioClip clip, float volume)
@@ -38,6 +40,8 @@ internal sealed class RecordingAudioDevice : IAudioDevice
         MusicVolume = volume;
         Calls.Add("SetMusicVolume");
     }
+
+    public void SetMasterVolume(float volume) => MasterVolume = volume;
 
     public void StopAll()
     {

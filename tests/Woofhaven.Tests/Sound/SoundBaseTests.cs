@@ -101,4 +101,39 @@ public sealed class SoundBaseTests : IDisposable
         Assert.Equal(0f, device.MusicVolume);
         Assert.Equal(0f, SoundBase.MusicVolume);
     }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    public void In_the_background_the_sound_fades_to_silence_when_the_player_wants_it_quiet_and_comes_back_in_front(bool quiet, float inBackground)
+    {
+        SoundBase.QuietInBackground = quiet;
+        using var fx = new SceneFixture(_ => new GameObject("SoundBase").AddComponent<SoundBase>());
+        var host = fx.Host;
+
+        host.Host.SetFocused(false);
+        host.RunSeconds(SoundService.BackgroundFadeSeconds / 2);
+        Assert.InRange(device.MasterVolume, Math.Min(inBackground, 0.3f), Math.Max(inBackground, 0.7f));
+        host.RunSeconds(SoundService.BackgroundFadeSeconds);
+        Assert.Equal(inBackground, device.MasterVolume);
+
+        host.Host.SetFocused(true);
+        host.RunSeconds(SoundService.BackgroundFadeSeconds + 0.1f);
+        Assert.Equal(1f, device.MasterVolume);
+        Assert.Equal(0.5f, SoundBase.MusicVolume);
+    }
+
+    [Fact]
+    public void Minimising_silences_at_once_and_the_sound_fades_back_when_the_game_resumes()
+    {
+        using var fx = new SceneFixture(_ => new GameObject("SoundBase").AddComponent<SoundBase>());
+        var host = fx.Host;
+
+        host.Host.SetPaused(true);
+        Assert.Equal(0f, device.MasterVolume);
+
+        host.Host.SetPaused(false);
+        host.RunSeconds(SoundService.BackgroundFadeSeconds + 0.1f);
+        Assert.Equal(1f, device.MasterVolume);
+    }
 }

@@ -256,7 +256,8 @@ public sealed class Bobbing : Component
 
     protected override void Update()
     {
+        // Still, for a player who asked for less motion.
         phase += Time.unscaledDeltaTime * speed;
-        transform.anchoredPosition = origin + new Vector2(0, MathF.Abs(MathF.Sin(phase)) * height);
+        transform.anchoredPosition = origin + new Vector2(0, Comfort.reduceMotion ? 0f : MathF.Abs(MathF.Sin(phase)) * height);
     }
 }

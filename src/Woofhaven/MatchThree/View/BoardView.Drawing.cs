@@ -35,6 +35,8 @@ public sealed partial class BoardView
         texts.Clear();
         banner = default;
         banner.t = 1f;
+        shakeLeft = 0;
+        flashLeft = 0;
     }
 
     // ---- effects -------------------------------------------------------------------------------
@@ -165,7 +167,74 @@ public sealed partial class BoardView
         }
 
         explosions[slot] = new Explosion { active = true, col = square.col, row = square.row, radius = radiusCells, t = 0, colour = PieceColour(colour) };
+        Shake(ExplosionShake * radiusCells);
         Burst(CellCenter(new Vector2(square.col, square.row)), 14, PieceColour(colour), 1.8f);
+    }
+
+    // ---- the screen's shake and flash (none for a player who asked for less motion) ----------
+
+    /// <summary>How long the board shakes after a blast, and how long the screen's flash lasts.</summary>
+    public const float ShakeSeconds = 0.35f;
+
+    public const float FlashSeconds = 0.3f;
+
+    // Shake strengths in cells: per cell of an explosion's radius, and for a colour bomb.
+    private const float ExplosionShake = 0.08f;
+    private const float ColourBombShake = 0.15f;
+
+    private float shakeLeft;
+    private float shakeStrength;
+    private float flashLeft;
+
+    /// <summary>Where the shake puts the board now, in cells (zero at rest).</summary>
+    public Vector2 shakeOffset
+    {
+        get
+        {
+            if (shakeLeft <= 0)
+            {
+                return Vector2.Zero;
+            }
+
+            var t = 1 - (shakeLeft / ShakeSeconds);
+            var amplitude = shakeStrength * (1 - t) * (1 - t);
+            return new Vector2(MathF.Sin(t * 55f) * amplitude, MathF.Cos(t * 47f) * amplitude * 0.6f);
+        }
+    }
+
+    /// <summary>True while the screen's flash shows.</summary>
+    public bool isFlashing => flashLeft > 0;
+
+    private void Shake(float strengthCells)
+    {
+        if (Comfort.reduceMotion)
+        {
+            return;
+        }
+
+        shakeStrength = shakeLeft > 0 ? MathF.Max(shakeStrength, strengthCells) : strengthCells;
+        shakeLeft = ShakeSeconds;
+    }
+
+    private void Flash()
+    {
+        if (!Comfort.reduceMotion)
+        {
+            flashLeft = FlashSeconds;
+        }
+    }
+
+    private void DrawFlash(DrawList list)
+    {
+        var alpha = 0.5f * (flashLeft / FlashSeconds);
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rect,
+            Center = new Vector2(Screen.width / 2f, Screen.height / 2f),
+            Size = new Vector2(Screen.width, Screen.height),
+            Color = new Color(1f, 0.98f, 0.9f, alpha),
+            Source = this,
+        });
     }
 
     private void ScoreText(Square square, int value)
@@ -326,6 +395,9 @@ public sealed partial class BoardView
             banner.t = MathF.Min(1f, banner.t + (dt / 1.3f));
         }
 
+        shakeLeft = MathF.Max(0, shakeLeft - dt);
+        flashLeft = MathF.Max(0, flashLeft - dt);
+
         if (squares.Length > 0)
         {
             foreach (var s in squares)
@@ -448,6 +520,28 @@ public sealed partial class BoardView
         {
             DrawRaised(list, world, cs);
         }
+
+        if (flashLeft > 0)
+        {
+            DrawFlash(list);
+        }
+
+        if (keyCursorShown)
+        {
+            var at = CellCenter(new Vector2(cursorCol, cursorRow));
+            Ring(list, world, at, new Vector2(cs * 0.98f), Ink, cs * 0.1f, cs * 0.22f);
+            Ring(list, world, at, new Vector2(cs * 0.98f), FocusGold, cs * 0.06f, cs * 0.22f);
+        }
+    }
+
+    /// <summary>An outline only, lying outside the box.</summary>
+    private void Ring(DrawList list, in Matrix3x2 world, Vector2 centre, Vector2 size, Color colour, float width, float radius)
+    {
+        var cmd = DrawGeometry.Command(DrawKind.Rect, world, new Rect(centre.X - (size.X / 2), centre.Y - (size.Y / 2), size.X, size.Y), Color.clear, this);
+        cmd.CornerRadius = radius;
+        cmd.OutlineColor = colour;
+        cmd.OutlineWidth = width * MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12));
+        list.Add(cmd);
     }
 
     // What the frame layer shows: where the field lies and every square's kind and colour.

@@ -14,6 +14,8 @@ namespace Woofhaven.MatchThree.View;
 /// flying block pieces, score pop-ups, praise banners, hints and the five-second markers. While the
 /// replay runs the view is busy and the board takes no input, so what the player sees is always what
 /// the rules decided. Pointer input: a swipe from a piece, or a click on a piece and then a neighbour.
+/// Keyboard: the arrow keys move a cursor over the squares, Space or Enter acts as a click on the
+/// piece under it (so a piece and then a neighbour swap them).
 /// </summary>
 public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IPointerDownHandler, IPointerUpHandler
 {
@@ -174,6 +176,7 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
         UpdateEffects(dt);
         UpdateHints(dt);
         UpdateDrag();
+        UpdateKeys();
     }
 
     private void Pump(float dt)
@@ -232,6 +235,13 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
                 if (playSounds && e.name != null)
                 {
                     SoundBase.PlaySound(e.name);
+                }
+
+                if (e.name == "colorBombExpl")
+                {
+                    // The colour bomb's blast: the screen flashes and the board shakes.
+                    Flash();
+                    Shake(ColourBombShake);
                 }
 
                 break;
@@ -447,7 +457,8 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
     {
         if (fieldSliding)
         {
-            fieldSlide = MathF.Max(0, fieldSlide - (dt * MathF.Max(4f, fieldSlide * 6f)));
+            // Quicker for a player who asked for less motion.
+            fieldSlide = MathF.Max(0, fieldSlide - (dt * MathF.Max(4f, fieldSlide * 6f) / Comfort.TweenSeconds(1f)));
             if (fieldSlide <= 0.001f)
             {
                 fieldSlide = 0;
@@ -688,7 +699,8 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
             var cs = cellSize;
             var w = cs * bound.maxCols;
             var h = cs * bound.maxRows;
-            return new Rect(r.center.X - (w / 2) + (fieldSlide * cs), r.center.Y - (h / 2), w, h);
+            var shake = shakeOffset * cs;
+            return new Rect(r.center.X - (w / 2) + (fieldSlide * cs) + shake.X, r.center.Y - (h / 2) + shake.Y, w, h);
         }
     }
 
@@ -816,6 +828,108 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
 
         pressedItem = null;
     }
+
+    // ---- the keyboard --------------------------------------------------------------------------
+
+    private int cursorCol;
+    private int cursorRow;
+
+    /// <summary>True while the keyboard cursor is on show (since an arrow key, until the pointer is pressed).</summary>
+    public bool keyCursorShown { get; private set; }
+
+    /// <summary>The square of the keyboard cursor.</summary>
+    public (int col, int row) keyCursor => (cursorCol, cursorRow);
+
+    /// <summary>True when nothing covers the board, so the board's keys are its own.</summary>
+    public bool hasKeyboard
+    {
+        get
+        {
+            var centre = Vector2.Transform(rectTransform.rect.center, transform.localToWorldMatrix);
+            return EventSystem.FindHandler<BoardView>(EventSystem.RaycastTop(centre)) == this;
+        }
+    }
+
+    private void UpdateKeys()
+    {
+        if (bound == null || input == null)
+        {
+            return;
+        }
+
+        if (Input.pointerDown)
+        {
+            keyCursorShown = false;
+        }
+
+        var dx = Input.GetKeyDown(KeyCode.Left) ? -1 : Input.GetKeyDown(KeyCode.Right) ? 1 : 0;
+        var dy = Input.GetKeyDown(KeyCode.Up) ? -1 : Input.GetKeyDown(KeyCode.Down) ? 1 : 0;
+        var act = (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space)) && !KeyboardFocus.current.usedKeyThisFrame;
+        if ((dx == 0 && dy == 0 && !act) || !hasKeyboard)
+        {
+            return;
+        }
+
+        idleSeconds = 0;
+        if (!keyCursorShown)
+        {
+            PlaceCursor();
+            return;
+        }
+
+        if (dx != 0 || dy != 0)
+        {
+            MoveCursor(dx, dy);
+            return;
+        }
+
+        onStartPlay?.Invoke();
+        if (acceptsInput)
+        {
+            input.Click(bound.GetSquare(cursorCol, cursorRow)?.item);
+        }
+    }
+
+    /// <summary>The cursor appears on the chosen piece, else on the playable square nearest the board's middle.</summary>
+    private void PlaceCursor()
+    {
+        keyCursorShown = true;
+        if (input?.selectedItem?.square is { } chosen)
+        {
+            (cursorCol, cursorRow) = (chosen.col, chosen.row);
+            return;
+        }
+
+        var best = float.MaxValue;
+        var middle = new Vector2((bound!.maxCols - 1) / 2f, (bound.maxRows - 1) / 2f);
+        for (var r = 0; r < bound.maxRows; r++)
+        {
+            for (var c = 0; c < bound.maxCols; c++)
+            {
+                var distance = Vector2.DistanceSquared(new Vector2(c, r), middle);
+                if (Playable(c, r) && distance < best)
+                {
+                    best = distance;
+                    (cursorCol, cursorRow) = (c, r);
+                }
+            }
+        }
+    }
+
+    /// <summary>One square in a direction, over holes in the board; at the edge the cursor stays.</summary>
+    private void MoveCursor(int dx, int dy)
+    {
+        for (int c = cursorCol + dx, r = cursorRow + dy; c >= 0 && r >= 0 && c < bound!.maxCols && r < bound.maxRows; c += dx, r += dy)
+        {
+            if (Playable(c, r))
+            {
+                (cursorCol, cursorRow) = (c, r);
+                return;
+            }
+        }
+    }
+
+    private bool Playable(int col, int row) => bound?.GetSquare(col, row) is { type: not SquareTypes.NONE };
 
     // ---- hints ---------------------------------------------------------------------------------
 

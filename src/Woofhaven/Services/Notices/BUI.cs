@@ -443,6 +443,12 @@ public sealed class BUI : Component
         }
 
         button.onClick.AddListener(() => data.clickCallback?.Invoke(box, data));
+
+        // Enter or Space answers a box with its last button: "OK" of a notice, "YES" of a confirmation.
+        if (index == box.buttons.Count - 1)
+        {
+            button.gameObject.AddComponent<DefaultButton>();
+        }
     }
 
     private static void SetText(GameObject? holder, string value)

@@ -44,7 +44,10 @@ public sealed class PopIn : Component
     private CanvasGroup? group;
 
     /// <summary>True once the box has reached its full size.</summary>
-    public bool finished => elapsed >= duration;
+    public bool finished => elapsed >= Length;
+
+    // Shorter for a player who asked for less motion.
+    private float Length => Comfort.TweenSeconds(duration);
 
     protected override void OnEnable()
     {
@@ -66,7 +69,7 @@ public sealed class PopIn : Component
 
     private void Apply()
     {
-        var t = duration <= 0 ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);
+        var t = Length <= 0 ? 1f : Math.Clamp(elapsed / Length, 0f, 1f);
         var s = fromScale + ((1f - fromScale) * EaseOutBack(t));
         transform.localScale = new Vector3(s, s, 1f);
         if (group != null)

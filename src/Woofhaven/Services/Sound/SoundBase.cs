@@ -50,6 +50,13 @@ public sealed class SoundBase : Component
         set => SoundSettings.SavedSoundValue = value;
     }
 
+    /// <summary>Music and effects fade out while the window is in the background. Default on.</summary>
+    public static bool QuietInBackground
+    {
+        get => SoundSettings.QuietInBackground;
+        set => SoundSettings.QuietInBackground = value;
+    }
+
     /// <summary>Live volume of the music channel (0 without an instance).</summary>
     public static float MusicVolume
     {
@@ -162,7 +169,18 @@ public sealed class SoundBase : Component
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
-    protected override void Update() => service?.Update();
+    /// <summary>Keeps the music fed, and fades the sound out while the window is in the
+    /// background when the player wants it quiet there.</summary>
+    protected override void Update() => service?.Update(Time.unscaledDeltaTime, Application.isFocused || !SoundSettings.QuietInBackground);
+
+    /// <summary>The game pauses (the window is minimised): quiet at once, when the player wants it quiet in the background.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && SoundSettings.QuietInBackground)
+        {
+            service?.Silence();
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -11,8 +11,12 @@ namespace Woofhaven.Services.Sound;
 /// </summary>
 public sealed class SoundService
 {
+    /// <summary>Seconds the sound takes to fade out when the window goes to the background, and back in.</summary>
+    public const float BackgroundFadeSeconds = 0.6f;
+
     private float musicVolume;
     private float soundVolume;
+    private float backgroundGain = 1f;
 
     public SoundService(IAudioDevice device, SoundLibrary library)
     {
@@ -105,8 +109,33 @@ public sealed class SoundService
         MusicVolume = enable ? SoundSettings.SavedMusicValue : 0f;
     }
 
-    /// <summary>Once per frame: keeps the device's music stream fed.</summary>
-    public void Update() => Device.Update();
+    /// <summary>How loud everything is now on account of the window's focus: 1 in front, 0 faded out.</summary>
+    public float BackgroundGain => backgroundGain;
+
+    /// <summary>
+    /// Once per frame: fades everything the device plays towards silence while it is not
+    /// <paramref name="heard"/> (the window in the background) and back when it is, over
+    /// <see cref="BackgroundFadeSeconds"/> of real time; then feeds the music stream.
+    /// </summary>
+    public void Update(float realSeconds, bool heard)
+    {
+        var target = heard ? 1f : 0f;
+        if (backgroundGain != target)
+        {
+            var step = float.IsNaN(realSeconds) ? 0f : Math.Max(0f, realSeconds) / BackgroundFadeSeconds;
+            backgroundGain = target > backgroundGain ? Math.Min(target, backgroundGain + step) : Math.Max(target, backgroundGain - step);
+            Device.SetMasterVolume(backgroundGain);
+        }
+
+        Device.Update();
+    }
+
+    /// <summary>Silences everything at once (the game is paused); <see cref="Update(float, bool)"/> brings it back.</summary>
+    public void Silence()
+    {
+        backgroundGain = 0f;
+        Device.SetMasterVolume(0f);
+    }
 
     private static float Volume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 }

@@ -18,6 +18,9 @@ public static class SoundSettings
     private const string MusicValueKey = GlobalValue.musicValue;
     private const string SoundValueKey = GlobalValue.soundValue;
 
+    /// <summary>Key of <see cref="QuietInBackground"/>.</summary>
+    public const string QuietInBackgroundKey = "QuietInBackground";
+
     /// <summary>Music switched on (stored as 1; any other stored value means off). Default on.</summary>
     public static bool MusicEnabled
     {
@@ -36,6 +39,18 @@ public static class SoundSettings
         set
         {
             PlayerPrefs.SetInt(SoundEnabledKey, value ? 1 : 0);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>Music and effects fade to silence while the window is in the background (stored
+    /// as 1; any other stored value means off). Default on. Saved at once.</summary>
+    public static bool QuietInBackground
+    {
+        get => PlayerPrefs.GetInt(QuietInBackgroundKey, 1) == 1;
+        set
+        {
+            PlayerPrefs.SetInt(QuietInBackgroundKey, value ? 1 : 0);
             PlayerPrefs.Save();
         }
     }

@@ -134,7 +134,7 @@ public static class PanelLook
 /// The soft open and close of a panel: opening fades the shield in and lets the card grow from a
 /// little smaller with a slight overshoot; <see cref="Close"/> shrinks and fades the card, then
 /// runs the closing operation. Both run on real time, so a panel moves even while game time is
-/// frozen. While closing, the card takes no more taps.
+/// frozen, and run shorter with reduced motion. While closing, the card takes no more taps.
 /// </summary>
 public sealed class PanelTransition : Component
 {
@@ -211,11 +211,11 @@ public sealed class PanelTransition : Component
         elapsed += Time.unscaledDeltaTime;
         if (!closing)
         {
-            apply(Math.Clamp(elapsed / openDuration, 0f, 1f));
+            apply(Math.Clamp(elapsed / Comfort.TweenSeconds(openDuration), 0f, 1f));
             return;
         }
 
-        var t = Math.Clamp(elapsed / closeDuration, 0f, 1f);
+        var t = Math.Clamp(elapsed / Comfort.TweenSeconds(closeDuration), 0f, 1f);
         applyClosing(t);
         if (t < 1f)
         {

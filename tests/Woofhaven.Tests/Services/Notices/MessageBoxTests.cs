@@ -131,6 +131,38 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Equal(["Three"], fx.Boxes.GetActiveBoxData().Select(b => b.body));
     }
 
+    [Theory]
+    [InlineData("Enter", "YES")]
+    [InlineData("Space", "YES")]
+    [InlineData("Tab Enter", "NO")]
+    [InlineData("Tab Tab Space", "YES")]
+    [InlineData("Tab Tab Tab Enter", "NO")]
+    public void Keys_answer_a_confirmation_enter_or_space_with_its_last_button_tab_choosing_another(string keys, string answer)
+    {
+        var answers = new List<string>();
+        void Answer(UIBox box, UIButton button)
+        {
+            answers.Add(button.buttonText);
+            fx.Boxes.CloseBox(box.id);
+        }
+
+        fx.Boxes.AddToQueue(NoticesFixture.Box(TextManager.MessageBoxID, "Sure?", new UIButton("NO", Answer), new UIButton("YES", Answer)));
+        fx.Host.RunFrames(30);
+        foreach (var key in keys.Split(' '))
+        {
+            fx.Sim.Key(Enum.Parse<KeyCode>(key));
+        }
+
+        Assert.Equal([answer], answers);
+        Assert.Equal(0, fx.Boxes.GetActiveBoxesCount());
+
+        // Nothing is left to answer: the keys reach no button of the scene behind.
+        fx.Sim.Key(KeyCode.Enter);
+        fx.Sim.Key(KeyCode.Space);
+        Assert.Equal(0, fx.BehindClicks);
+        Assert.Single(answers);
+    }
+
     [Fact]
     public void The_underlay_takes_every_press_that_misses_the_box()
     {

@@ -180,8 +180,8 @@ public sealed class YardPanelRuleTests
 
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
-        "DogBookEntry", "AlbumEntry", "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
-        "DailyRewardEntry", "GiftCodeEntry", "SettingEntry", "BackupEntry", "CameraEntry",
+        "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
+        "DailyRewardEntry", "GiftCodeEntry", "SettingEntry", "BackupEntry",
     ];
 
     [Theory]

@@ -21,6 +21,8 @@ internal static class Style
     public const string Blush = "#F6A5A5";
 
     public const string Cream = "#FFF4E0";
+
+    public const string White = "#FFFDF8";
 }
 
 /// <summary>Colour arithmetic on "#RRGGBB" texts.</summary>
