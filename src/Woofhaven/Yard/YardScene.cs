@@ -40,6 +40,10 @@ public static class YardScene
     public static void Register()
     {
         SceneManager.Register(GameManager.SceneName, Build);
+
+        // The game's catalogue (every dog's, toy's and background's records and pictures) is made
+        // from data alone, behind a thread-safe lazy value.
+        SceneManager.RegisterPreparation(GameManager.SceneName, static () => _ = YardContent.Catalogue);
         SystemEventManager.RegisterSceneHolder(GameManager.SceneName, static () => GameManager.instance?.systemEventManager);
     }
 
