@@ -57,6 +57,13 @@ public sealed class FirstToyJourneyTests
             Assert.Equal(GlobalValue.defaultBones, SaveManager.SavedPoint);
             Assert.True(y.GameViewBlockingCanvas!.activeSelf);
 
+            // The yard slides to its far side and back, then the story; the paws point at the menu and the shop.
+            Assert.True(f.Host.RunUntil(() => Woofhaven.Services.Localisation.TextManager.isStorytellerCanvasActive, 150));
+            ReadStory(f);
+            f.Host.RunSeconds(0.2f);
+            Assert.True(y.OnboardingPointToMainMenu!.activeSelf);
+            Assert.True(y.OnboardingPointToShop!.activeSelf);
+
             // The menu's round button, then its shop entry.
             Tap(f, y.MainGUICanvas!.FindDeep("MenuButton")!.FindChild("Rim")!);
             Assert.True(y.MenuPanel!.activeSelf);
