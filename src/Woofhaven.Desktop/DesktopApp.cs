@@ -13,11 +13,21 @@ namespace Woofhaven.Desktop;
 /// <summary>
 /// The game's window and its frame loop: opens the window where it was last time, feeds the
 /// host with input and time, tells it when the window goes to the background and comes back,
-/// pauses while minimised, toggles full screen with F11, and on
-/// closing lets the game save and stop before the window goes.
+/// pauses while minimised, toggles full screen with F11, and on closing lets the game save and
+/// stop before the window goes. What needs no window (the save store, the scenes) can be prepared
+/// while the window opens: <c>prepare</c> runs once the window and its renderer are up and names
+/// the first scene.
 /// </summary>
-internal sealed class DesktopApp(HostOptions options, string firstScene, bool rememberPlacement = true)
+internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene> prepare)
 {
+    /// <summary>The scene to open first, and whether the window's place is kept for the next start.</summary>
+    public readonly record struct FirstScene(string Name, bool RememberPlacement = true);
+
+    public DesktopApp(HostOptions options, string firstScene, bool rememberPlacement = true)
+        : this(options, () => new FirstScene(firstScene, rememberPlacement))
+    {
+    }
+
     /// <summary>Longest step of game time one frame may take (after a stall or a drag of the window).</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
@@ -27,6 +37,7 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
     private bool fullScreen;
     private bool multisampledEdges;
     private bool showReadout;
+    private bool rememberPlacement = true;
 
     public int Run()
     {
@@ -36,6 +47,13 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             AskToStop();
         };
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            AskToStop();
+        });
+
+        // Closing the terminal that started the game hangs up on it: save and stop as for SIGTERM.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context =>
         {
             context.Cancel = true;
             AskToStop();
@@ -64,7 +82,9 @@ internal sealed class DesktopApp(HostOptions options, string firstScene, bool re
             using var host = new GameHost(renderer);
             using var input = new DesktopInput(renderer.HasGlyph);
             Screen.SetPixelScale(DesktopRenderer.CurrentViewport().Scale);
-            host.Start(firstScene);
+            var first = prepare();
+            rememberPlacement = first.RememberPlacement;
+            host.Start(first.Name);
             return Loop(host, input, renderer);
         }
         finally

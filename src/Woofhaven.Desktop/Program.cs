@@ -64,7 +64,9 @@ public static class Program
             cacheProblem = e.Message;
         }
 
-        using var log = SerilogLogSink.Start(options.LogDirectory);
+        // The log file waits until this copy holds the data folder: a second copy, refused, must not
+        // write into the running copy's log. Until then the lines are kept.
+        using var startup = StartupLog.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Debug.LogError("[Program] Unhandled exception: " + e.ExceptionObject);
         Debug.Log("[Program] Woofhaven " + Application.version + " starting: " + options);
@@ -84,31 +86,42 @@ public static class Program
 
         if (unusable is var (problem, detail))
         {
+            using var folderLog = StartLog(startup, options, toFile: true);
             Debug.LogError("[Program] Cannot use the data folder " + folders.DataFolder + " (" + problem + "): " + detail);
             Console.Error.WriteLine("Woofhaven: cannot use its data folder " + folders.DataFolder + ": " + detail);
             return ShowNoticeAndQuit(options, DataFolderMessages.For(problem, folders.DataFolder));
         }
 
         InstallPhotoServices(folders);
-        SqliteKeyValueStore store;
+
+        // The store opens (its lock, its damage check, every value read) while the window opens.
+        // The log file waits for it: a second copy, refused, must not write into the running copy's log.
+        var opening = Task.Run(() => SqliteKeyValueStore.OpenIn(folders));
+        SqliteKeyValueStore? store = null;
+        SerilogLogSink? log = null;
+        var failed = false;
         try
         {
-            store = SqliteKeyValueStore.OpenIn(folders);
-        }
-        catch (StoreOpenException e)
-        {
-            // Nothing is written by this copy: it only tells the player why it does not start.
-            Debug.LogError("[Program] " + e.Message);
-            Console.Error.WriteLine("Woofhaven: " + e.Message);
-            var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : DataFolderMessages.For(e.Problem, folders.DataFolder);
-            return ShowNoticeAndQuit(options, message);
-        }
-
-        using (store)
-        {
-            PlayerPrefs.Store = store;
-            try
+            var code = new DesktopApp(options, () =>
             {
+                try
+                {
+                    store = opening.GetAwaiter().GetResult();
+                }
+                catch (StoreOpenException e)
+                {
+                    // Nothing is written by this copy into a folder another copy holds: it only tells
+                    // the player why it does not start.
+                    log = StartLog(startup, options, toFile: e is not StoreInUseException);
+                    Debug.LogError("[Program] " + e.Message);
+                    Console.Error.WriteLine("Woofhaven: " + e.Message);
+                    var message = e is StoreInUseException ? TextManager.localizeText(Phrases.AlreadyRunning) : DataFolderMessages.For(e.Problem, folders.DataFolder);
+                    failed = true;
+                    return new DesktopApp.FirstScene(PrepareNotice(options, message), RememberPlacement: false);
+                }
+
+                log = StartLog(startup, options, toFile: true);
+                PlayerPrefs.Store = store;
                 var firstScene = WoofhavenGame.Configure(options.Scene);
                 if (store.RecoveredFromCorruption)
                 {
@@ -118,14 +131,40 @@ public static class Program
                     firstScene = StartupNoticeScene.SceneName;
                 }
 
-                return new DesktopApp(options, firstScene).Run();
-            }
-            catch (Exception e)
-            {
-                Debug.LogError("[Program] The game stopped because of an error: " + e);
-                return ExitCodes.Failed;
-            }
+                return new DesktopApp.FirstScene(firstScene);
+            }).Run();
+            return failed ? ExitCodes.Failed : code;
         }
+        catch (Exception e)
+        {
+            Debug.LogError("[Program] The game stopped because of an error: " + e);
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            // The store is closed however the start went, also when the window never asked for it.
+            try
+            {
+                store ??= opening.GetAwaiter().GetResult();
+            }
+            catch (StoreOpenException)
+            {
+                // Told already, or never needed.
+            }
+
+            log ??= StartLog(startup, options, toFile: store != null);
+            store?.Dispose();
+            log.Dispose();
+        }
+    }
+
+    /// <summary>The log from here on: the console, and the data folder's files when
+    /// <paramref name="toFile"/>; the lines kept since the start go first.</summary>
+    private static SerilogLogSink StartLog(StartupLog startup, HostOptions options, bool toFile)
+    {
+        var log = SerilogLogSink.Start(options.LogDirectory, file: toFile);
+        startup.ReleaseTo(log);
+        return log;
     }
 
     /// <summary>The gallery is the user's pictures folder (with --data-dir, a "Pictures" folder in
@@ -142,12 +181,10 @@ public static class Program
     /// <summary>Opens the window only to show <paramref name="message"/>; its button quits.</summary>
     private static int ShowNoticeAndQuit(HostOptions options, string message)
     {
-        PlayerPrefs.Store = new MemoryKeyValueStore();
-        WoofhavenGame.Configure(options.Scene);
-        StartupNoticeScene.Register(message, quitAfter: true);
+        var notice = PrepareNotice(options, message);
         try
         {
-            new DesktopApp(options, StartupNoticeScene.SceneName, rememberPlacement: false).Run();
+            new DesktopApp(options, notice, rememberPlacement: false).Run();
         }
         catch (Exception e)
         {
@@ -155,5 +192,14 @@ public static class Program
         }
 
         return ExitCodes.Failed;
+    }
+
+    /// <summary>The scenes of a start that only tells the player why the game cannot run; nothing is stored.</summary>
+    private static string PrepareNotice(HostOptions options, string message)
+    {
+        PlayerPrefs.Store = new MemoryKeyValueStore();
+        WoofhavenGame.Configure(options.Scene);
+        StartupNoticeScene.Register(message, quitAfter: true);
+        return StartupNoticeScene.SceneName;
     }
 }

@@ -12,6 +12,8 @@ namespace Woofhaven.StoreCrashChild;
 /// printing each generation after its save returned, and checkpointing the WAL every few saves. The test
 /// kills it at a random moment.</item>
 /// <item><c>open FILE</c>: opens the store and reports "opened" (exit 0) or "refused: message" (exit 3).</item>
+/// <item><c>levels FILE SEED</c>: the game without its window wins match-three levels one after another on
+/// the store, printing each level after its win was saved (<see cref="LevelWins"/>).</item>
 /// </list>
 /// The process ends by itself when its standard input closes (the test went away) or after a minute.
 /// </summary>
@@ -26,12 +28,18 @@ public static class Program
             return Open(args[1]);
         }
 
+        if (args.Length >= 3 && args[0] == "levels")
+        {
+            StartWatchdog();
+            return LevelWins.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), LifetimeSeconds);
+        }
+
         if (args.Length >= 3 && args[0] == "stamp")
         {
             return Stamp(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
         }
 
-        Console.Error.WriteLine("usage: stamp FILE KEYS | open FILE");
+        Console.Error.WriteLine("usage: stamp FILE KEYS | open FILE | levels FILE SEED");
         return 2;
     }
 
@@ -50,7 +58,8 @@ public static class Program
         }
     }
 
-    private static int Stamp(string file, int keys)
+    // Ends the process when the test that started it goes away (its standard input closes).
+    private static void StartWatchdog()
     {
         var watchdog = new Thread(() =>
         {
@@ -62,6 +71,11 @@ public static class Program
         })
         { IsBackground = true };
         watchdog.Start();
+    }
+
+    private static int Stamp(string file, int keys)
+    {
+        StartWatchdog();
 
         var store = new SqliteKeyValueStore(file);
         var generation = 0;

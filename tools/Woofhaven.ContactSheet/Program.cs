@@ -25,7 +25,7 @@ var cell = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo
 // Besides every picture, the sheet shows each toy variant with dogs on all its places, drawn in the
 // yard's order (layer 0 dogs, the back picture, layer 2 dogs, the front picture, layer 4 dogs).
 var catalogue = YardContent.Build();
-var entries = YardArt.AllPictures().Concat(MainDogPictures()).Select(p => (p.Label, Draw: (Func<SKCanvas, float, float, float, string>?)null, p.Picture)).ToList();
+var entries = YardArt.AllPictures().Concat(Woofhaven.Content.MainDog.MainDogContent.AllPictures()).Select(p => (p.Label, Draw: (Func<SKCanvas, float, float, float, string>?)null, p.Picture)).ToList();
 for (var t = 0; t < catalogue.toyInfo.Length; t++)
 {
     for (var v = 0; v < catalogue.toyInfo[t].toyTypes.Length; v++)
@@ -170,39 +170,6 @@ static string DrawToyWithDogs(SKCanvas canvas, Woofhaven.Yard.YardCatalogue cat,
 
     canvas.Restore();
     return places.Length + " places";
-}
-
-// Every picture of the main dog: the breeds' parts, the worn and shop pictures of the accessories
-// and the pictures that replace parts.
-static IEnumerable<(string Label, Woofhaven.Platform.Runtime.Sprite Picture)> MainDogPictures()
-{
-    var catalogue = Woofhaven.Content.MainDog.MainDogContent.Catalogue;
-    for (var b = 0; b < catalogue.mainDogInfo.Length; b++)
-    {
-        var breed = catalogue.mainDogInfo[b];
-        foreach (var (part, picture) in new[] { ("body", breed.body), ("tail", breed.tail), ("head behind", breed.headBehind), ("head front", breed.headFront), ("face", breed.face), ("mouth", breed.mouth), ("tongue", breed.tongue), ("whole", breed.refCompleteDog), ("thumbnail", breed.headThumbnail) })
-        {
-            yield return ("main dog " + b + " " + part, picture!);
-        }
-    }
-
-    for (var a = 0; a < catalogue.mainDogAccessoryInfo.Length; a++)
-    {
-        var accessory = catalogue.mainDogAccessoryInfo[a];
-        yield return ("accessory " + a + " shop", accessory.shopSprite!);
-        for (var b = 0; b < accessory.mapDogInfo.Length; b++)
-        {
-            var fit = accessory.mapDogInfo[b];
-            var worn = b == 0 ? accessory.defaultSprite : fit.specialSprite;
-            foreach (var (what, picture) in new[] { ("worn", worn), ("body", fit.bodyReplaceSprite), ("tail", fit.tailReplaceSprite), ("head behind", fit.headBehindReplaceSprite), ("head front", fit.headFrontReplaceSprite), ("face", fit.faceReplaceSprite) })
-            {
-                if (picture != null && !(what == "worn" && ReferenceEquals(picture, accessory.shopSprite)))
-                {
-                    yield return ("accessory " + a + " b" + b + " " + what, picture);
-                }
-            }
-        }
-    }
 }
 
 // The edges (t, b, l, r) on whose outermost pixel row the picture drawn at its own size puts paint.

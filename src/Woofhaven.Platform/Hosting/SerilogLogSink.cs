@@ -26,7 +26,9 @@ public sealed class SerilogLogSink : ILogSink, IDisposable
     /// <summary>Creates the sink and adds it to <see cref="Runtime.Debug"/>.</summary>
     /// <param name="logDirectory">Folder of the rolling files; created when missing.</param>
     /// <param name="console">Also write to standard output.</param>
-    public static SerilogLogSink Start(string logDirectory, bool console = true)
+    /// <param name="file">Write the rolling files (false: standard output only, for a copy of the
+    /// game that must leave the folder alone).</param>
+    public static SerilogLogSink Start(string logDirectory, bool console = true, bool file = true)
     {
         var configuration = new LoggerConfiguration().MinimumLevel.Verbose();
         if (console)
@@ -36,16 +38,19 @@ public sealed class SerilogLogSink : ILogSink, IDisposable
 
         try
         {
-            Directory.CreateDirectory(logDirectory);
-            configuration = configuration.WriteTo.File(
-                FilePattern(logDirectory),
-                outputTemplate: Template,
-                formatProvider: System.Globalization.CultureInfo.InvariantCulture,
-                rollingInterval: RollingInterval.Day,
-                retainedFileCountLimit: RetainedFiles,
-                fileSizeLimitBytes: 64L * 1024 * 1024,
-                rollOnFileSizeLimit: true,
-                shared: false);
+            if (file)
+            {
+                Directory.CreateDirectory(logDirectory);
+                configuration = configuration.WriteTo.File(
+                    FilePattern(logDirectory),
+                    outputTemplate: Template,
+                    formatProvider: System.Globalization.CultureInfo.InvariantCulture,
+                    rollingInterval: RollingInterval.Day,
+                    retainedFileCountLimit: RetainedFiles,
+                    fileSizeLimitBytes: 64L * 1024 * 1024,
+                    rollOnFileSizeLimit: true,
+                    shared: false);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

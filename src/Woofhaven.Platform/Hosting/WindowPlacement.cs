@@ -135,6 +135,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning("[WindowPlacement][Save] Cannot remember the window placement: " + e.Message);
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("[WindowPlacement][Save] Cannot remove " + temp + ": " + cleanup.Message);
+            }
         }
     }
 }

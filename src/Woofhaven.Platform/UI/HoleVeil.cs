@@ -19,6 +19,11 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
     /// <summary>The colour of the veil where the mask is clear.</summary>
     public Color veilColor { get; set; } = new(0.22f, 0.14f, 0.1f, 0.58f);
 
+    /// <summary>The ring drawn around each hole, and its width in mask pixels (0: none).</summary>
+    public Color rimColor { get; set; } = new(1f, 0.96f, 0.88f, 0.9f);
+
+    public int rimWidth { get; set; }
+
     /// <summary>Where drags and the wheel on the veil go.</summary>
     public ScrollRect? dragTarget { get; set; }
 
@@ -41,8 +46,18 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
         var a = veilColor.a;
         var from = holes.Pixels;
         var to = veil.Pixels;
-        for (var i = 0; i < to.Length; i += 4)
+        var rim = rimWidth > 0 ? NearHoles(holes, rimWidth) : null;
+        for (int i = 0, p = 0; i < to.Length; i += 4, p++)
         {
+            if (rim != null && rim[p] && from[i + 3] < 128)
+            {
+                to[i] = rimColor.R8;
+                to[i + 1] = rimColor.G8;
+                to[i + 2] = rimColor.B8;
+                to[i + 3] = rimColor.A8;
+                continue;
+            }
+
             to[i] = r;
             to[i + 1] = g;
             to[i + 2] = b;
@@ -50,6 +65,60 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
         }
 
         veil.Apply();
+    }
+
+    /// <summary>Pixels within <paramref name="width"/> (along rows and columns, then both) of an
+    /// opaque pixel of the mask, in the mask's own order: a row pass, then a column pass.</summary>
+    private static bool[] NearHoles(PictureBuffer holes, int width)
+    {
+        int w = holes.Width, h = holes.Height;
+        var across = new bool[w * h];
+        var pixels = holes.Pixels;
+        for (var y = 0; y < h; y++)
+        {
+            spread(y * w, 1, w, width, i => pixels[(i * 4) + 3] >= 128, across);
+        }
+
+        var near = new bool[w * h];
+        for (var x = 0; x < w; x++)
+        {
+            spread(x, w, h, width, i => across[i], near);
+        }
+
+        return near;
+    }
+
+    /// <summary>Along one line of <paramref name="count"/> cells from <paramref name="start"/>,
+    /// marks every cell within <paramref name="width"/> cells of a set one.</summary>
+    private static void spread(int start, int step, int count, int width, Func<int, bool> isSet, bool[] marks)
+    {
+        var last = int.MinValue / 2;
+        for (var k = 0; k < count; k++)
+        {
+            if (isSet(start + (k * step)))
+            {
+                last = k;
+            }
+
+            if (k - last <= width)
+            {
+                marks[start + (k * step)] = true;
+            }
+        }
+
+        last = int.MaxValue / 2;
+        for (var k = count - 1; k >= 0; k--)
+        {
+            if (isSet(start + (k * step)))
+            {
+                last = k;
+            }
+
+            if (last - k <= width)
+            {
+                marks[start + (k * step)] = true;
+            }
+        }
     }
 
     public bool IsRaycastLocationValid(Vector2 localPoint, Rect localRect)

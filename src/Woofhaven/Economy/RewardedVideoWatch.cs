@@ -11,7 +11,7 @@ namespace Woofhaven.Economy;
 /// (the yard's coin and gift offers, the match-three life, coin and go-on offers, the little game's
 /// doubled reward). A request counts the video against its type's daily limit, shows it, and waits
 /// behind the scene's loading canvas: the reward is granted on the main thread once the advert
-/// client has set <see cref="AdsManager.isRewardedVideoShownComplete"/>, which is checked once per
+/// client's handler has set <see cref="AdsManager.isRewardedVideoShownComplete"/>, which is checked once per
 /// second of running game time. Each offer owns one watch; a new request stops its earlier wait.
 /// </summary>
 public sealed class RewardedVideoWatch
@@ -81,8 +81,8 @@ public sealed class RewardedVideoWatch
         yield return new WaitForSeconds(1f);
         for (var check = 1; ; check++)
         {
-            // The advert's thread sets "complete" before it clears "playing": reading "playing"
-            // first means a video that ended with its reward between the two reads still pays.
+            // The reward handler sets "complete" before it clears "playing"; reading "playing"
+            // first keeps that order safe wherever the handler runs.
             var playing = AdsManager.isRewardedVideoPlaying;
             if (AdsManager.isRewardedVideoShownComplete)
             {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Woofhaven.Core;
+using Woofhaven.Economy.Shop;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Analytics;
@@ -17,7 +18,7 @@ namespace Woofhaven.MainDog;
 /// parts and what it wears, and its idle animation. One per yard scene, reachable through
 /// <see cref="instance"/>; every static entry point answers a neutral value without it.
 /// </summary>
-public sealed class MainDogManager : Component
+public sealed class MainDogManager : Component, IShopAccessories
 {
     /// <summary>Body parts an accessory can sit on or replace (<see cref="MainDogPart"/> without None).</summary>
     public const int MainDogPartSize = 5;
@@ -48,13 +49,15 @@ public sealed class MainDogManager : Component
         "Peanut", "Mocha", "Turbo", "Maple", "Mochi",
     ];
 
-    /// <summary>Guards the read-modify-write of the stored accessory unlock flags.</summary>
-    public static readonly object _mainDogStatusLock = new();
+    /// <summary>Guards the read-modify-write of the stored accessory unlock flags (the shop's lock of
+    /// the same flags, so the two never interleave).</summary>
+    public static readonly object _mainDogStatusLock = ShopManager._mdStatusLock;
 
     private const string logPrefix = "[MainDogManager][setupAccessories]";
 
     private static MainDogManager? current;
 
+    private ShopAccessoryCategory[]? shopCategories;
     private Coroutine? headAnimation;
     private float headAnimationClock;
 
@@ -463,6 +466,19 @@ public sealed class MainDogManager : Component
     /// <summary>Height of the dog's head above its place, in screen units (0 without a breed).</summary>
     public float headOffset() =>
         mainDogIndex >= 0 && mainDogIndex < mainDogInfo.Length ? mainDogInfo[mainDogIndex].headPos.Y * imageRatio : 0f;
+
+    // ---- The shop's view of the wardrobe ------------------------------------------------------
+
+    int IShopAccessories.AccessoryTotalCount => accessoryTotalCount;
+
+    IReadOnlyList<ShopAccessoryCategory> IShopAccessories.ShopCategories =>
+        shopCategories ??= [.. shopAccessoryCategoryInfo.Select(static c => new ShopAccessoryCategory(c.name, c.icon, c.deprecated))];
+
+    IReadOnlyList<int> IShopAccessories.AccessoryIDsOfShopCategory(int category) =>
+        category >= 0 && category < accessoryIDsOfShopCategory.Length ? accessoryIDsOfShopCategory[category] : [];
+
+    ShopAccessory IShopAccessories.Accessory(int id) =>
+        accessoryOf(id) is { } info ? new ShopAccessory(info.shopSprite, info.defaultSprite, info.itemPrice) : new ShopAccessory(null, null, new ItemPrice());
 
     // ---- Accessories -------------------------------------------------------------------------
 

@@ -40,6 +40,7 @@ public static class MainDogScene
         tap.onClick.AddListener(yard.OnClickMainDog);
         dog.gameObject.SetActive(false);
         manager.MainDogCanvasObj = dog;
+        yard.shopWardrobe = manager;
 
         KeepingObjectManager.mainDogAccessorySprites = () => [.. catalogue.mainDogAccessoryInfo.Select(static a => a.shopSprite ?? a.defaultSprite)];
         KeepingObjectManager.mainDogThumbnails = () => [.. catalogue.mainDogInfo.Select(static b => b.headThumbnail)];
@@ -120,21 +121,26 @@ public static class MainDogScene
         head.raycastTarget = false;
         head.transform.anchoredPosition = new Vector2(0, 178);
         manager.MainDogMenu_Head = head;
-        (string Label, Action Open, Color Colour)[] entries =
+        (string Label, Action Open, Color Colour, Func<bool> Available)[] entries =
         [
-            (TextManager.localizeText(Phrases.FittingRoom), yard.OpenFittingRoom, PanelLook.Mint),
-            (TextManager.localizeText(Phrases.Rename), yard.OpenMainDogRenamePanel, PanelLook.Honey),
-            (TextManager.localizeText(Phrases.Camera), yard.OnClickCameraFromMainDogMenu, PanelLook.Sky),
-            (TextManager.localizeText(Phrases.Album), () => yard.OpenMainDogAlbum(false), PanelLook.Sky),
-            (TextManager.localizeText(Phrases.Play), yard.ChangeToMainDogLittleGameScene, PanelLook.Coral),
+            (TextManager.localizeText(Phrases.FittingRoom), yard.OpenFittingRoom, PanelLook.Mint, () => yard.panels.Exists(YardPanelNames.FittingRoom)),
+            (TextManager.localizeText(Phrases.Rename), yard.OpenMainDogRenamePanel, PanelLook.Honey, static () => true),
+            (TextManager.localizeText(Phrases.Camera), yard.OnClickCameraFromMainDogMenu, PanelLook.Sky, yard.isCameraViewAvailable),
+            (TextManager.localizeText(Phrases.Album), () => yard.OpenMainDogAlbum(false), PanelLook.Sky, () => yard.panels.Exists(YardPanelNames.MainDogAlbum)),
+            (TextManager.localizeText(Phrases.PlayCatch), yard.ChangeToMainDogLittleGameScene, PanelLook.Coral, static () => true),
         ];
+
+        // Entries whose part of the game has not joined the yard are drawn faded (and do nothing).
+        var availability = panel.AddComponent<Yard.Menu.MenuEntryAvailability>();
         for (var i = 0; i < entries.Length; i++)
         {
-            var (label, open, colour) = entries[i];
+            var (label, open, colour, available) = entries[i];
             var wide = i == entries.Length - 1;
             var button = PanelLook.BigButton(body, "MenuButton" + i, label, new Vector2(wide ? 440 : 212, 84), colour, 30);
             button.transform.anchoredPosition = wide ? new Vector2(0, -220) : new Vector2(i % 2 == 0 ? -114 : 114, 50 - (i / 2 * 104));
             button.onClick.AddListener(() => open());
+            button.gameObject.AddComponent<CanvasGroup>();
+            availability.entries.Add((button.gameObject, available));
         }
 
         return panel;

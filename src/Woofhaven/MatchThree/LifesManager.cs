@@ -253,6 +253,20 @@ public sealed class LifesManager : Component
             {
                 if (StoredForms.TryParseDateTime(largestText, out var largest))
                 {
+                    if (ClockMarks.IsFarAhead(largest, now))
+                    {
+                        // A clock that was far ahead once: the timer starts afresh from now, and no
+                        // life is restored for the time it was ahead.
+                        crashLog("[LifesManager][CheckPassedTime] The last reset of the life timer (" + largestText + ") is more than a day ahead of the clock; the timer starts again from now.");
+                        onTimeCheater?.Invoke();
+                        var mark = StoredForms.FormatDateTime(now);
+                        SaveManager.SavedLargestDateOfLastResetLifeTimer = mark;
+                        SaveManager.SavedDateOfLastResetLifeTimer = SaveManager.SavedLifes < Cap ? mark : string.Empty;
+                        SaveManager.SavedRestLifeTimer = OneLife;
+                        SaveManager.SaveAll();
+                        return;
+                    }
+
                     if (now.AddSeconds(OneLife) < largest)
                     {
                         crashLog("[LifesManager][CheckPassedTime] The clock is before the last reset of the life timer: " + largestText);

@@ -432,10 +432,11 @@ public sealed partial class CameraManager
         isSharingPictureOfWholeView = false;
     }
 
-    /// <summary>Tells the player how the sheet answered, whenever it does (it may never).</summary>
+    /// <summary>Tells the player how the sheet answered, whenever it does (it may never), once
+    /// the share's loading overlay has gone.</summary>
     private static IEnumerator reportShare(Task<bool> opened)
     {
-        while (!opened.IsCompleted)
+        while (!opened.IsCompleted || isSharingPictureOfWholeView)
         {
             yield return null;
         }

@@ -1,4 +1,5 @@
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Yard;
 
 namespace Woofhaven.Photos;
 
@@ -10,6 +11,15 @@ public sealed partial class CameraManager
         Debug.Log("[CameraManager][ShareCurrentWholeViewImage] Sharing the yard earns the PictureSharing prize cup; no achievement manager runs yet.");
 
     /// <summary>Opens the full album (the main dog's for -1) so that a photo can make room for the new one.</summary>
-    private static void openAlbumToMakeRoom(int dogIndex) =>
-        Debug.Log("[CameraManager][SaveIndividualPicture] The album of " + (dogIndex < 0 ? "the main dog" : "dog " + dogIndex) + " is full; the albums open with the yard's panels.");
+    private static void openAlbumToMakeRoom(int dogIndex)
+    {
+        if (dogIndex < 0)
+        {
+            GameManager.instance?.OpenMainDogAlbum(true);
+        }
+        else
+        {
+            GameManager.instance?.OpenDogAlbum(dogIndex, true, false);
+        }
+    }
 }

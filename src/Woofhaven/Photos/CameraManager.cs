@@ -110,6 +110,14 @@ public sealed partial class CameraManager : Component
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+
+            // The routines that would clear these went with this camera (the yard was left or
+            // reloaded in the middle of a picture); left set, they would hold the next yard's
+            // camera and back key for good.
+            isTakingPictureOfIndividualDog = false;
+            isTakingPictureOfWholeView = false;
+            isSavingPictureOfWholeView = false;
+            isSharingPictureOfWholeView = false;
         }
     }
 

@@ -55,6 +55,7 @@ internal static class CameraScene
         t.anchorMin = t.anchorMax = new Vector2(0, 0.5f);
         t.pivot = new Vector2(0, 0.5f);
         veil.dragTarget = camera.GameViewScroll;
+        veil.rimWidth = 4;
         var follow = veil.gameObject.AddComponent<FollowYardView>();
         follow.view = camera.GameView;
         camera.GameViewBlockingMaskCanvas = canvas;

@@ -5,15 +5,18 @@ using Woofhaven.Yard;
 namespace Woofhaven.Photos;
 
 /// <summary>
-/// For looking at the camera without clicking through the yard: WOOFHAVEN_YARD_CAMERA=View opens the
-/// camera view once the yard runs, Dog=N frames visiting dog N, Photo=N also takes its photo (the
-/// preview), and WholeView takes the whole-yard picture (its preview).
+/// For looking at the camera and the photo panels without clicking through the yard:
+/// WOOFHAVEN_YARD_CAMERA=View opens the camera view once the yard runs, Dog=N frames visiting dog
+/// N, Photo=N also takes its photo (the preview), WholeView takes the whole-yard picture (its
+/// preview) and SaveWholeView or ShareWholeView then saves it to the gallery or shares it, Book opens the dog book, Info=N dog N's info panel, and Album=N takes four photos of
+/// visiting dog N (the frame moved a little each time) and opens its album.
 /// </summary>
 public sealed class DeveloperCamera : Component
 {
     public const string variableName = "WOOFHAVEN_YARD_CAMERA";
 
     private int frames;
+    private int photosTaken;
 
     public static void Attach(GameObject root)
     {
@@ -26,29 +29,88 @@ public sealed class DeveloperCamera : Component
     protected override void Update()
     {
         frames++;
-        var asked = Environment.GetEnvironmentVariable(variableName) ?? string.Empty;
-        var (what, number) = Split(asked);
+        var (what, number) = Split(Environment.GetEnvironmentVariable(variableName) ?? string.Empty);
         if (GameManager.instance is not { } yard || CameraManager.instance is not { } camera)
         {
             return;
         }
 
-        if (frames == 12)
+        switch (what)
+        {
+            case "Book" when frames == 12:
+                yard.OpenDogBook(number);
+                break;
+            case "Info" or "Cuddle" or "Pat" when frames == 12:
+                yard.OpenIndividualDogInfo(Math.Max(0, number), false);
+                break;
+            case "Cuddle" or "Pat" when frames == 24:
+                IndividualDogInfoManager.instance?.OnClickInteractButton();
+                break;
+            case "Pat" when frames == 36:
+                IndividualDogInfoManager.instance?.OnClickPatButton();
+                break;
+            case "View" or "Dog" or "Photo" or "WholeView" or "SaveWholeView" or "ShareWholeView" when frames == 12:
+                yard.ChangeToCameraView();
+                if (what is "Dog" or "Photo" && number >= 0)
+                {
+                    yard.OnClickDogWithDogIndex(number);
+                }
+
+                break;
+            case "Photo" when frames == 40:
+                camera.TakePictureOfIndividualDog();
+                break;
+            case "WholeView" or "SaveWholeView" or "ShareWholeView" when frames == 40:
+                camera.TakePictureOfWholeView();
+                break;
+            case "SaveWholeView" when frames == 80:
+                camera.SaveWholeViewPicture();
+                break;
+            case "ShareWholeView" when frames == 80:
+                camera.ShareCurrentWholeViewImage();
+                break;
+            case "Album":
+                takePhotosThenOpenAlbum(yard, camera, Math.Max(0, number));
+                break;
+        }
+    }
+
+    /// <summary>Every 20 frames one more photo, each from a frame moved a little; then the album.</summary>
+    private void takePhotosThenOpenAlbum(GameManager yard, CameraManager camera, int dog)
+    {
+        if (frames % 20 != 0 || frames < 20)
+        {
+            return;
+        }
+
+        if (photosTaken == 4)
+        {
+            yard.ExitFromCameraView();
+            yard.OpenDogAlbum(dog, false, false);
+            photosTaken++;
+            return;
+        }
+
+        if (photosTaken > 4)
+        {
+            return;
+        }
+
+        if (camera.IndividualPictureCanvas is { activeSelf: true })
+        {
+            camera.SaveIndividualPicture();
+            photosTaken++;
+            return;
+        }
+
+        if (!GameManager.isInCameraView)
         {
             yard.ChangeToCameraView();
-            if (what is "Dog" or "Photo" && number >= 0)
-            {
-                yard.OnClickDogWithDogIndex(number);
-            }
         }
-        else if (frames == 40 && what == "Photo")
-        {
-            camera.TakePictureOfIndividualDog();
-        }
-        else if (frames == 40 && what == "WholeView")
-        {
-            camera.TakePictureOfWholeView();
-        }
+
+        var at = yard.GetDogPositionByDogIndex(dog);
+        camera.SetupSingleDogCameraViewWithCoordinateForIndividualDog(dog, at.X + ((photosTaken % 2) * 60f) - 30f, at.Y + (photosTaken * 25f) - 40f, false);
+        camera.TakePictureOfIndividualDog();
     }
 
     private static (string What, int Number) Split(string asked)

@@ -38,6 +38,12 @@ public sealed partial class GameManager
     {
         var now = GlobalValue.CurrentDogTime;
         var last = lastTimeOpened;
+        if ((long)last - now > ClockMarks.LongestLeadMinutes)
+        {
+            remarkAfterClockFarAhead(now, last);
+            return;
+        }
+
         if (now < last)
         {
             return;
@@ -66,6 +72,39 @@ public sealed partial class GameManager
             computeChangingByDogTimeDiff();
             lastTimeOpened = now;
         }
+    }
+
+    /// <summary>
+    /// The mark lies more than a day ahead of the clock: the clock was wrong once. Now becomes the
+    /// mark and nothing is replayed; visits and a filling dated after now start now, so the yard
+    /// goes on from here instead of waiting years for the clock.
+    /// </summary>
+    private void remarkAfterClockFarAhead(int now, int last)
+    {
+        Debug.LogWarning("[GameManager][advanceDogClock] The yard was last replayed " + (((long)last - now) / (24 * 60)) + " days ahead of the clock (mark " + last + ", now " + now
+            + "); the clock's time becomes the mark and nothing is replayed.");
+        if (gameStatus is { } yard)
+        {
+            if (yard.foodIndex >= 0 && yard.foodStartUsingTime > now)
+            {
+                yard.foodStartUsingTime = now;
+            }
+
+            foreach (var slot in yard.toyInfoAndDogs ?? [])
+            {
+                foreach (var dog in slot?.dogInfoAndPosition ?? [])
+                {
+                    if (dog.dogTimeStayingHereStart > now)
+                    {
+                        dog.dogTimeStayingHereStart = now;
+                    }
+                }
+            }
+
+            savedGameViewStatus = yard;
+        }
+
+        lastTimeOpened = now;
     }
 
     /// <summary>The longest absence one refresh replays, in dog-time minutes (30 days, 8,640 steps).</summary>

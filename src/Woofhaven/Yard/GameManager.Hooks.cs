@@ -101,8 +101,31 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The dog info panel's own back handling.</summary>
-    private void individualDogInfoOnBack() => CloseIndividualDogInfo();
+    /// <summary>The dog info panel's own back handling (back to the dog book when it came from there).</summary>
+    private void individualDogInfoOnBack()
+    {
+        if (IndividualDogInfoPanel?.GetComponent<IndividualDogInfoManager>() is { } info)
+        {
+            info.handleBackButton();
+        }
+        else
+        {
+            CloseIndividualDogInfo();
+        }
+    }
+
+    /// <summary>A dog's album's own back handling (back to the dog's info when it came from the dog book).</summary>
+    private void dogAlbumOnBack()
+    {
+        if (DogAlbumPanel?.GetComponent<DogAlbumManager>() is { } album)
+        {
+            album.CloseDogAlbum();
+        }
+        else
+        {
+            CloseDogAlbum();
+        }
+    }
 
     /// <summary>Closes the prize-cup unlock panel, else the prize-cup info panel, when one is open
     /// (achievements); true when one was closed.</summary>
@@ -199,32 +222,19 @@ public sealed partial class GameManager
     {
     }
 
-    /// <summary>The dog book opens at a dog (-1: its first page) (dog book).</summary>
-    private static void setupDogBook(int dogIndex)
-    {
-        _ = dogIndex;
-    }
+    /// <summary>The dog book opens at a dog (-1: its first page).</summary>
+    private void setupDogBook(int dogIndex) => DogBookPanel?.GetComponent<DogBookManager>()?.SetupDogBook(dogIndex);
 
-    /// <summary>A dog's info panel shows that dog (dog info).</summary>
-    private static void setupIndividualDogInfo(int dogIndex, bool isFromDogBook)
-    {
-        _ = dogIndex;
-        _ = isFromDogBook;
-    }
+    /// <summary>A dog's info panel shows that dog.</summary>
+    private void setupIndividualDogInfo(int dogIndex, bool isFromDogBook) =>
+        IndividualDogInfoPanel?.GetComponent<IndividualDogInfoManager>()?.SetupIndividualDogInfo(dogIndex, isFromDogBook);
 
-    /// <summary>A dog's album shows its photos (albums).</summary>
-    private static void setupDogAlbum(int dogIndex, bool isReplaceCase, bool isFromDogBook)
-    {
-        _ = dogIndex;
-        _ = isReplaceCase;
-        _ = isFromDogBook;
-    }
+    /// <summary>A dog's album shows its photos.</summary>
+    private void setupDogAlbum(int dogIndex, bool isReplaceCase, bool isFromDogBook) =>
+        DogAlbumPanel?.GetComponent<DogAlbumManager>()?.SetupDogAlbum(dogIndex, isReplaceCase, isFromDogBook);
 
-    /// <summary>The main dog's album shows its photos (albums).</summary>
-    private static void setupMainDogAlbum(bool isReplaceCase)
-    {
-        _ = isReplaceCase;
-    }
+    /// <summary>The main dog's album shows its photos.</summary>
+    private void setupMainDogAlbum(bool isReplaceCase) => MainDogAlbumPanel?.GetComponent<MainDogAlbumManager>()?.SetupMainDogAlbum(isReplaceCase);
 
     /// <summary>The rename panel shows the main dog's name (main dog).</summary>
     private static void setupMainDogRenamePanel() => MainDogManager.instance?.SetupMainDogRenamePanel();

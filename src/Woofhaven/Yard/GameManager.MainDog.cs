@@ -14,23 +14,22 @@ namespace Woofhaven.Yard;
 // own behaviour lives in MainDogManager and FittingRoomManager; its panels open by GameManager.Panels.
 public sealed partial class GameManager
 {
-    /// <summary>One flag per accessory: owned. Read at the catalogue's size (a shorter stored array
-    /// is extended, a longer one kept whole); nothing (logged) before the catalogue is set up.</summary>
+    /// <summary>One flag per accessory: owned (the shop's <see cref="AccessoryUnlockStatus"/>);
+    /// nothing (logged) before the wardrobe is set up.</summary>
     public bool[]? MainDogAccessoryUnlockStatus
     {
         get
         {
-            var count = MainDogManager.AccessoryTotalCount;
-            if (count == 0)
+            if (shopAccessories() is not { AccessoryTotalCount: > 0 })
             {
                 Debug.LogError("[GameManager][MainDogAccessoryUnlockStatus(getter)] Accessory initialization error");
                 return null;
             }
 
-            return ReadFlags(GlobalValue.accessoryUnlockStatus, count);
+            return AccessoryUnlockStatus;
         }
 
-        set => SaveManager.setBoolArray(GlobalValue.accessoryUnlockStatus, value);
+        set => AccessoryUnlockStatus = value ?? [];
     }
 
     /// <summary>Sets the chosen breed (making a status with nothing worn if there is none), stores it,

@@ -529,7 +529,7 @@ public sealed partial class GameManager
 
     /// <summary>The albums close first on the back key.</summary>
     private bool closeAlbumsOnBack() =>
-        closeFirstOpen([(YardPanelNames.DogAlbum, CloseDogAlbum), (YardPanelNames.MainDogAlbum, CloseMainDogAlbum)]);
+        closeFirstOpen([(YardPanelNames.DogAlbum, dogAlbumOnBack), (YardPanelNames.MainDogAlbum, CloseMainDogAlbum)]);
 
     private bool closeFirstOpen((string Name, Action Close)[] order)
     {

@@ -158,11 +158,23 @@ public sealed partial class GameManager
     }
 
     /// <summary>One entry per main-dog accessory: owned; empty while no wardrobe is in the yard.
-    /// Setting does not save the store.</summary>
+    /// Setting does not save the store. Stored entries beyond the wardrobe (accessories bought in a
+    /// later version of the game, brought back by a restore) are read as nothing and kept when written.</summary>
     public bool[] AccessoryUnlockStatus
     {
         get => shopAccessories() is { } wardrobe ? ReadUnlockFlags(GlobalValue.accessoryUnlockStatus, wardrobe.AccessoryTotalCount) : [];
-        set => SaveManager.setBoolArray(GlobalValue.accessoryUnlockStatus, value);
+        set
+        {
+            var stored = SaveManager.getBoolArray(GlobalValue.accessoryUnlockStatus, false, 0);
+            if (stored.Length > value.Length)
+            {
+                var kept = (bool[])stored.Clone();
+                Array.Copy(value, kept, value.Length);
+                value = kept;
+            }
+
+            SaveManager.setBoolArray(GlobalValue.accessoryUnlockStatus, value);
+        }
     }
 
     /// <summary>One entry per toy: some slot of the current yard holds it. Computed, not stored.</summary>

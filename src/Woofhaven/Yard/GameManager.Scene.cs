@@ -345,6 +345,13 @@ public sealed partial class GameManager
         {
             case DayPassedType.Cheater:
                 CommonFunctions.LogTimeCheaterEvent();
+                if (StoredForms.TryParseDateTime(SaveManager.SavedLastCheckDayPassedDateTime, out var checkedOn) && ClockMarks.IsFarAhead(checkedOn, GameClock.Now))
+                {
+                    // A clock that was far ahead once: today is the new mark, no day is counted.
+                    Debug.LogWarning("[GameManager][checkIfDayPassed] The last day check (" + SaveManager.SavedLastCheckDayPassedDateTime + ") is more than a day ahead of the clock; today becomes the mark.");
+                    SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
+                }
+
                 break;
             case DayPassedType.Error:
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);

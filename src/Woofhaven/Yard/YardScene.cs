@@ -53,11 +53,12 @@ public static class YardScene
         }
 
         var catalogue = catalogueSource();
-        DeveloperYard.Apply(catalogue);
         if (catalogue.mainDog != null)
         {
             DeveloperMainDog.Apply(catalogue.mainDog);
         }
+
+        DeveloperYard.Apply(catalogue);
 
         var root = new GameObject("GameManager");
         root.transform.Stretch();

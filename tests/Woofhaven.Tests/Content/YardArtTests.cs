@@ -13,10 +13,14 @@ public sealed class YardArtTests
     private static readonly List<(string Label, Sprite Picture)> Pictures = [.. YardArt.AllPictures()];
 
     [Fact]
-    public void Every_picture_parses_rasterises_and_stays_inside_its_box()
+    public void Every_picture_parses_rasterises_and_stays_inside_its_box() => Assert.Empty(Faults(Pictures));
+
+    /// <summary>The pictures that are nearly blank, or that touch their box's edge (backgrounds fill
+    /// theirs; every other picture keeps a clear rim, so nothing is cut off).</summary>
+    internal static List<string> Faults(IEnumerable<(string Label, Sprite Picture)> pictures)
     {
         var failures = new List<string>();
-        Parallel.ForEach(Pictures, item =>
+        Parallel.ForEach(pictures, item =>
         {
             var (label, sprite) = item;
             var big = sprite.width > 600;
@@ -45,14 +49,13 @@ public sealed class YardArtTests
                     failures.Add(label + " is nearly blank");
                 }
 
-                // Backgrounds fill their box; every other picture keeps a clear rim, so nothing is cut off.
                 if (edge && !sprite.name.StartsWith("Background", StringComparison.Ordinal))
                 {
                     failures.Add(label + " touches its edge");
                 }
             }
         });
-        Assert.Empty(failures);
+        return failures;
     }
 
     [Fact]
@@ -131,7 +134,7 @@ public sealed class YardArtTests
         }
     }
 
-    private static SKBitmap Rasterise(Sprite sprite, int w, int h)
+    internal static SKBitmap Rasterise(Sprite sprite, int w, int h)
     {
         using var svg = new SKSvg();
         var picture = svg.FromSvg(sprite.Svg!);

@@ -28,15 +28,16 @@ internal static class DesktopExecutable
         }
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>; answers its exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
+    /// <summary>Starts the game with <paramref name="args"/> and leaves it running.</summary>
+    public static GameProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
 
-    /// <summary>Runs the game with <paramref name="args"/> and these environment variables set (null removes one).</summary>
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    /// <summary>Starts the game with <paramref name="args"/> and these environment variables set (null
+    /// removes one), and leaves it running.</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var dll = DllPath;
         Assert.True(File.Exists(dll), "The desktop executable is not built: " + dll);
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(Storage.ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -60,54 +61,104 @@ internal static class DesktopExecutable
             }
         }
 
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
-        process.Start();
+        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("The game did not start."));
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>; answers its exit code and everything it printed.</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the game with <paramref name="args"/> and these environment variables set (null removes one).</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using var game = Start(environment, args);
+        if (!game.Process.WaitForExit(timeout))
+        {
+            return (-1, "Timed out after " + timeout + ".\n" + game.Output);
+        }
+
+        // The second wait lets the last lines of output arrive.
+        game.Process.WaitForExit();
+        return (game.Process.ExitCode, game.Output);
+    }
+
+    /// <summary>The dotnet host the tests run on.</summary>
+    internal static string DotnetHost() => Storage.ChildProcess.DotnetHost();
+}
+
+/// <summary>A running copy of the game: what it printed so far, waiting for a line, signals.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly StringBuilder output = new();
+
+    public GameProcess(Process process)
+    {
+        Process = process;
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, "Timed out after " + timeout + ".\n" + Text(output));
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, Text(output));
     }
 
-    private static void Append(StringBuilder output, string? line)
+    public Process Process { get; }
+
+    public string Output
     {
-        if (line == null)
+        get
         {
-            return;
-        }
-
-        lock (output)
-        {
-            output.AppendLine(line);
+            lock (output)
+            {
+                return output.ToString();
+            }
         }
     }
 
-    private static string Text(StringBuilder output)
+    /// <summary>Waits until the game printed <paramref name="text"/>; false when it did not in time or ended.</summary>
+    public bool WaitFor(string text, TimeSpan timeout)
     {
-        lock (output)
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
         {
-            return output.ToString();
+            if (Output.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+
+            if (Process.HasExited)
+            {
+                return Output.Contains(text, StringComparison.Ordinal);
+            }
+
+            Thread.Sleep(50);
         }
+
+        return false;
     }
 
-    internal static string DotnetHost()
+    /// <summary>Sends a POSIX signal (Linux and macOS).</summary>
+    public void Signal(int signal) => Assert.Equal(0, kill(Process.Id, signal));
+
+    public void Dispose()
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+        if (!Process.HasExited)
         {
-            return host;
+            Process.Kill(entireProcessTree: true);
         }
 
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        Process.WaitForExit();
+        Process.Dispose();
     }
+
+    private void Append(string? line)
+    {
+        if (line != null)
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }

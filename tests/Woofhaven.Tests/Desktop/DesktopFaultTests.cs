@@ -43,6 +43,56 @@ public class DesktopFaultTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
+    public void A_second_copy_is_refused_before_it_writes_into_the_running_copys_log_or_save()
+    {
+        using var folder = new TempFolder();
+        using var running = new SqliteKeyValueStore(folder.StoreFile);
+        var logs = Directory.CreateDirectory(Path.Combine(folder.Path, "logs")).FullName;
+        File.WriteAllText(Path.Combine(logs, "woofhaven-" + DateTime.UtcNow.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture) + ".log"), "the running copy's lines\n");
+        File.WriteAllText(Path.Combine(logs, "woofhaven-" + DateTime.UtcNow.AddDays(-1).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture) + ".log"), "yesterday's lines\n");
+        var before = Snapshot(folder.Path);
+
+        var (exitCode, log) = DesktopExecutable.Run(Timeout, "--data-dir", folder.Path, "--screenshot", Path.Combine(Path.GetTempPath(), "woofhaven-refused-" + Guid.NewGuid().ToString("N") + ".png"), "--frames", "20");
+        output.WriteLine(log);
+
+        Assert.True(exitCode == ExitCodes.Failed, "The game exited with " + exitCode + ":\n" + log);
+        Assert.Contains("[StartupNotice] Shown: Woofhaven is already running with this data folder.", log, StringComparison.Ordinal);
+        Assert.Contains("[Program] Woofhaven 1.0.0 starting", log, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(folder.Path));
+    }
+
+    // Every file of the folder but the picture cache (shared by every copy) and the lock the
+    // running copy holds, with its bytes.
+    private static string[] Snapshot(string folder) =>
+        [.. Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => !f.EndsWith(".lock", StringComparison.Ordinal) && !Path.GetRelativePath(folder, f).StartsWith("cache", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .Select(f => Path.GetRelativePath(folder, f) + ": " + Convert.ToHexString(File.ReadAllBytes(f)))];
+
+    [DisplayFact]
+    public void Closing_the_terminal_or_a_stop_signal_saves_and_quits_as_closing_the_window_does()
+    {
+        foreach (var (name, signal) in new[] { ("SIGHUP", 1), ("SIGTERM", 15) })
+        {
+            using var folder = new TempFolder();
+            using var game = DesktopExecutable.Start("--data-dir", folder.Path);
+            Assert.True(game.WaitFor("[DesktopApp] First frame of DogMainScene drawn.", Timeout), name + ": the yard was never drawn:\n" + game.Output);
+
+            game.Signal(signal);
+
+            Assert.True(game.Process.WaitForExit(Timeout), name + ": the game did not stop:\n" + game.Output);
+            game.Process.WaitForExit();
+            output.WriteLine(name + ":\n" + game.Output);
+            Assert.True(game.Process.ExitCode == ExitCodes.Success, name + ": exit code " + game.Process.ExitCode);
+            Assert.Contains("[DesktopApp] Asked to stop by a signal.", game.Output, StringComparison.Ordinal);
+
+            // What is written only on a clean stop is there: the window's place, the store closed.
+            Assert.True(File.Exists(Path.Combine(folder.Path, "window.json")), name + ": the window's placement was not saved");
+            Assert.False(File.Exists(folder.StoreFile + "-wal"), name + ": the store was not closed");
+        }
+    }
+
+    [DisplayFact]
     public void A_stored_name_of_twenty_thousand_letters_without_a_space_draws_like_any_other()
     {
         using var folder = new TempFolder();

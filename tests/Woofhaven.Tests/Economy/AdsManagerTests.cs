@@ -62,7 +62,7 @@ public sealed class AdsManagerTests
         using (f)
         {
             manager.CheckRefreshAds();
-            f.RunUntil(AdsManager.HasRewardedVideo);
+            f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
 
             Assert.Equal(["served"], f.Network.LoadedUnitLog);
             Assert.Equal("admob", manager.currRewardedVideoLoaded);
@@ -78,11 +78,11 @@ public sealed class AdsManagerTests
         var (f, manager) = StartWithSavedConfig(Config(Cell("a"), Cell("b"), Cell("c")), fillRate: 0);
         using (f)
         {
-            f.RunUntil(() => f.Network.LoadRequestCount == 3);
+            f.Until("3 loads were asked for", () => f.Network.LoadRequestCount == 3, 10);
             f.Host.RunSeconds(4f);
             Assert.Equal(3, f.Network.LoadRequestCount);
 
-            f.RunUntil(() => f.Network.LoadRequestCount == 9, maxFrames: 900);
+            f.Until("9 loads were asked for", () => f.Network.LoadRequestCount == 9, 15);
             f.Host.RunSeconds(30f);
 
             Assert.Equal(["a", "b", "c", "a", "b", "c", "a", "b", "c"], f.Network.LoadedUnitLog);
@@ -92,7 +92,7 @@ public sealed class AdsManagerTests
 
             // The next status check starts a fresh attempt.
             manager.CheckAdsStatus();
-            f.RunUntil(() => f.Network.LoadRequestCount == 12);
+            f.Until("12 loads were asked for", () => f.Network.LoadRequestCount == 12, 10);
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class AdsManagerTests
         f.Host.Start("Test");
 
         // Without the remote value the saved copy comes into force after fifteen seconds.
-        f.RunUntil(AdsManager.HasRewardedVideo, maxFrames: 20 * 60);
+        f.Until("a video is loaded", AdsManager.HasRewardedVideo, 20);
         Assert.Equal(1, f.Network.LoadRequestCount);
     }
 
@@ -120,7 +120,7 @@ public sealed class AdsManagerTests
         using (f)
         {
             manager.CheckRefreshAds();
-            f.RunUntil(AdsManager.HasRewardedVideo);
+            f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
             f.Host.Clock.Advance(TimeSpan.FromSeconds(599));
             manager.CheckAdsStatus();
             Assert.Equal(1, f.Network.LoadRequestCount);
@@ -128,7 +128,7 @@ public sealed class AdsManagerTests
             f.Host.Clock.Advance(TimeSpan.FromSeconds(1));
             manager.CheckAdsStatus();
             Assert.Equal(2, f.Network.LoadRequestCount);
-            f.RunUntil(AdsManager.HasRewardedVideo);
+            f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
         }
     }
 
@@ -172,7 +172,7 @@ public sealed class AdsManagerTests
                 f.Remote.Activate();
                 GlobalValue.isReadyToUseFirebaseRemoteConfig = true;
             });
-            f.RunUntil(() => AdsManager.instance!.adsConfigData is not null, maxFrames: 200);
+            f.Until("a configuration is in force", () => AdsManager.instance!.adsConfigData is not null, 3.33333f);
 
             var manager = AdsManager.instance!;
             Assert.True(manager.isRemoteAdsConfigSync);
@@ -225,7 +225,7 @@ public sealed class AdsManagerTests
         Assert.Equal(0, f.Network.LoadRequestCount);
 
         manager.adsConfigData = Config(Cell("late"));
-        f.RunUntil(AdsManager.HasRewardedVideo, maxFrames: 200);
+        f.Until("a video is loaded", AdsManager.HasRewardedVideo, 3.33333f);
         Assert.Equal(["late"], f.Network.LoadedUnitLog);
     }
 
@@ -245,7 +245,7 @@ public sealed class AdsManagerTests
             Assert.False(AdsManager.isRewardedVideoPlaying);
             Assert.False(AdsManager.isRewardedVideoShownComplete);
             Assert.Equal(0, paused);
-            f.RunUntil(AdsManager.HasRewardedVideo);
+            f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
         }
     }
 
@@ -267,7 +267,7 @@ public sealed class AdsManagerTests
                 AdsManager.rewardedVideoAvailabilityChecked += told.Add;
 
                 manager.CheckRefreshAds();
-                f.RunUntil(() => button.activeSelf, maxFrames: 200);
+                f.Until("the video button shows", () => button.activeSelf, 3.33333f);
                 Assert.Equal([true], told);
 
                 // Shown: no video is loaded any more, so the next refresh hides the button again.
@@ -299,7 +299,7 @@ public sealed class AdvertScreenTests
         var f = new ServicesFixture(services => services.AddComponent<AdsManager>(), startHost: false);
         GlobalValue.isReadyToUseFirebaseRemoteConfig = true;
         f.Host.Start("Test");
-        f.RunUntil(AdsManager.HasRewardedVideo);
+        f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
         return (f, AdsManager.instance!);
     }
 
@@ -321,13 +321,13 @@ public sealed class AdvertScreenTests
             Assert.InRange(screen.RemainingSeconds, 3.5f, 4.5f);
             f.Host.InputSim.Tap(AdvertScreen.ObjectName + "/" + AdvertScreen.CloseButtonName);
 
-            f.RunUntil(() => !AdsManager.isRewardedVideoPlaying && resumed == 1, maxFrames: 200);
+            f.Until("the video ends and the life timer resumes", () => !AdsManager.isRewardedVideoPlaying && resumed == 1, 3.33333f);
             f.Host.RunSeconds(8f);
             Assert.False(AdsManager.isRewardedVideoShownComplete);
             Assert.False(screen.IsRewardEarned);
             Assert.Null(GameObject.Find(AdvertScreen.ObjectName));
             Assert.Equal(1, RewardedAdsManager.GetDailyRewardedShownCount("GetGems"));
-            f.RunUntil(AdsManager.HasRewardedVideo);
+            f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
             Assert.Equal(2, f.Network.LoadRequestCount);
         }
     }
@@ -346,7 +346,7 @@ public sealed class AdvertScreenTests
 
             // Asked again while the first is on screen: nothing is loaded, so the next one loads.
             AdsManager.ShowRewardedVideo();
-            f.RunUntil(AdsManager.HasRewardedVideo);
+            f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
             AdsManager.ShowRewardedVideo();
             Assert.True(AdsManager.isRewardedVideoPlaying);
 
@@ -355,7 +355,7 @@ public sealed class AdvertScreenTests
             Assert.True(AdsManager.isRewardedVideoPlaying);
             Assert.Equal(2, f.Network.LoadRequestCount);
 
-            f.RunUntil(() => AdsManager.isRewardedVideoShownComplete, maxFrames: 8 * 60);
+            f.Until("the reward is earned", () => AdsManager.isRewardedVideoShownComplete, 8);
         }
     }
 
@@ -370,12 +370,12 @@ public sealed class AdvertScreenTests
             f.Host.RunSeconds(5f);
             Assert.False(AdsManager.isRewardedVideoShownComplete);
 
-            f.RunUntil(() => AdsManager.isRewardedVideoShownComplete, maxFrames: 200);
+            f.Until("the reward is earned", () => AdsManager.isRewardedVideoShownComplete, 3.33333f);
             Assert.False(AdsManager.isRewardedVideoPlaying);
             Assert.Contains("Reward earned! You can close the advert now.", f.Host.Recorder!.Texts());
 
             f.Host.InputSim.Key(KeyCode.Escape);
-            f.RunUntil(AdsManager.HasRewardedVideo);
+            f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
             Assert.True(AdsManager.isRewardedVideoShownComplete);
             Assert.Null(GameObject.Find(AdvertScreen.ObjectName));
         }

@@ -22,7 +22,7 @@ public sealed class RewardedVideoWatchTests
         f.Network.VideoSeconds = videoSeconds;
         GlobalValue.isReadyToUseFirebaseRemoteConfig = true;
         f.Host.Start("Test");
-        f.RunUntil(AdsManager.HasRewardedVideo);
+        f.Until("a video is loaded", AdsManager.HasRewardedVideo, 10);
         var canvas = new List<bool>();
         var watch = new RewardedVideoWatch(f.Services!.AddComponent<Offer>(), canvas.Add);
         return (f, watch, canvas);
@@ -39,7 +39,7 @@ public sealed class RewardedVideoWatchTests
             Assert.Equal([true], canvas);
             Assert.Equal(1, RewardedAdsManager.GetDailyRewardedShownCount("GetGems"));
 
-            f.RunUntil(() => !watch.IsWaiting, maxFrames: 900);
+            f.Until("the wait ends", () => !watch.IsWaiting, 15);
             Assert.Equal(1, granted);
             Assert.False(AdsManager.isRewardedVideoShownComplete);
             Assert.Equal([true, false], canvas);
@@ -58,7 +58,7 @@ public sealed class RewardedVideoWatchTests
             f.Host.RunSeconds(1.5f);
             f.Host.InputSim.Tap(AdvertScreen.ObjectName + "/" + AdvertScreen.CloseButtonName);
 
-            f.RunUntil(() => !watch.IsWaiting, maxFrames: 300);
+            f.Until("the wait ends", () => !watch.IsWaiting, 5);
             f.Host.RunSeconds(8f);
             Assert.Equal(0, granted);
             Assert.Equal([true, false], canvas);
@@ -83,7 +83,7 @@ public sealed class RewardedVideoWatchTests
             Assert.Equal([TextManager.localizeText(Phrases.SomethingWentWrong)], f.Toasts);
             Assert.Equal([true, false], canvas);
 
-            f.RunUntil(() => AdsManager.isRewardedVideoShownComplete, maxFrames: 2000);
+            f.Until("the reward is earned", () => AdsManager.isRewardedVideoShownComplete, 33.3333f);
             f.Host.RunSeconds(2f);
             Assert.Equal(0, granted);
         }

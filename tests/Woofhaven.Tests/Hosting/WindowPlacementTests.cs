@@ -90,4 +90,18 @@ public class WindowPlacementLogTests
         Assert.Null(WindowPlacement.Load(folder.Path));
         Assert.True(log.Contains("[WindowPlacement][Load] Ignoring the remembered window placement"));
     }
+
+    [Fact]
+    public void A_placement_that_cannot_be_written_leaves_no_temporary_file_behind()
+    {
+        using var folder = new TempFolder();
+        using var log = new CapturingLogSink();
+
+        // A folder where the file should go: the temporary file is written, the move onto it fails.
+        Directory.CreateDirectory(folder.File(WindowPlacement.FileName));
+        new WindowPlacement(40, 30, 610, 1000).Save(folder.Path);
+
+        Assert.True(log.Contains("[WindowPlacement][Save] Cannot remember the window placement"));
+        Assert.Equal([WindowPlacement.FileName], Directory.EnumerateFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
 }

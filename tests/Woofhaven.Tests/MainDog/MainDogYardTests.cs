@@ -4,6 +4,7 @@ using Woofhaven.MainDog;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Analytics;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Tests.Yard.Scene;
@@ -116,6 +117,25 @@ public sealed class MainDogYardTests
     [Fact]
     public void Starting_with_an_empty_name_names_the_dog_Champ_and_draws_the_chosen_breed_at_the_background_s_place()
     {
+        using var events = new Storage.TempFolder();
+        var previousEvents = AnalyticsEventLog.Shared;
+        AnalyticsEventLog.Shared = new AnalyticsEventLog(events.Path);
+        try
+        {
+            ChooseBreed1WithoutAName();
+            AnalyticsEventLog.Shared.Flush(TimeSpan.FromSeconds(5));
+            var logged = string.Concat(Directory.GetFiles(events.Path).Select(File.ReadAllText));
+            Assert.Contains("\"Select Main Dog\"", logged, StringComparison.Ordinal);
+            Assert.Contains("\"Main Dog Index\"", logged, StringComparison.Ordinal);
+        }
+        finally
+        {
+            AnalyticsEventLog.Shared = previousEvents;
+        }
+    }
+
+    private static void ChooseBreed1WithoutAName()
+    {
         using var f = OpenSelection();
         var yard = f.Yard;
         Dog.onClickNextMainDog();
@@ -139,6 +159,7 @@ public sealed class MainDogYardTests
         Assert.Equal(yard.GetCurrentMainDogPosition() * yard.imageRatio, Drawing.transform.anchoredPosition);
         Assert.Equal(new Vector2(0, 190) * yard.imageRatio, Drawing.MainDogHeadFrontObj!.transform.anchoredPosition);
         Assert.Equal(MainDogManager.tailAnimationSpeed, Drawing.TailAnimator!.GetFloat(MainDogDrawing.TailSpeedParameter));
+        f.Host.RunFrames(2);
     }
 
     [Fact]
@@ -335,7 +356,13 @@ public sealed class MainDogYardTests
             Assert.True(f.Log.Contains("Accessory 40 is not in the catalogue"));
             Assert.Equal("""{"mainDogIndex":7,"accessories":[3]}""", PlayerPrefs.GetString(GlobalValue.savedMainDogStatus));
             Assert.Equal("Bello", SaveManager.NameMainDog);
-            Assert.Equal(owned, f.Yard.MainDogAccessoryUnlockStatus);
+            Assert.Equal(owned[..12], f.Yard.MainDogAccessoryUnlockStatus);
+
+            // Written back whole (as a purchase does), the flags beyond the catalogue stay stored.
+            var flags = f.Yard.MainDogAccessoryUnlockStatus!;
+            flags[5] = false;
+            f.Yard.MainDogAccessoryUnlockStatus = flags;
+            Assert.Equal([.. owned[..5], false, .. owned[6..]], SaveManager.getBoolArray(GlobalValue.accessoryUnlockStatus, false, 0));
             Assert.False(f.Yard.MainDogSelectionPanel!.activeSelf);
         }
     }

@@ -69,10 +69,34 @@ internal sealed class CameraFixture : IDisposable
     private readonly IPhotoGallery? previousGallery = GameServices.Gallery;
     private readonly IShareSheet? previousShare = GameServices.ShareSheet;
 
-    public CameraFixture()
+    /// <param name="dogs">With more than the catalogue's three dogs, the extra dogs are copies
+    /// under their own names, and every dog's book priority is its index (the book lists them
+    /// backwards).</param>
+    /// <param name="withMainDog">The yard has the test wardrobe's main dogs.</param>
+    public CameraFixture(int dogs = 3, bool withMainDog = false)
     {
-        var catalogue = SceneCatalogue.Build();
+        var catalogue = withMainDog ? Woofhaven.Tests.MainDog.TestWardrobe.YardWith() : SceneCatalogue.Build();
         catalogue.bgInfo[0].bgImage = FrameCaptureTests.Pattern(backgroundSide, backgroundSide);
+        if (dogs > catalogue.dogInfo.Length)
+        {
+            var template = catalogue.dogInfo[0];
+            catalogue.dogInfo = [.. catalogue.dogInfo, .. Enumerable.Range(catalogue.dogInfo.Length, dogs - catalogue.dogInfo.Length).Select(i => new DogInfo
+            {
+                dogName = "Dog" + i,
+                stayingTimeMax = template.stayingTimeMax,
+                dogPoses = [SceneCatalogue.Picture("dog" + i + "pose0"), SceneCatalogue.Picture("dog" + i + "pose1")],
+            })];
+            for (var i = 0; i < catalogue.dogInfo.Length; i++)
+            {
+                catalogue.dogInfo[i].priorityDogBook = i;
+            }
+
+            foreach (var food in catalogue.foodInfo)
+            {
+                food.dogPrefProb = [.. Enumerable.Repeat(1f, dogs)];
+            }
+        }
+
         F = new YardSceneFixture(catalogue);
         Application.persistentDataPath = Folder.File("data");
         Application.temporaryCachePath = Folder.File("cache");
@@ -105,8 +129,12 @@ internal sealed class CameraFixture : IDisposable
             new ToyInfoAndDogs(-1, -1),
             new ToyInfoAndDogs(-1, -1));
         F.Start();
+        analytics = new GameObject("CommonFunctions").AddComponent<CommonFunctions>();
+        F.Host.RunFrames(1);
         return this;
     }
+
+    private CommonFunctions? analytics;
 
     /// <summary>The screen point a dog is drawn at.</summary>
     public Vector2 DogOnScreen(int dog) =>
@@ -125,7 +153,7 @@ internal sealed class CameraFixture : IDisposable
     /// <summary>Answers the box on screen by its button's label.</summary>
     public void Answer(string label)
     {
-        var box = BUI.Existing!.GetActiveBoxData()[0];
+        var box = Box();
         var button = box.buttons.Single(b => b.buttonText == label);
         button.clickCallback!(box, button);
         F.Host.RunFrames(2);
@@ -143,6 +171,12 @@ internal sealed class CameraFixture : IDisposable
 
     public void Dispose()
     {
+        if (analytics is { IsDestroyed: false })
+        {
+            Component.Destroy(analytics.gameObject);
+            F.Host.RunFrames(1);
+        }
+
         AnalyticsEventLog.Shared.Flush(TimeSpan.FromSeconds(5));
         F.Dispose();
         CameraManager.ResetStatics();

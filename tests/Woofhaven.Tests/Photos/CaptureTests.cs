@@ -81,30 +81,79 @@ public sealed class CaptureTests
     }
 
     [Fact]
-    public void A_full_album_refuses_the_21st_photo_and_a_freed_number_is_never_given_again()
+    public void The_main_dog_is_framed_through_its_hole_and_its_photo_goes_to_its_album()
+    {
+        using var c = new CameraFixture(withMainDog: true);
+        GameManager.savedMainDogStatus = new MainDogStatus(0, []);
+        SaveManager.NameMainDog = "Rex";
+        c.StartWithTwoDogs();
+        var dog = c.Yard.GameViewObject!.FindDeep("MainDogCanvasObj")!;
+        Assert.True(dog.activeInHierarchy);
+
+        // Its hole is in the veil, and a tap there frames it.
+        var centre = c.Yard.GetMainDogCenterPosition();
+        var side = GameManager.GameViewBlockingHoleMaskTex!.Width;
+        Assert.Equal(255, GameManager.GameViewBlockingHoleMaskTex.GetAlpha((side / 2) + (int)centre.X, (side / 2) + (int)centre.Y));
+        c.Yard.ChangeToCameraView();
+        c.F.Host.RunFrames(1);
+        c.F.Host.InputSim.Tap(Woofhaven.Platform.Hosting.InputSimulator.CenterOf(dog.FindDeep("MainDogBodyObj") ?? dog));
+        Assert.True(CameraManager.isSingleDogCamForMainDog);
+        Assert.True(c.Camera.IndividualCamCanvas!.activeSelf);
+
+        c.Camera.TakePictureOfIndividualDog();
+        Assert.True(c.F.Host.RunUntil(() => c.Camera.IndividualPictureCanvas!.activeSelf, 5));
+        Assert.Equal("Save to album of Rex?", c.Camera.SaveToCurrentDogText!.text);
+        c.Camera.SaveIndividualPicture();
+        Assert.True(File.Exists(Path.Combine(Application.persistentDataPath, "WoofhavenCapture_MainDog_000000001.png")));
+        Assert.Equal([1], GameManager.savedPicMainDogStatus.mapIndex);
+
+        c.Yard.ExitFromCameraView();
+        c.Yard.OpenMainDogAlbum(false);
+        Assert.Equal([true, false, false, false], MainDogAlbumManager.instance!.PhotoSlotObjects.Select(s => s.activeSelf));
+    }
+
+    [Fact]
+    public void A_full_album_opens_to_make_room_and_the_new_photo_takes_the_next_unused_number()
     {
         using var c = FramedDog(0);
         var all = GameManager.savedPicAllDogStatus!;
         all.individualDogStatus[0] = new PicIndividualDogStatus(Enumerable.Range(3, 20), 40, GlobalValue.defaultIndividualDogPicLimit, -1);
         GameManager.savedPicAllDogStatus = all;
+        var png = PngCodec.EncodeOpaque(new PictureBuffer("old", 8, 8).AsPixelImage());
+        foreach (var number in Enumerable.Range(3, 20))
+        {
+            Assert.True(PhotoFiles.TryWriteAtomically(PhotoFiles.DogPhotoPath(0, number)!, png, out _));
+        }
+
         c.Camera.TakePictureOfIndividualDog();
         Assert.True(c.F.Host.RunUntil(() => c.Camera.IndividualPictureCanvas!.activeSelf, 5));
 
+        // The 21st photo is refused: the player is told and the album opens to make room.
         c.Camera.SaveIndividualPicture();
         Assert.Equal("The album is full, delete a photo to save this photo.", c.Box().body);
         Assert.Equal(20, GameManager.savedPicAllDogStatus!.individualDogStatus[0].mapIndex.Count);
         Assert.False(File.Exists(PhotoFiles.DogPhotoPath(0, 40)));
         c.Answer("OK");
+        var album = DogAlbumManager.instance!;
+        Assert.True(c.Yard.DogAlbumPanel!.activeSelf);
+        Assert.True(album.isReplaceCase);
 
-        // One photo less: the new one takes the next unused number, not the freed one.
-        all = GameManager.savedPicAllDogStatus!;
-        all.individualDogStatus[0].mapIndex.Remove(7);
-        GameManager.savedPicAllDogStatus = all;
-        c.Camera.SaveIndividualPicture();
+        // One photo goes (the second of the first page, number 4); the waiting photo then takes the
+        // next unused number, not the freed one, and the album closes.
+        album.onClickDogAlbumItem(1);
+        Assert.False(album.SetAsCoverButton!.activeSelf);
+        album.DeleteSelectedPhoto();
+        Assert.Equal("Are you sure you want to delete this photo? The photo cannot be restored.", c.Box().body);
+        c.Answer("YES");
         var record = GameManager.savedPicAllDogStatus!.individualDogStatus[0];
+        Assert.DoesNotContain(4, record.mapIndex);
         Assert.Equal(40, record.mapIndex[^1]);
+        Assert.Equal(20, record.mapIndex.Count);
         Assert.Equal(41, record.currPhysIndex);
         Assert.True(File.Exists(PhotoFiles.DogPhotoPath(0, 40)));
+        Assert.False(File.Exists(PhotoFiles.DogPhotoPath(0, 4)));
+        Assert.False(c.Yard.DogAlbumPanel.activeSelf);
+        Assert.False(c.Camera.IndividualPictureCanvas!.activeSelf);
     }
 
     [Fact]
@@ -211,8 +260,31 @@ public sealed class CaptureTests
         c.Camera.ShareCurrentWholeViewImage();
         Assert.True(c.F.Host.RunUntil(() => c.Share.Shared.Count == 2, 10));
         c.Share.Returns.SetResult(true);
-        Assert.True(c.F.Host.RunUntil(() => ToastManager.toastText == "Your picture is open to share, and its caption is on the clipboard.", 10));
+        Assert.True(c.F.Host.RunUntil(() => ToastManager.toastText == "Your picture is open to share, and its caption is on the clipboard.", 90));
+        Assert.False(CameraManager.isSharingPictureOfWholeView);
         Assert.Contains(c.Events(), e => e.Contains("\"Full-view Camera Actions\"", StringComparison.Ordinal) && e.Contains("\"Share\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_yard_left_in_the_middle_of_a_picture_leaves_no_picture_running_in_the_next_one()
+    {
+        using var c = new CameraFixture().StartWithTwoDogs();
+        c.Yard.ChangeToCameraView();
+        c.Camera.TakePictureOfWholeView();
+        c.F.Host.RunFrames(3);
+        Assert.True(CameraManager.isTakingPictureOfWholeView);
+
+        // Minimised in the middle and restored: the yard is built again from storage.
+        var first = c.Camera;
+        c.F.Host.Host.SetPaused(true);
+        c.F.Host.Host.SetPaused(false);
+        Assert.True(c.F.Host.RunUntil(() => GameManager.instance is { isStartUpFinished: true } && CameraManager.instance is { } camera && !ReferenceEquals(camera, first), 120));
+        Assert.False(CameraManager.isBusy);
+        c.Yard.ChangeToCameraView();
+        c.Camera.TakePictureOfWholeView();
+        Assert.True(c.F.Host.RunUntil(() => c.Camera.WholeViewPictureCanvas!.activeSelf, 60));
+        c.F.Host.InputSim.Key(KeyCode.Escape);
+        Assert.False(c.Camera.WholeViewPictureCanvas!.activeSelf);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Services;
 using Woofhaven.Services.Analytics;
+using Woofhaven.Tests.Scenes;
 
 namespace Woofhaven.Tests.Services;
 
@@ -116,9 +117,8 @@ internal sealed class ServicesFixture : IDisposable
 
     public List<string> ClosedBoxes { get; } = [];
 
-    /// <summary>Runs frames until the condition holds (or fails the test).</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 600) =>
-        Assert.True(Host.RunUntil(condition, maxFrames), "the condition was not met within " + maxFrames + " frames");
+    /// <summary>Runs frames until the condition holds; otherwise fails with the step's name and the frames waited.</summary>
+    public int Until(string name, Func<bool> condition, float seconds) => Host.Until(name, condition, seconds);
 
     /// <summary>The events on disk, in order, as (name, parameter, value JSON text).</summary>
     public List<(string Name, string? Parameter, string Value)> Events()

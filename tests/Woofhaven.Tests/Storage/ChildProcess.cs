@@ -24,7 +24,8 @@ internal static class ChildProcess
         return Process.Start(info) ?? throw new InvalidOperationException("The helper process did not start.");
     }
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host the tests run on.</summary>
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host))

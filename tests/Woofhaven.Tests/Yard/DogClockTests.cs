@@ -147,6 +147,44 @@ public sealed class DogClockTests
     }
 
     [Fact]
+    public void After_a_clock_set_ten_years_ahead_once_the_yard_goes_on_from_now_and_pays_nothing_for_the_gap()
+    {
+        using var f = OneSureDog();
+        var ahead = O + (10 * 365 * 24 * 60);
+        f.Status.foodStartUsingTime = ahead;
+        f.Status.toyInfoAndDogs[0].toyTypeIndex = 0;
+        f.Status.toyInfoAndDogs[0].dogInfoAndPosition.Add(new DogInfoAndPosition(0, 1, 0, ahead - 10, 30));
+        GameManager.lastTimeOpened = ahead;
+
+        f.Yard.advanceDogClock();
+
+        Assert.Equal(O, GameManager.lastTimeOpened);
+        Assert.Equal(O, f.Status.foodStartUsingTime);
+        Assert.Equal(O, Assert.Single(f.AllDogs()).dogTimeStayingHereStart);
+        Assert.Empty(f.Yard.statusDogsFeedback!.dogFeedbacks);
+        Assert.True(f.Log.Contains("days ahead of the clock"));
+
+        // From here the yard lives as always: the visitor leaves with its gift when its stay is over.
+        f.SetDogTime(O + 30);
+        f.Yard.advanceDogClock();
+        Assert.Single(f.Yard.statusDogsFeedback!.dogFeedbacks);
+    }
+
+    [Theory]
+    [InlineData(24 * 60)]
+    [InlineData(60)]
+    public void A_mark_up_to_a_day_ahead_is_waited_for_as_a_clock_set_back(int lead)
+    {
+        using var f = OneSureDog();
+        GameManager.lastTimeOpened = O + lead;
+
+        f.Yard.advanceDogClock();
+
+        Assert.Equal(O + lead, GameManager.lastTimeOpened);
+        Assert.Empty(f.AllDogs());
+    }
+
+    [Fact]
     public void The_stored_mailbox_keeps_its_newest_gifts_and_the_oldest_beyond_its_limit_are_paid()
     {
         using var f = OneSureDog();

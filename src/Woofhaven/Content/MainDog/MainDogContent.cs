@@ -45,6 +45,39 @@ public static class MainDogContent
     /// <summary>English names of the accessories (labels of the contact sheet and the logs).</summary>
     public static string AccessoryName(int accessory) => AccessoryDesigns.All[accessory].Name;
 
+    /// <summary>Every picture of the main dog with a label: the breeds' parts, each accessory's shop
+    /// picture, and its worn and replacement pictures per breed (for the contact sheet and the tests).</summary>
+    public static IEnumerable<(string Label, Sprite Picture)> AllPictures()
+    {
+        var catalogue = Catalogue;
+        for (var b = 0; b < catalogue.mainDogInfo.Length; b++)
+        {
+            var breed = catalogue.mainDogInfo[b];
+            foreach (var (part, picture) in new[] { ("body", breed.body), ("tail", breed.tail), ("head behind", breed.headBehind), ("head front", breed.headFront), ("face", breed.face), ("mouth", breed.mouth), ("tongue", breed.tongue), ("whole", breed.refCompleteDog), ("thumbnail", breed.headThumbnail) })
+            {
+                yield return ("main dog " + b + " " + part, picture!);
+            }
+        }
+
+        for (var a = 0; a < catalogue.mainDogAccessoryInfo.Length; a++)
+        {
+            var accessory = catalogue.mainDogAccessoryInfo[a];
+            yield return ("accessory " + a + " shop", accessory.shopSprite!);
+            for (var b = 0; b < accessory.mapDogInfo.Length; b++)
+            {
+                var fit = accessory.mapDogInfo[b];
+                var worn = b == 0 ? accessory.defaultSprite : fit.specialSprite;
+                foreach (var (what, picture) in new[] { ("worn", worn), ("body", fit.bodyReplaceSprite), ("tail", fit.tailReplaceSprite), ("head behind", fit.headBehindReplaceSprite), ("head front", fit.headFrontReplaceSprite), ("face", fit.faceReplaceSprite) })
+                {
+                    if (picture != null && !ReferenceEquals(picture, accessory.shopSprite))
+                    {
+                        yield return ("accessory " + a + " b" + b + " " + what, picture);
+                    }
+                }
+            }
+        }
+    }
+
     public static MainDogCatalogue Build()
     {
         var painters = Painters.Value;
@@ -199,7 +232,7 @@ public static class MainDogContent
         }
 
         var icon = new AccessoryPainter(painters[0]);
-        var shop = Picture(name + "Shop", icon.IconBox(design), w => icon.Icon(w, design));
+        var shop = Picture(name + "Shop", icon.IconBox(design), w => icon.Icon(w, design), ShopPictureSize);
         return new MainDogAccessoryInfo
         {
             accessoryName = design.Name,
@@ -235,14 +268,19 @@ public static class MainDogContent
         return Sprite.FromSvg("AccessoryCategoryAll", w.Finish(), 96, 96);
     });
 
-    /// <summary>A picture of one window of the dog's picture space.</summary>
-    private static Sprite Picture(string name, Box box, Action<SvgWriter> draw)
+    /// <summary>Side of an accessory's shop picture (the shop shows it at its own size).</summary>
+    public const float ShopPictureSize = 140;
+
+    /// <summary>A picture of one window of the dog's picture space, at the window's size or at
+    /// <paramref name="shownSide"/> pixels square.</summary>
+    private static Sprite Picture(string name, Box box, Action<SvgWriter> draw, float? shownSide = null)
     {
-        var w = new SvgWriter(box.W, box.H);
+        var (shownWidth, shownHeight) = shownSide is { } side ? (side, side) : ((float)box.W, (float)box.H);
+        var w = new SvgWriter(box.W, box.H, shownWidth, shownHeight);
         w.Group("translate(" + SvgWriter.N(-box.X) + " " + SvgWriter.N(-box.Y) + ")");
         draw(w);
         w.EndGroup();
-        return Sprite.FromSvg(name, w.Finish(), (float)box.W, (float)box.H);
+        return Sprite.FromSvg(name, w.Finish(), shownWidth, shownHeight);
     }
 
     /// <summary>The position (y up) of a window's centre.</summary>

@@ -12,12 +12,17 @@ namespace Woofhaven.Services.Analytics;
 /// members "time" (UTC, ISO 8601), "name", "parameter" and "value", one file per local calendar
 /// day named "events-yyyyMMdd.jsonl" in its folder. Adding an event only queues the line; the
 /// log's worker writes the queue to disk off the frame (on the services' scheduler), so a frame
-/// never waits on the disk. When the log opens, day files older than <see cref="KeepDays"/> days
-/// are deleted by the same worker.
+/// never waits on the disk. When the log opens, day files older than <see cref="KeepDays"/> days,
+/// and those dated more than a day after today (written under a clock that was ahead), are deleted
+/// by the same worker. A day file grows to <see cref="MaxDayFileBytes"/> at most; later events of
+/// that day are dropped.
 /// </summary>
 public sealed class AnalyticsEventLog
 {
     public const int KeepDays = 30;
+
+    /// <summary>Most bytes one day's file holds (about ten thousand events).</summary>
+    public const long DefaultMaxDayFileBytes = 1L << 20;
     public const string FilePrefix = "events-";
     public const string FileExtension = ".jsonl";
 
@@ -31,14 +36,16 @@ public sealed class AnalyticsEventLog
     private readonly object writeGate = new();
     private int drainScheduled;
     private bool reportedFailure;
+    private readonly HashSet<DateTime> fullDays = [];
 
     // The day the log opened on, until its old files are gone.
     private DateTime? cleanupDay;
 
     /// <summary>Opens the log in <paramref name="folder"/> and starts the clean-up of old files.</summary>
-    public AnalyticsEventLog(string folder)
+    public AnalyticsEventLog(string folder, long maxDayFileBytes = DefaultMaxDayFileBytes)
     {
         Folder = folder;
+        MaxDayFileBytes = maxDayFileBytes;
         cleanupDay = GameClock.Now.Date;
         worker.Schedule(0, () =>
         {
@@ -70,6 +77,9 @@ public sealed class AnalyticsEventLog
     }
 
     public string Folder { get; }
+
+    /// <summary>Most bytes one day's file may hold.</summary>
+    public long MaxDayFileBytes { get; }
 
     /// <summary>The file of a local calendar day.</summary>
     public string FileFor(DateTime localDay) =>
@@ -175,16 +185,16 @@ public sealed class AnalyticsEventLog
 
     private void WriteQueued()
     {
-        var byDay = new SortedDictionary<DateTime, StringBuilder>();
+        var byDay = new SortedDictionary<DateTime, List<string>>();
         while (queue.TryDequeue(out var item))
         {
-            if (!byDay.TryGetValue(item.Day, out var text))
+            if (!byDay.TryGetValue(item.Day, out var lines))
             {
-                text = new StringBuilder();
-                byDay[item.Day] = text;
+                lines = [];
+                byDay[item.Day] = lines;
             }
 
-            text.Append(item.Line).Append('\n');
+            lines.Add(item.Line);
         }
 
         if (byDay.Count == 0)
@@ -195,9 +205,9 @@ public sealed class AnalyticsEventLog
         try
         {
             Directory.CreateDirectory(Folder);
-            foreach (var (day, text) in byDay)
+            foreach (var (day, lines) in byDay)
             {
-                File.AppendAllText(FileFor(day), text.ToString(), new UTF8Encoding(false));
+                AppendWithinCap(day, lines);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -207,6 +217,43 @@ public sealed class AnalyticsEventLog
                 reportedFailure = true;
                 Debug.LogWarning("[AnalyticsEventLog] Events cannot be written: " + e.Message);
             }
+        }
+    }
+
+    // Whole lines only, while the day's file stays within its cap.
+    private void AppendWithinCap(DateTime day, List<string> lines)
+    {
+        if (fullDays.Contains(day))
+        {
+            return;
+        }
+
+        var file = new FileInfo(FileFor(day));
+        var room = MaxDayFileBytes - (file.Exists ? file.Length : 0);
+        var text = new StringBuilder();
+        var kept = 0;
+        foreach (var line in lines)
+        {
+            var bytes = Encoding.UTF8.GetByteCount(line) + 1;
+            if (bytes > room)
+            {
+                break;
+            }
+
+            room -= bytes;
+            text.Append(line).Append('\n');
+            kept++;
+        }
+
+        if (text.Length > 0)
+        {
+            File.AppendAllText(file.FullName, text.ToString(), new UTF8Encoding(false));
+        }
+
+        if (kept < lines.Count)
+        {
+            fullDays.Add(day);
+            Debug.LogWarning("[AnalyticsEventLog] " + file.Name + " reached " + MaxDayFileBytes + " bytes; the day's later events are dropped.");
         }
     }
 
@@ -229,12 +276,13 @@ public sealed class AnalyticsEventLog
             }
 
             var oldest = today.AddDays(-KeepDays);
+            var latest = today.AddDays(1);
             foreach (var file in Directory.EnumerateFiles(Folder, FilePrefix + "*" + FileExtension))
             {
                 var stem = Path.GetFileNameWithoutExtension(file);
                 if (stem.Length == FilePrefix.Length + 8 &&
                     DateTime.TryParseExact(stem[FilePrefix.Length..], "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) &&
-                    day < oldest)
+                    (day < oldest || day > latest))
                 {
                     File.Delete(file);
                 }

@@ -7,4 +7,8 @@ public static partial class Phrases
     public const string CameraWholeYard = "Whole yard";
     public const string CameraDragFrameHint = "Drag the frame to fit the picture";
     public const string PictureOpenedToShare = "Your picture is open to share, and its caption is on the clipboard.";
+    public const string Interact = "Cuddle";
+    public const string Pat = "Pat";
+    public const string Bath = "Bath";
+    public const string Comb = "Comb";
 }

@@ -123,9 +123,8 @@ public sealed class WiredGameTests : IDisposable
         SaveManager.SavedGoldPoint = coins;
         SaveManager.SavedLifes = lives;
         f.host.RunFrames(2);
-        f.host.InputSim.Tap("LevelsMap/CanvasMap/Heart10/AddLifeButton");
-        f.host.RunFrames(2);
-        Assert.True(f.MenuOpen("LifeShop"));
+        f.host.Step("tap the hearts on the map", () => f.host.InputSim.Tap("LevelsMap/CanvasMap/Heart10/AddLifeButton"));
+        f.host.Until("the life shop opens", () => f.MenuOpen("LifeShop"), 1);
         Assert.Equal(LifeShop.RefillPriceInCoins, LifeShop.ReadPrice(f.LM.GetMenu("LifeShop")!.FindChild("Image/LifeItemCanvas/LifeItem_gold")));
         f.host.InputSim.Tap("CanvasGlobal/LifeShop/Image/LifeItemCanvas/LifeItem_gold");
         f.host.RunFrames(2);
@@ -194,8 +193,8 @@ public sealed class WiredGameTests : IDisposable
         MapServices.SwitchScene = switched.Add;
         var pointer = MapOnboarding.FindScenePath(MapOnboarding.BackToYardPointerScenePath)!;
         pointer.SetActive(true);
-        f.host.InputSim.Tap("LevelsMap/CanvasMap/BackToDogScene");
-        f.host.RunFrames(1);
+        f.host.Step("tap the way home", () => f.host.InputSim.Tap(LevelsMap.instance!.backToYardButton!.gameObject));
+        f.host.Until("the loader is asked for the yard", () => switched.Count > 0, 0.5f);
         Assert.Equal(["DogMainScene"], switched);
         Assert.True(SaveManager.MatchThreeOnboardingStatus[(int)MatchThreeOnboardingStep.BackToWoofhaven]);
         Assert.False(pointer.activeSelf);
@@ -206,9 +205,8 @@ public sealed class WiredGameTests : IDisposable
     {
         FinishOnboarding();
         Woofhaven.Services.Sound.SoundBase.MusicEnabled = false;
-        f.host.InputSim.Tap("LevelsMap/CanvasMap/Settings");
-        f.host.RunFrames(2);
-        Assert.True(f.MenuOpen("Settings"));
+        f.host.Step("tap the settings button on the map", () => f.host.InputSim.Tap("LevelsMap/CanvasMap/Settings"));
+        f.host.Until("the settings open", () => f.MenuOpen("Settings"), 1);
         var settings = f.LM.GetMenu("Settings")!.GetComponent<Match3SettingManager>()!;
         Assert.True(settings.musicCheckbox!.isOn);
         Assert.False(settings.musicSlider!.interactable);
@@ -222,7 +220,7 @@ public sealed class WiredGameTests : IDisposable
         FinishOnboarding();
         f.Level(1, GameSceneFixture.LevelText(0, 0, 5, 1_000_000));
         f.StartLevel(1);
-        Assert.True(f.host.RunUntil(() => f.LM.view!.raised.Count > 0, 120));
+        f.host.Until("the hinted pieces are raised", () => f.LM.view!.raised.Count > 0, 4);
         var view = f.LM.view!;
         Assert.Equal(3, view.raised.Count);
         Assert.All(view.raised, item => Assert.Contains(item, f.board.ai.nextMoveItems));

@@ -14,10 +14,18 @@ public sealed class LivesTests : IDisposable
     private readonly CapturingLogSink log = new();
     private HeadlessHost? host;
 
-    public LivesTests() => PlayerPrefs.Store = new MemoryKeyValueStore();
+    // Clocks noticed as turned back (the time-cheater event).
+    private int cheats;
+
+    public LivesTests()
+    {
+        PlayerPrefs.Store = new MemoryKeyValueStore();
+        LifesManager.onTimeCheater = () => cheats++;
+    }
 
     public void Dispose()
     {
+        LifesManager.onTimeCheater = null;
         host?.Dispose();
         log.Dispose();
         LifesManager.crashLog = line => Debug.Log(line);
@@ -129,35 +137,43 @@ public sealed class LivesTests : IDisposable
     }
 
     [Fact]
+    public void After_a_clock_set_ten_years_ahead_once_the_timer_goes_on_from_now_and_pays_nothing_for_the_gap()
+    {
+        // Lives spent under a clock ten years ahead; the clock is then put right.
+        OpenHearts(Start.AddYears(10));
+        InitScript.SpendLife(1);
+        InitScript.SpendLife(1);
+
+        OpenHearts(Start);
+        Assert.Equal(8, SaveManager.SavedLifes);
+        Assert.Equal(1, cheats);
+        Assert.True(log.Contains("is more than a day ahead of the clock; the timer starts again from now."));
+        Assert.True(StoredForms.TryParseDateTime(SaveManager.SavedLargestDateOfLastResetLifeTimer, out var largest));
+        Assert.InRange(largest, Start, Start.AddMinutes(1));
+
+        // A period later the first life is back, and the next one is on its way.
+        OpenHearts(Start.AddMinutes(16));
+        Assert.Equal(9, SaveManager.SavedLifes);
+        Assert.Equal(1, cheats);
+    }
+
+    [Fact]
     public void A_clock_turned_back_restores_nothing_until_real_time_catches_up()
     {
         OpenHearts(Start);
         InitScript.SpendLife(1);
         InitScript.SpendLife(1);
         InitScript.SpendLife(1);
-        host!.Dispose();
-        host = null;
 
         // Back by an hour: no life for the "passed" time, and the cheat is noticed.
-        var cheats = 0;
-        LifesManager.onTimeCheater = () => cheats++;
-        try
-        {
-            OpenHearts(Start.AddHours(-1));
-            Assert.Equal(7, SaveManager.SavedLifes);
-            Assert.Equal(1, cheats);
-            Assert.True(log.Contains("[LifesManager][CheckPassedTime] The clock is before the last reset"));
-            host!.Dispose();
-            host = null;
+        OpenHearts(Start.AddHours(-1));
+        Assert.Equal(7, SaveManager.SavedLifes);
+        Assert.Equal(1, cheats);
+        Assert.True(log.Contains("[LifesManager][CheckPassedTime] The clock is before the last reset"));
 
-            // Real time passes the last reset again: the missing lives come back.
-            OpenHearts(Start.AddMinutes(31));
-            Assert.Equal(9, SaveManager.SavedLifes);
-        }
-        finally
-        {
-            LifesManager.onTimeCheater = null;
-        }
+        // Real time passes the last reset again: the missing lives come back.
+        OpenHearts(Start.AddMinutes(31));
+        Assert.Equal(9, SaveManager.SavedLifes);
     }
 
     [Theory]

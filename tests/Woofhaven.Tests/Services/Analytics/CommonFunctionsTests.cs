@@ -92,12 +92,16 @@ public sealed class CommonFunctionsTests
     }
 
     [Fact]
-    public void Opening_the_log_deletes_day_files_older_than_thirty_days_and_nothing_else()
+    public void Opening_the_log_deletes_day_files_older_than_thirty_days_or_dated_after_tomorrow_and_nothing_else()
     {
         using var f = WithCommonFunctions(new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Local));
         var folder = Path.Combine(f.DataFolder, "old-log");
         Directory.CreateDirectory(folder);
-        string[] names = ["events-20261122.jsonl", "events-20261123.jsonl", "events-20261222.jsonl", "events-2026112.jsonl", "notes.txt"];
+        string[] names =
+        [
+            "events-20261122.jsonl", "events-20261123.jsonl", "events-20261222.jsonl", "events-2026112.jsonl", "notes.txt",
+            "events-20261224.jsonl", "events-20261225.jsonl", "events-20361223.jsonl",
+        ];
         foreach (var name in names)
         {
             File.WriteAllText(Path.Combine(folder, name), "{}\n");
@@ -107,8 +111,35 @@ public sealed class CommonFunctionsTests
         Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
 
         Assert.Equal(
-            ["events-2026112.jsonl", "events-20261123.jsonl", "events-20261222.jsonl", "notes.txt"],
+            ["events-2026112.jsonl", "events-20261123.jsonl", "events-20261222.jsonl", "events-20261224.jsonl", "notes.txt"],
             Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_day_file_stops_growing_at_its_cap_in_whole_lines_and_the_next_day_starts_afresh()
+    {
+        using var f = WithCommonFunctions(new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Local));
+        var folder = Path.Combine(f.DataFolder, "capped-log");
+        var log = new AnalyticsEventLog(folder, maxDayFileBytes: 1000);
+        for (var i = 0; i < 50; i++)
+        {
+            log.Append("Click Dog", "Dog Index", i);
+            if (i % 10 == 0)
+            {
+                Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+            }
+        }
+
+        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        var today = Path.Combine(folder, "events-20261223.jsonl");
+        Assert.InRange(new FileInfo(today).Length, 900, 1000);
+        Assert.All(File.ReadAllLines(today), l => Assert.EndsWith("}", l, StringComparison.Ordinal));
+        Assert.Single(f.Log.Lines, l => l.Message.Contains("events-20261223.jsonl reached 1000 bytes", StringComparison.Ordinal));
+
+        f.Host.Clock.Set(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local));
+        log.Append("Click Dog", "Dog Index", 1);
+        Assert.True(log.Flush(TimeSpan.FromSeconds(5)));
+        Assert.Single(File.ReadAllLines(Path.Combine(folder, "events-20261224.jsonl")));
     }
 
     [Fact]
@@ -267,7 +298,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(0, f.Remote.FetchCount);
 
         GlobalValue.isReadyToUseFirebase = true;
-        f.RunUntil(() => GlobalValue.isReadyToUseFirebaseRemoteConfig, maxFrames: 200);
+        f.Until("the remote values are ready", () => GlobalValue.isReadyToUseFirebaseRemoteConfig, 3.33333f);
 
         Assert.Equal(1, f.Remote.FetchCount);
         Assert.False(CommonFunctions.isCheckingRemoteConfigStatus);
@@ -298,12 +329,12 @@ public sealed class RemoteConfigTests
         using var f = WithServices();
         GlobalValue.isReadyToUseFirebase = true;
         CommonFunctions.CheckRemoteConfigStatus();
-        f.RunUntil(() => f.Log.Contains("[CommonFunctions][fetchRemoteConfigSetting] Failed to fetch config"), maxFrames: 200);
+        f.Until("the failed fetch is logged", () => f.Log.Contains("[CommonFunctions][fetchRemoteConfigSetting] Failed to fetch config"), 3.33333f);
         Assert.False(GlobalValue.isReadyToUseFirebaseRemoteConfig);
 
         File.WriteAllText(f.Remote.FilePath, """{ "ads_android": "{}" }""");
         CommonFunctions.CheckRemoteConfigStatus();
-        f.RunUntil(() => GlobalValue.isReadyToUseFirebaseRemoteConfig, maxFrames: 200);
+        f.Until("the remote values are ready", () => GlobalValue.isReadyToUseFirebaseRemoteConfig, 3.33333f);
         Assert.Equal(2, f.Remote.FetchCount);
         Assert.Equal("{}", RemoteValues.GetString(RemoteValues.AdsAndroidKey));
     }
@@ -318,7 +349,7 @@ public sealed class RemoteConfigTests
         ServiceDependencies.ForcedStatus = forced;
         f.Host.Start("Test");
 
-        f.RunUntil(() => CrashlyticsInit.isFirebaseReady || f.Log.Contains("Could not resolve"), maxFrames: 200);
+        f.Until("the dependency check answers", () => CrashlyticsInit.isFirebaseReady || f.Log.Contains("Could not resolve"), 3.33333f);
 
         Assert.Equal(ready, GlobalValue.isReadyToUseFirebase);
         Assert.Equal(ready, CrashReporter.IsCollecting);

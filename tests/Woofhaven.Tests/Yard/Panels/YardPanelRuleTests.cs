@@ -180,7 +180,7 @@ public sealed class YardPanelRuleTests
 
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
-        "DogBookEntry", "AlbumEntry", "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
+        "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
         "SettingEntry", "BackupEntry",
     ];
 

@@ -127,7 +127,17 @@ internal sealed class YardSceneFixture : IDisposable
 
     public RecordingUrlOpener Opener { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>Closes the game and starts it again <paramref name="later"/> on the same store (and
+    /// the same files), as a player who quits and comes back; runs until the yard has started.</summary>
+    public void Restart(TimeSpan later)
+    {
+        var at = Host.Clock.Now + later;
+        Host.Dispose();
+        Host = new HeadlessHost(1f / 30f, at);
+        Start();
+    }
 
     public CapturingLogSink Log { get; }
 

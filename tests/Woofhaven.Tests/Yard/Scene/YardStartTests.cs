@@ -151,7 +151,9 @@ public sealed class YardStartTests
     [InlineData("03/12/2024 10:00:00", 4, 4, false)]
     [InlineData("garbage", 4, 4, true)]
     [InlineData("03/11/2024 08:00:00", 4, 4, false)]
-    public void The_day_check_counts_a_new_day_keeps_a_future_date_and_replaces_an_unreadable_one(string stored, int daysBefore, int daysAfter, bool dateReplaced)
+    [InlineData("03/21/2024 10:00:00", 4, 4, true)]
+    [InlineData("03/11/2034 10:00:00", 4, 4, true)]
+    public void The_day_check_counts_a_new_day_keeps_a_date_up_to_a_day_ahead_and_replaces_one_further_ahead_or_unreadable(string stored, int daysBefore, int daysAfter, bool dateReplaced)
     {
         var previous = PlayerPrefs.Store;
         PlayerPrefs.Store = new MemoryKeyValueStore();

@@ -35,6 +35,8 @@ internal sealed class AccessoryPainter
         _ => new Box(-220, Math.Min(g.HeadTop, -300) - 40, 440, 180 - Math.Min(g.HeadTop, -300)),
     };
 
+    private static Box Square(Box box) => Box.Around(box.Cx, box.Cy, Math.Max(box.W, box.H), Math.Max(box.W, box.H));
+
     /// <summary>Degrees, counter-clockwise, by which a worn picture is turned about the head's centre.</summary>
     public static double Tilt(AccessoryDesign a) => a.Look switch
     {
@@ -47,13 +49,17 @@ internal sealed class AccessoryPainter
     /// <summary>The window of the shop's picture: what the accessory covers, on a round badge.</summary>
     public Box IconBox(AccessoryDesign a) => a.Kind switch
     {
-        AccessoryKind.Hat or AccessoryKind.Hood or AccessoryKind.Expression => Box.Around(0, g.HeadCy - (40 * k), 330 * k, 330 * k),
-        AccessoryKind.HairBow => Box.Around(g.EarRoot.X, g.EarRoot.Y, 130 * k, 130 * k),
-        AccessoryKind.Glasses or AccessoryKind.FaceDeco => Box.Around(0, (g.EyeY + g.MuzzleCy) / 2, (g.Rx * 2) + 40, (g.Rx * 2) + 40),
-        AccessoryKind.Collar or AccessoryKind.Scarf or AccessoryKind.Neckwear => Box.Around(0, g.NeckY + 40, 210, 210),
+        _ when a.Look == AccessoryLook.ClownNose => Box.Around(0, g.NoseY, 110 * k, 110 * k),
+        AccessoryKind.Back => Square(WornBox(a)),
+        AccessoryKind.Hat when a.Look == AccessoryLook.StrawHat => Box.Around(0, g.HeadTop, 330 * k, 330 * k),
+        AccessoryKind.Hat => Box.Around(0, g.HeadTop - (28 * k), 230 * k, 230 * k),
+        AccessoryKind.Hood or AccessoryKind.Expression => Box.Around(0, g.HeadCy - (20 * k), 360 * k, 360 * k),
+        AccessoryKind.HairBow => Box.Around(g.EarRoot.X, g.EarRoot.Y, 100 * k, 100 * k),
+        AccessoryKind.Glasses => Box.Around(0, g.EyeY, (g.Rx * 2) + 20, (g.Rx * 2) + 20),
+        AccessoryKind.FaceDeco => Box.Around(0, (g.EyeY + g.MuzzleCy) / 2, g.Rx * 1.7, g.Rx * 1.7),
+        AccessoryKind.Collar or AccessoryKind.Scarf or AccessoryKind.Neckwear => Box.Around(0, g.NeckY + 40, 180, 180),
         AccessoryKind.TailCostume => Box.Around(MainDogGeometry.TailRoot.X + 40, MainDogGeometry.TailRoot.Y - 40, 210, 210),
-        AccessoryKind.Outfit => Box.Around(0, 0, 290, 290),
-        _ => Box.Around(0, -60, 400, 400),
+        _ => Box.Around(0, 0, 290, 290),
     };
 
     // ---- worn pictures -------------------------------------------------------------------------
@@ -358,10 +364,10 @@ internal sealed class AccessoryPainter
             default:
                 foreach (var s in new[] { -1.0, 1.0 })
                 {
-                    w.Path(Shapes.Heart(s * r * 0.66, g.EyeY + (r * 0.36), r * 0.1), "#F27BA6", false, null, 0.85);
-                    for (var i = 0; i < 3; i++)
+                    w.Path(Shapes.Heart(s * r * 0.68, g.EyeY + (r * 0.36), r * 0.15), "#F27BA6", true, 2.5, 0.9);
+                    for (var i = 0; i < 4; i++)
                     {
-                        w.Circle((s * r * 0.42) + (s * i * r * 0.09), g.EyeY + (r * (0.24 + ((i % 2) * 0.07))), r * 0.028, "#C7764A", false);
+                        w.Circle((s * r * 0.4) + (s * (i % 2) * r * 0.1), g.EyeY + (r * (0.22 + (i / 2 * 0.09) + ((i % 2) * 0.04))), r * 0.035, "#C7764A", false);
                     }
                 }
 
@@ -701,9 +707,9 @@ internal sealed class AccessoryPainter
             case AccessoryLook.BunnyHood:
                 foreach (var s in new[] { -1.0, 1.0 })
                 {
-                    var ear = new PathData().M(s * g.Rx * 0.2, g.HeadTop + 20).C(s * g.Rx * 0.05, g.HeadTop - (g.R * 1.4), s * g.Rx * 0.75, g.HeadTop - (g.R * 1.45), s * g.Rx * 0.62, g.HeadTop + 26).Z();
+                    var ear = new PathData().M(s * g.Rx * 0.2, g.HeadTop + 20).C(s * g.Rx * 0.05, g.HeadTop - (g.R * 1.3), s * g.Rx * 0.75, g.HeadTop - (g.R * 1.35), s * g.Rx * 0.62, g.HeadTop + 26).Z();
                     w.Path(ear, w.VerticalGradient("#FFFFFF", "#F1EAF2"));
-                    w.Path(new PathData().M(s * g.Rx * 0.3, g.HeadTop + 6).C(s * g.Rx * 0.2, g.HeadTop - (g.R * 1.1), s * g.Rx * 0.6, g.HeadTop - (g.R * 1.12), s * g.Rx * 0.54, g.HeadTop + 10).Z(), "#F7B7CC", false);
+                    w.Path(new PathData().M(s * g.Rx * 0.3, g.HeadTop + 6).C(s * g.Rx * 0.2, g.HeadTop - (g.R * 1.02), s * g.Rx * 0.6, g.HeadTop - (g.R * 1.04), s * g.Rx * 0.54, g.HeadTop + 10).Z(), "#F7B7CC", false);
                 }
 
                 break;

@@ -138,5 +138,11 @@ internal readonly record struct Box(double X, double Y, double W, double H)
 
     public double Cy => Y + (H / 2);
 
-    public static Box Around(double cx, double cy, double w, double h) => new(cx - (w / 2), cy - (h / 2), w, h);
+    /// <summary>A window of whole-pixel size centred on a point (to a tenth of a pixel, as the pictures' numbers are written).</summary>
+    public static Box Around(double cx, double cy, double w, double h)
+    {
+        w = Math.Round(w);
+        h = Math.Round(h);
+        return new(Math.Round(cx - (w / 2), 1), Math.Round(cy - (h / 2), 1), w, h);
+    }
 }

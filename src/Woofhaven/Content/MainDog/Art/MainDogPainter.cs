@@ -27,7 +27,7 @@ internal sealed class MainDogPainter
 
     public static Box BodyBox => new(-150, -135, 300, 270);
 
-    public Box HeadBox => Box.Around(0, g.HeadCy - 22, 360, 330);
+    public Box HeadBox => Box.Around(0, g.HeadCy - 20, 360, 380);
 
     public Box FaceBox => Box.Around(0, g.HeadCy + 12, 220, 170);
 
@@ -36,7 +36,7 @@ internal sealed class MainDogPainter
     public Box TongueBox => Box.Around(0, g.MouthTop + 10, 52, 52);
 
     /// <summary>The tail's picture is centred on the tail's root, so it wags about it.</summary>
-    public static Box TailBox => Box.Around(MainDogGeometry.TailRoot.X, MainDogGeometry.TailRoot.Y, 260, 260);
+    public static Box TailBox => Box.Around(MainDogGeometry.TailRoot.X, MainDogGeometry.TailRoot.Y, 300, 300);
 
     public Box WholeBox => new(-175, HeadBox.Y, 175 + TailBox.X + TailBox.W, 135 - HeadBox.Y);
 

@@ -14,10 +14,17 @@ internal sealed class SvgWriter
     private int nextId;
 
     public SvgWriter(double width, double height)
+        : this(width, height, width, height)
+    {
+    }
+
+    /// <summary>A picture drawn in a space of <paramref name="width"/> × <paramref name="height"/> and
+    /// shown at <paramref name="shownWidth"/> × <paramref name="shownHeight"/> pixels.</summary>
+    public SvgWriter(double width, double height, double shownWidth, double shownHeight)
     {
         Width = width;
         Height = height;
-        sb.Append("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"").Append(N(width)).Append("\" height=\"").Append(N(height))
+        sb.Append("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"").Append(N(shownWidth)).Append("\" height=\"").Append(N(shownHeight))
           .Append("\" viewBox=\"0 0 ").Append(N(width)).Append(' ').Append(N(height)).Append("\">");
     }
 
