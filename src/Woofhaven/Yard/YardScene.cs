@@ -83,6 +83,7 @@ public static class YardScene
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
         DeveloperYardView.Attach(root, yard.HorizontalScrollbarObject?.GetComponent<ScrollRect>());
+        Onboarding.DeveloperOnboarding.Apply(catalogue, root);
         yield return 1f;
     }
 

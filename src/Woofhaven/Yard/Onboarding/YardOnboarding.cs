@@ -283,7 +283,22 @@ public sealed class YardOnboarding : Component
         if (needToActiveGameViewBlockingMaskCanvas)
         {
             yard.GameViewBlockingMaskCanvas?.SetActive(true);
+            scrollToHole(column);
         }
+    }
+
+    /// <summary>Scrolls the yard sideways so that the hole, <paramref name="column"/> units from the
+    /// view's left edge, stands in the middle of the screen (as far as the yard reaches).</summary>
+    private void scrollToHole(float column)
+    {
+        var travel = Screen.height - Screen.width;
+        if (yard?.HorizontalScrollbarObject?.GetComponent<ScrollRect>() is not { } scroll || travel <= 0)
+        {
+            return;
+        }
+
+        scroll.StopMovement();
+        scroll.horizontalNormalizedPosition = Math.Clamp((column - (Screen.width / 2f)) / travel, 0f, 1f);
     }
 
     /// <summary>The plate while the cookies are not served, then the mud until the first adventure.</summary>
