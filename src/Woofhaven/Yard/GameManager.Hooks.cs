@@ -1,7 +1,7 @@
 using System.Numerics;
 using Woofhaven.Economy;
-using Woofhaven.MainDog;
 using Woofhaven.Economy.Shop;
+using Woofhaven.MainDog;
 using Woofhaven.Photos;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
@@ -196,6 +196,16 @@ public sealed partial class GameManager
 
     /// <summary>The dogs moved: the camera view's holes are made again.</summary>
     internal static void rebuildCameraDogMask()
+    {
+        rebuildCameraDogMaskOnly();
+
+        // The camera's holes share the veil's mask: while the onboarding's veil waits for the
+        // plate or the mud, its hole is put back over them.
+        instance?.onboarding?.keepHoleOverCameraMask();
+    }
+
+    /// <summary>The camera view's holes made again, and nothing else.</summary>
+    internal static void rebuildCameraDogMaskOnly()
     {
         if (CameraManager.instance is { } camera)
         {

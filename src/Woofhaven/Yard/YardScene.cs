@@ -140,6 +140,11 @@ public static class YardScene
 
         yard.gameViewLayers = layers;
 
+        // The yard lives while it is open: the dog clock steps and the visitors come and go.
+        var life = yard.gameObject.AddComponent<YardLife>();
+        life.yard = yard;
+        life.walkLayer = Container(view, "VisitorWalks");
+
         // Notices over the fixed objects, each in a holder that the view moves beside its object.
         var notices = Container(view, "NoticeCanvas");
         yard.NoticeCanvas = notices;

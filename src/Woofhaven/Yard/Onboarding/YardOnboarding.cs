@@ -269,7 +269,7 @@ public sealed class YardOnboarding : Component
             return;
         }
 
-        GameManager.rebuildCameraDogMask();
+        GameManager.rebuildCameraDogMaskOnly();
         var ratio = yard.GetImageRatio();
         var radius = (int)(ratio * holeRadius);
         var side = Math.Max(1, (int)(ratio * 2048f));
@@ -299,6 +299,16 @@ public sealed class YardOnboarding : Component
 
         scroll.StopMovement();
         scroll.horizontalNormalizedPosition = Math.Clamp((column - (Screen.width / 2f)) / travel, 0f, 1f);
+    }
+
+    /// <summary>The dogs moved and the camera's holes were made in the shared mask: while the veil
+    /// is up for the plate or the mud (outside the camera view), its hole is made again.</summary>
+    public void keepHoleOverCameraMask()
+    {
+        if (!GameManager.isInCameraView && yard?.GameViewBlockingMaskCanvas is { activeSelf: true })
+        {
+            setupOnboardingMasks(false);
+        }
     }
 
     /// <summary>The plate while the cookies are not served, then the mud until the first adventure.</summary>
