@@ -103,6 +103,7 @@ public sealed class AnimationManager : Component
                 }
 
                 SetText("Image/TargetText", TargetText(lm));
+                ShowTargets(lm, TargetMarks.None);
                 InitScript.instance?.InitializeInMenuBoosts();
                 try
                 {
@@ -131,6 +132,7 @@ public sealed class AnimationManager : Component
             case "MenuFailed":
                 SetText("Image/Title", TextManager.localizeText(Phrases.LevelLabel) + " " + lm.currentLevel.ToString(CultureInfo.InvariantCulture));
                 SetText("Image/Score", TextManager.localizeText(Phrases.ScoreLabel) + " " + LevelManager.Score.ToString(CultureInfo.InvariantCulture));
+                ShowTargets(lm, TargetMarks.Final);
                 break;
             case "MenuComplete":
                 for (var i = 1; i <= 3; i++)
@@ -159,6 +161,11 @@ public sealed class AnimationManager : Component
                 break;
         }
     }
+
+    /// <summary>The menu's target pictures with their counts: the level's own before play; after play
+    /// what is left, each target marked.</summary>
+    private void ShowTargets(LevelManager lm, TargetMarks marks) =>
+        Child("Image/" + TargetRow.ObjectName)?.GetComponent<TargetRow>()?.Show(LevelTargets.Of(lm.board, started: marks != TargetMarks.None), marks);
 
     /// <summary>The target sentence of a level.</summary>
     public static string TargetText(LevelManager lm) => lm.target switch
@@ -227,6 +234,7 @@ public sealed class AnimationManager : Component
         SetText("Image/Offer", TextManager.localizeText(lm.limitType == LIMIT.MOVES ? Phrases.ExtraMoves : Phrases.ExtraSeconds, lm.limitType == LIMIT.MOVES ? lm.ExtraFailedMoves : lm.ExtraFailedSecs));
         SetText("Image/BuyGoOnByGoldPoint/Price", GlobalValue.goldPointsForGetGoOn.ToString(CultureInfo.InvariantCulture));
         SetText("Image/TargetText", TargetText(lm));
+        ShowTargets(lm, TargetMarks.SoFar);
         SoundBase.PlaySound("gameOver");
         RefreshGoOnButtons();
         running = StartCoroutine(FailedBannerCor());

@@ -576,18 +576,17 @@ public sealed partial class Board
         Emit(BoardEventKind.TargetFlight, piece, piece.square, value: slot);
     }
 
+    /// <summary>Both collection slots have a count and name the same kind (a start counts them as one).</summary>
+    public bool SlotsNameOneKind() =>
+        ingrCountTarget[0] > 0 && ingrCountTarget[1] > 0
+        && (target == Target.COLLECT
+            ? collectItems[0] == collectItems[1]
+            : target == Target.INGREDIENT && ingrTarget[0] == ingrTarget[1]);
+
     /// <summary>When both collection slots name the same kind, the second count joins the first.</summary>
     public void MergeCollectionSlots()
     {
-        if (ingrCountTarget[0] <= 0 || ingrCountTarget[1] <= 0)
-        {
-            return;
-        }
-
-        var same = target == Target.COLLECT
-            ? collectItems[0] == collectItems[1]
-            : target == Target.INGREDIENT && ingrTarget[0] == ingrTarget[1];
-        if (!same)
+        if (!SlotsNameOneKind())
         {
             return;
         }

@@ -355,14 +355,15 @@ public static class MatchThreeScene
     {
         // "MenuPlay"
         {
-            var (menu, card) = Menu(global, "MenuPlay", "LEVEL", new Vector2(500, 640), Sky);
+            var (menu, card) = Menu(global, "MenuPlay", "LEVEL", new Vector2(500, 700), Sky);
             var am = menu.GetComponent<AnimationManager>()!;
             StarsRow(card, 0.5f, -170);
-            var target = Label(card, "TargetText", string.Empty, 34, new Vector2(420, 80));
-            Place(target, 0.5f, 0.5f, 0, 60);
+            var target = Label(card, "TargetText", string.Empty, 34, new Vector2(420, 60));
+            Place(target, 0.5f, 0.5f, 0, 92);
+            TargetRow.Create(card, 10);
             var boosts = new GameObject("Boosts", card);
             boosts.transform.SetAnchor(0.5f, 0.5f);
-            boosts.transform.anchoredPosition = new Vector2(0, -60);
+            boosts.transform.anchoredPosition = new Vector2(0, -105);
             boosts.transform.sizeDelta = new Vector2(420, 110);
             var bx = -130f;
             foreach (var type in new[] { BoostType.Packages, BoostType.Stripes, BoostType.Colorful_bomb })
@@ -385,13 +386,13 @@ public static class MatchThreeScene
 
         // "MenuPause"
         {
-            var (menu, card) = Menu(global, "MenuPause", L(Phrases.Pause), new Vector2(460, 560), Lilac);
+            var (menu, card) = Menu(global, "MenuPause", L(Phrases.Pause), new Vector2(460, 620), Lilac);
             var am = menu.GetComponent<AnimationManager>()!;
             Switch(card, "Sound", L(Phrases.Sound), -90, am.SoundOff);
             Switch(card, "Music", L(Phrases.Music), 90, am.MusicOff);
-            Place(BigButton(card, "Play", L(Phrases.Resume), new Vector2(300, 90), Mint, am.Play, 40), 0.5f, 0.5f, -0, -40);
-            Place(BigButton(card, "Restart", L(Phrases.GiveUp), new Vector2(300, 80), Coral, am.RestartFromPausedMenu, 34), 0.5f, 0.5f, 0, -150);
-            Place(BigButton(card, "BackToMap", L(Phrases.Exit), new Vector2(200, 70), Sky, am.BackToMap, 30), 0.5f, 0f, 0, 56);
+            Place(BigButton(card, "Play", L(Phrases.Resume), new Vector2(300, 90), Mint, am.Play, 40), 0.5f, 0.5f, 0, -10);
+            Place(BigButton(card, "Restart", L(Phrases.GiveUp), new Vector2(300, 80), Coral, am.RestartFromPausedMenu, 34), 0.5f, 0.5f, 0, -125);
+            Place(BigButton(card, "BackToMap", L(Phrases.Exit), new Vector2(200, 70), Sky, am.BackToMap, 30), 0.5f, 0f, 0, 60);
             CloseX(card, am);
             yield return menu;
         }
@@ -415,28 +416,30 @@ public static class MatchThreeScene
 
         // "MenuFailed"
         {
-            var (menu, card) = Menu(global, "MenuFailed", "LEVEL", new Vector2(480, 480), Coral);
+            var (menu, card) = Menu(global, "MenuFailed", "LEVEL", new Vector2(480, 580), Coral);
             var am = menu.GetComponent<AnimationManager>()!;
             var failed = Label(card, "Failed", L(Phrases.LevelFailed), 40, new Vector2(420, 60), Color.FromHex("#C2545E"));
-            Place(failed, 0.5f, 0.5f, 0, 60);
-            var score = Label(card, "Score", string.Empty, 36, new Vector2(420, 60));
-            Place(score, 0.5f, 0.5f, 0, -10);
-            Place(BigButton(card, "Retry", L(Phrases.TryAgain), new Vector2(300, 90), Mint, am.CloseMenu, 36), 0.5f, 0f, 0, 150);
+            Place(failed, 0.5f, 0.5f, 0, 140);
+            var score = Label(card, "Score", string.Empty, 36, new Vector2(420, 50));
+            Place(score, 0.5f, 0.5f, 0, 80);
+            TargetRow.Create(card, 0);
+            Place(BigButton(card, "Retry", L(Phrases.TryAgain), new Vector2(300, 90), Mint, am.CloseMenu, 36), 0.5f, 0f, 0, 160);
             Place(BigButton(card, "Play", L(Phrases.Close), new Vector2(200, 70), Sky, am.Play, 30), 0.5f, 0f, 0, 56);
             yield return menu;
         }
 
         // "PreFailed"
         {
-            var (menu, card) = Menu(global, "PreFailed", L(Phrases.OutOfMoves), new Vector2(500, 560), Coral);
+            var (menu, card) = Menu(global, "PreFailed", L(Phrases.OutOfMoves), new Vector2(500, 650), Coral);
             var am = menu.GetComponent<AnimationManager>()!;
-            var target = Label(card, "TargetText", string.Empty, 30, new Vector2(420, 60));
-            Place(target, 0.5f, 0.5f, 0, 110);
+            var target = Label(card, "TargetText", string.Empty, 30, new Vector2(420, 50));
+            Place(target, 0.5f, 0.5f, 0, 170);
+            TargetRow.Create(card, 95);
             var offer = Label(card, "Offer", string.Empty, 40, new Vector2(420, 70), Color.FromHex("#E0794A"));
-            Place(offer, 0.5f, 0.5f, 0, 30);
+            Place(offer, 0.5f, 0.5f, 0, 0);
             Button? coinButton = null;
             coinButton = BigButton(card, "BuyGoOnByGoldPoint", L(Phrases.Continue), new Vector2(300, 96), Mint, () => am.BuyFailedByGoldPoint(coinButton), 34);
-            Place(coinButton, 0.5f, 0.5f, 0, -70);
+            Place(coinButton, 0.5f, 0.5f, 0, -90);
             coinButton.gameObject.FindChild("Text")!.transform.Stretch(20, 0, 100, 0);
             var coin = UIFactory.CreateImage(coinButton.gameObject, "Coin", new Vector2(40, 40), Color.white, MatchThreeArt.CoinIcon);
             Place(coin, 1f, 0.5f, -76, 0);
@@ -446,7 +449,7 @@ public static class MatchThreeScene
             price.outlineWidth = 2;
             Place(price, 1f, 0.5f, -34, 0);
             var video = BigButton(card, "BuyGoOnByRewardedVideo", L(Phrases.WatchVideo), new Vector2(300, 96), Honey, am.BuyFailedByRewardedVideo, 32);
-            Place(video, 0.5f, 0.5f, 0, -70);
+            Place(video, 0.5f, 0.5f, 0, -90);
             Place(BigButton(card, "GiveUp", L(Phrases.GiveUp), new Vector2(240, 76), Sky, am.GiveUp, 30), 0.5f, 0f, 0, 60);
             yield return menu;
         }

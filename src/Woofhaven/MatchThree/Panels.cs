@@ -36,8 +36,7 @@ public sealed class TargetPanel : Component
         UpdateMarks(lm);
     }
 
-    private static int PictureOf(Board b, int slot) =>
-        b.target == Target.COLLECT ? (int)b.collectItems[slot] + 2 : (int)b.ingrTarget[slot];
+    private static int PictureOf(Board b, int slot) => LevelTargets.SlotPicture(b, slot);
 
     private static void SetSlot(GameObject? slot, bool on, int picture)
     {

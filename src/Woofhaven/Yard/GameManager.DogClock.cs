@@ -75,6 +75,42 @@ public sealed partial class GameManager
     }
 
     /// <summary>
+    /// The open yard's step of the clock: once a whole period has passed since the mark (or the
+    /// onboarding's first visitor is due), the same advance rule as at the start runs on the yard
+    /// as it stands, without reloading the scene, and the toys and visitors are drawn again with
+    /// the notices. It waits while a toy is being placed, the place view closes or the camera view
+    /// is open (the mark stays, so the next step catches up). True when the yard was advanced.
+    /// </summary>
+    internal bool advanceOpenYard()
+    {
+        if (nowPlacingToyId != -1 || isExitingFromPlaceView || isInCameraView || gameStatus == null)
+        {
+            return false;
+        }
+
+        // A clock far behind the mark (it was wrong once) is taken as it is, as at the start.
+        var now = GlobalValue.CurrentDogTime;
+        var last = lastTimeOpened;
+        var markFarAhead = (long)last - now > ClockMarks.LongestLeadMinutes;
+        if (!markFarAhead && (now < last || ((long)now - last < GlobalValue.checkPeriodInMinutes && !isFirstDogConditionHolding())))
+        {
+            return false;
+        }
+
+        refreshFoodStatus();
+        advanceDogClockGuarded();
+        cleanAllLayers();
+        PutAllDogsAndToysToGameView();
+        checkAllNoticeStatus();
+        if (isMailboxNoticeOpen)
+        {
+            MailboxNoticeManager.instance?.RefreshDisplay();
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// The mark lies more than a day ahead of the clock: the clock was wrong once. Now becomes the
     /// mark and nothing is replayed; visits and a filling dated after now start now, so the yard
     /// goes on from here instead of waiting years for the clock.

@@ -497,7 +497,7 @@ public sealed partial class GameManager
 
     /// <summary>Every visitor of a toy at a location, slots in order, with its screen-scaled
     /// position (null when its place is not on the toy's variant).</summary>
-    private IEnumerable<(DogInfoAndPosition Dog, int ToyIndex, Vector2? Position)> visitorPositions()
+    internal IEnumerable<(DogInfoAndPosition Dog, int ToyIndex, Vector2? Position)> visitorPositions()
     {
         var slots = gameStatus?.toyInfoAndDogs ?? [];
         var locations = currentLocations();
@@ -655,7 +655,7 @@ public sealed partial class GameManager
         return null;
     }
 
-    private Sprite? dogPose(DogInfoAndPosition dog) =>
+    internal Sprite? dogPose(DogInfoAndPosition dog) =>
         dog.dogIndex >= 0 && dog.dogIndex < dogTotalCount && dog.dogPoseIndex >= 0 && dog.dogPoseIndex < dogInfo[dog.dogIndex].dogPoses.Length
             ? dogInfo[dog.dogIndex].dogPoses[dog.dogPoseIndex]
             : null;

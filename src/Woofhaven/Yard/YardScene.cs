@@ -27,7 +27,7 @@ public static class YardScene
 
 
     /// <summary>The mark on the location that already holds the toy being placed.</summary>
-    private static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """
+    internal static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """
         <svg xmlns="http://www.w3.org/2000/svg" width="48" height="48" viewBox="0 0 48 48">
           <circle cx="24" cy="24" r="21" fill="#7CCB8A" stroke="#5B3A29" stroke-width="3"/>
           <path d="M14 25 L21 32 L35 17" fill="none" stroke="#FFF6E5" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>
@@ -40,6 +40,10 @@ public static class YardScene
     public static void Register()
     {
         SceneManager.Register(GameManager.SceneName, Build);
+
+        // The game's catalogue (every dog's, toy's and background's records and pictures) is made
+        // from data alone, behind a thread-safe lazy value.
+        SceneManager.RegisterPreparation(GameManager.SceneName, static () => _ = YardContent.Catalogue);
         SystemEventManager.RegisterSceneHolder(GameManager.SceneName, static () => GameManager.instance?.systemEventManager);
     }
 
@@ -76,10 +80,14 @@ public static class YardScene
 
         BuildCanvases(yard);
         CameraScene.Build(yard, root);
+        root.AddComponent<Services.Onboarding.OnboardingManager>();
+        yard.onboarding = root.AddComponent<Onboarding.YardOnboarding>();
+        yard.onboarding.yard = yard;
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
         DeveloperYardView.Attach(root, yard.HorizontalScrollbarObject?.GetComponent<ScrollRect>());
+        Onboarding.DeveloperOnboarding.Apply(catalogue, root);
         yield return 1f;
     }
 
@@ -140,6 +148,11 @@ public static class YardScene
         }
 
         yard.gameViewLayers = layers;
+
+        // The yard lives while it is open: the dog clock steps and the visitors come and go.
+        var life = yard.gameObject.AddComponent<YardLife>();
+        life.yard = yard;
+        life.walkLayer = Container(view, "VisitorWalks");
 
         // Notices over the fixed objects, each in a holder that the view moves beside its object.
         var notices = Container(view, "NoticeCanvas");

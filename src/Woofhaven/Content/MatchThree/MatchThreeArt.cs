@@ -47,6 +47,7 @@ public static class MatchThreeArt
     private static readonly Lazy<Sprite> StarOff = new(() => Sprite.FromSvg("m3_star_off", StarSvg("#EFE3CF", "#CDB99C"), 64, 64));
     private static readonly Lazy<Sprite> Check = new(() => Sprite.FromSvg("sprite_check_success", CheckSvg(true), 40, 40));
     private static readonly Lazy<Sprite> CheckFail = new(() => Sprite.FromSvg("sprite_check_fail", CheckSvg(false), 40, 40));
+    private static readonly Lazy<Sprite> CheckMiss = new(() => Sprite.FromSvg("sprite_check_missed", MissedSvg(), 40, 40));
     private static readonly Lazy<Sprite> BlockSingle = new(() => Make("m3_block", BlockSvg(false)));
     private static readonly Lazy<Sprite> BlockDouble = new(() => Make("m3_block_double", BlockSvg(true)));
     private static readonly Lazy<Sprite> Wire = new(() => Make("m3_wire", WireSvg()));
@@ -78,6 +79,9 @@ public static class MatchThreeArt
     public static Sprite CheckSuccess => Check.Value;
 
     public static Sprite CheckFailed => CheckFail.Value;
+
+    /// <summary>A target that was not met when the level ended: a cross.</summary>
+    public static Sprite CheckMissed => CheckMiss.Value;
 
     public static Sprite Block(bool doubled) => doubled ? BlockDouble.Value : BlockSingle.Value;
 
@@ -260,6 +264,11 @@ public static class MatchThreeArt
             ? "<circle cx=\"20\" cy=\"20\" r=\"17\" fill=\"#86D47A\" stroke=\"#5B3A29\" stroke-width=\"3\"/><path d=\"M11 21 L18 28 L30 13\" fill=\"none\" stroke=\"#FFFFFF\" stroke-width=\"5\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>"
             : "<circle cx=\"20\" cy=\"20\" r=\"17\" fill=\"#F3E6D3\" stroke=\"#5B3A29\" stroke-width=\"3\"/><circle cx=\"20\" cy=\"20\" r=\"5\" fill=\"#CDB99C\"/>")
         + "</svg>";
+
+    private static string MissedSvg() =>
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\" viewBox=\"0 0 40 40\">"
+        + "<circle cx=\"20\" cy=\"20\" r=\"17\" fill=\"#F28B82\" stroke=\"#5B3A29\" stroke-width=\"3\"/>"
+        + "<path d=\"M13.5 13.5 L26.5 26.5 M26.5 13.5 L13.5 26.5\" fill=\"none\" stroke=\"#FFFFFF\" stroke-width=\"5\" stroke-linecap=\"round\"/></svg>";
 
     private static string BlockSvg(bool doubled) =>
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"96\" height=\"96\" viewBox=\"0 0 96 96\"><defs>"

@@ -318,7 +318,7 @@ internal static class ShopPanelBuilder
     {
         var i = PanelLook.Picture(row, name + "Icon", iconSize, icon);
         i.transform.SetAnchor(1f, 0.5f);
-        i.transform.anchoredPosition = new Vector2(-fromRight - 40, 0);
+        i.transform.anchoredPosition = new Vector2(-fromRight - 50, 0);
         var t = PanelLook.Label(row, name, string.Empty, 26, new Vector2(110, 40));
         t.transform.SetAnchor(1f, 0.5f);
         t.transform.anchoredPosition = new Vector2(-fromRight + 40, 0);

@@ -150,15 +150,15 @@ public sealed class LevelCompleteGiftPanel : Component
         AddRow(content, "GetCoin", MapArt.CoinIcon, "CoinText");
         AddRow(content, "GetBone", MapArt.BoneIcon, "BoneText");
         AddRow(content, "GetRefillLife", MapArt.HeartFull, null, TextManager.localizeText(Phrases.RefillAllLives));
-        AddRow(content, "UnlockBg", null, null, imageName: "BgImage");
+        AddRow(content, "UnlockBg", null, null, TextManager.localizeText(Phrases.GiftNewBackground), "BgImage");
         for (var n = 0; n < 3; n++)
         {
-            AddRow(content, "UnlockToy" + n.ToString(CultureInfo.InvariantCulture), null, null, imageName: "ToyImage");
+            AddRow(content, "UnlockToy" + n.ToString(CultureInfo.InvariantCulture), null, null, TextManager.localizeText(Phrases.GiftNewToy), "ToyImage");
         }
 
         for (var k = 0; k < 3; k++)
         {
-            AddRow(content, "UnlockMainDogAccessory" + k.ToString(CultureInfo.InvariantCulture), null, null, imageName: "MainDogAccessoryImage");
+            AddRow(content, "UnlockMainDogAccessory" + k.ToString(CultureInfo.InvariantCulture), null, null, TextManager.localizeText(Phrases.GiftNewAccessory), "MainDogAccessoryImage");
         }
 
         for (var l = 0; l < BoostKinds; l++)

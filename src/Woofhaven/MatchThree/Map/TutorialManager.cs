@@ -144,9 +144,14 @@ public sealed class TutorialManager : Component
     {
         var overlay = new GameObject(OverlayName, view.gameObject);
         overlay.transform.Stretch();
-        var label = UIFactory.CreateText(overlay, "Text", TextManager.localizeText(Phrases.HandHint), 30, new Vector2(520, 80));
+        // The sentence stands just above the field, clear of its top row.
+        var label = UIFactory.CreateText(overlay, "Text", TextManager.localizeText(Phrases.HandHint), 24, new Vector2(560, 52));
         label.transform.SetAnchor(0.5f, 1f);
-        label.transform.anchoredPosition = new Vector2(0, -60);
+        label.transform.pivot = new Vector2(0.5f, 0f);
+        label.transform.anchoredPosition = new Vector2(0, 3);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 14;
+        label.resizeTextMaxSize = 24;
         label.color = GameColours.Cream;
         label.outlineColor = MapArt.Ink;
         label.outlineWidth = 3f;

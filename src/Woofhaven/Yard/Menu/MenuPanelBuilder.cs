@@ -13,9 +13,10 @@ using Woofhaven.Yard.Panels;
 namespace Woofhaven.Yard.Menu;
 
 /// <summary>
-/// The yard's main menu: a round button in the lower left corner of the yard (with the main dog's
-/// head once one is chosen) and a round shop button in the lower right; the "Menu" panel with an
-/// entry for every panel of the yard, and the panel of the maker's other games.
+/// The yard's main menu: a round button in the upper left corner of the yard, under the bones (with
+/// the main dog's head once one is chosen), and a round shop button beside it, both over the sky
+/// where no toy stands; the "Menu" panel with an entry for every panel of the yard, and the panel
+/// of the maker's other games.
 /// </summary>
 internal static class MenuPanelBuilder
 {
@@ -61,24 +62,24 @@ internal static class MenuPanelBuilder
 
     private static void BuildCornerButtons(GameManager yard, GameObject mainInterface)
     {
-        var menu = RoundButton(mainInterface, "MenuButton", PanelIcon.Menu, TextManager.localizeText(Phrases.Menu), PanelLook.Honey, 0f, yard.OpenMenu);
+        var menu = RoundButton(mainInterface, "MenuButton", PanelIcon.Menu, TextManager.localizeText(Phrases.Menu), PanelLook.Honey, 78f, yard.OpenMenu);
         var head = PanelLook.Picture(menu.face, "MenuDogHeadPic", new Vector2(92, 92), null);
         head.gameObject.SetActive(false);
         yard.MenuDogHeadPic = head;
-        yard.OnboardingPointToMainMenu = Pointer(menu.root, "OnboardingPointToMainMenu", new Vector2(52, 70), -30f);
+        yard.OnboardingPointToMainMenu = Pointer(menu.root, "OnboardingPointToMainMenu", new Vector2(48, -40), 150f);
 
-        var shop = RoundButton(mainInterface, "ShopButton", PanelIcon.Shop, TextManager.localizeText(Phrases.Shop), PanelLook.Coral, 1f, yard.OpenShopWithDefaultPage);
-        yard.OnboardingPointToShop = Pointer(shop.root, "OnboardingPointToShop", new Vector2(-52, 70), 30f);
+        var shop = RoundButton(mainInterface, "ShopButton", PanelIcon.Shop, TextManager.localizeText(Phrases.Shop), PanelLook.Coral, 206f, yard.OpenShopWithDefaultPage);
+        yard.OnboardingPointToShop = Pointer(shop.root, "OnboardingPointToShop", new Vector2(48, -40), 150f);
     }
 
     /// <summary>A round cream button with a coloured rim, its picture and a label pill under it,
-    /// in a lower corner (<paramref name="anchorX"/> 0 left, 1 right).</summary>
-    private static (GameObject root, GameObject face) RoundButton(GameObject parent, string name, PanelIcon icon, string label, Color rimColour, float anchorX, Action onClick)
+    /// under the top bar at <paramref name="x"/> from the left edge.</summary>
+    private static (GameObject root, GameObject face) RoundButton(GameObject parent, string name, PanelIcon icon, string label, Color rimColour, float x, Action onClick)
     {
         var root = new GameObject(name, parent);
-        root.transform.SetAnchor(anchorX, 0f);
+        root.transform.SetAnchor(0f, 1f);
         root.transform.sizeDelta = new Vector2(120, 150);
-        root.transform.anchoredPosition = new Vector2(anchorX == 0f ? 78 : -78, 118);
+        root.transform.anchoredPosition = new Vector2(x, -176);
         PanelLook.Plate(root, "Shadow", new Vector2(112, 112), PanelLook.Ink.WithAlpha(0.3f), 56).transform.anchoredPosition = new Vector2(0, 12);
         var rim = UIFactory.CreateImage(root, "Rim", new Vector2(112, 112), rimColour, null, 56);
         rim.transform.anchoredPosition = new Vector2(0, 18);
@@ -94,13 +95,13 @@ internal static class MenuPanelBuilder
         return (root, face.gameObject);
     }
 
-    /// <summary>The onboarding's pulsing hand, hidden until the onboarding shows it.</summary>
+    /// <summary>The onboarding's bouncing paw, hidden until the onboarding shows it.</summary>
     internal static GameObject Pointer(GameObject parent, string name, Vector2 at, float rotation)
     {
         var holder = new GameObject(name + "Holder", parent);
         holder.transform.anchoredPosition = at;
-        holder.transform.sizeDelta = new Vector2(64, 64);
-        var pointer = PanelLook.Picture(holder, name, new Vector2(64, 64), MapArt.PointerHand);
+        holder.transform.sizeDelta = new Vector2(64, 76);
+        var pointer = PanelLook.Picture(holder, name, new Vector2(64, 76), Content.Yard.Onboarding.OnboardingArt.PointerPaw);
         pointer.transform.localRotation = rotation;
         pointer.gameObject.AddComponent<FakeAnimation>().maxUpAndDownHeight = 14f;
         pointer.gameObject.SetActive(false);

@@ -36,6 +36,17 @@ public sealed class FirstToyJourneyTests
         Assert.False(Woofhaven.Services.Localisation.TextManager.isStorytellerCanvasActive);
     }
 
+    /// <summary>Taps "YES" on the message box on screen; answers the box's text.</summary>
+    private static string TapYes(YardSceneFixture f)
+    {
+        Assert.True(f.Host.RunUntil(() => BUI.Existing?.GetActiveBoxesCount() == 1, 30), "no message box showed");
+        var box = BUI.Existing!.GetActiveBoxes()[0];
+        var yes = box.boxObject.GetComponentsInChildren<Button>().Single(b => b.gameObject.GetComponentInChildren<Text>()!.text == "YES");
+        f.Host.RunSeconds(0.4f);
+        Tap(f, yes.gameObject);
+        return box.boxData.body;
+    }
+
     [Fact]
     public void A_fresh_yard_buys_the_baseball_from_the_menu_places_it_and_keeps_it_after_a_restart()
     {
@@ -49,13 +60,25 @@ public sealed class FirstToyJourneyTests
             using var store = new SqliteKeyValueStore(folder.StoreFile);
             PlayerPrefs.Store = store;
             ShopManager.toyStartIndex = 0;
-
-            // A new player who has chosen the main dog (the selection comes first at a fresh start).
-            GameManager.savedMainDogStatus = new MainDogStatus(0, []);
             f.Start();
             var y = f.Yard;
             Assert.Equal(GlobalValue.defaultBones, SaveManager.SavedPoint);
             Assert.True(y.GameViewBlockingCanvas!.activeSelf);
+
+            // A new player first chooses a partner dog.
+            ReadStory(f);
+            Assert.True(f.Host.RunUntil(() => y.MainDogSelectionPanel is { activeSelf: true }, 30), "the main dog selection never opened");
+            f.Host.RunSeconds(0.4f);
+            Tap(f, y.MainDogSelectionPanel!.FindDeep("StartButton")!);
+            Assert.Equal("Champ is ready! Would you like to start the game?", TapYes(f));
+            Assert.False(y.BlockingCanvas!.activeSelf);
+
+            // The yard slides to its far side and back, then the story; the paws point at the menu and the shop.
+            Assert.True(f.Host.RunUntil(() => Woofhaven.Services.Localisation.TextManager.isStorytellerCanvasActive, 150));
+            ReadStory(f);
+            f.Host.RunSeconds(0.2f);
+            Assert.True(y.OnboardingPointToMainMenu!.activeSelf);
+            Assert.True(y.OnboardingPointToShop!.activeSelf);
 
             // The menu's round button, then its shop entry.
             Tap(f, y.MainGUICanvas!.FindDeep("MenuButton")!.FindChild("Rim")!);
@@ -71,12 +94,7 @@ public sealed class FirstToyJourneyTests
             // The baseball, and YES on its box.
             f.Host.RunSeconds(0.4f);
             Tap(f, shop.ToyButtonObject[0]);
-            Assert.True(f.Host.RunUntil(() => BUI.Existing?.GetActiveBoxesCount() == 1, 30));
-            var box = BUI.Existing!.GetActiveBoxes()[0];
-            Assert.Equal("Unlock this item for " + baseball.itemPrice.price + " bones?", box.boxData.body);
-            var yes = box.boxObject.GetComponentsInChildren<Button>().Single(b => b.gameObject.GetComponentInChildren<Text>()!.text == "YES");
-            f.Host.RunSeconds(0.4f);
-            Tap(f, yes.gameObject);
+            Assert.Equal("Unlock this item for " + baseball.itemPrice.price + " bones?", TapYes(f));
 
             // The place view, with its story; then a land location of the meadow.
             Assert.Equal(0, y.nowPlacingToyId);
@@ -91,7 +109,7 @@ public sealed class FirstToyJourneyTests
             Assert.True(f.Host.RunUntil(() => !GameManager.isExitingFromPlaceView, 60));
             f.Host.RunFrames(2);
             Assert.False(y.ShopPanel.activeSelf);
-            Assert.False(y.BlockingCanvas!.activeSelf);
+            Assert.False(y.BlockingCanvas.activeSelf);
             Assert.Equal(0, y.gameStatus!.toyInfoAndDogs[placedAt].toyIndex);
             Assert.Equal(GlobalValue.defaultBones - baseball.itemPrice.price, SaveManager.SavedPoint);
             Assert.False(y.OnboardingPointToBaseballItem.activeSelf);

@@ -1,7 +1,9 @@
+using Woofhaven.Content.MatchThree;
 using Woofhaven.Core;
 using Woofhaven.MatchThree;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Tests.Scenes;
 
@@ -112,6 +114,35 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(1, SaveManager.SavedGoldPoint);
         Assert.Equal(0, LevelManager.CurrentLevelGetGoOnTimes);
         Assert.Equal(GameState.PreFailed, f.LM.gameStatus);
+    }
+
+    [Fact]
+    public void The_start_and_failed_menus_show_each_target_with_its_count_and_after_play_a_tick_or_a_cross()
+    {
+        f.Level(12, "MODE 1\nSIZE 5/5\nLIMIT 0/1\nCOLOR LIMIT 4\nSTARS 10/20/30\nCOLLECT COUNT 6/500\nCOLLECT ITEMS 1/2\n"
+            + string.Join("\n", Enumerable.Repeat("10 10 10 10 10", 5)) + "\n");
+        TargetRow Row(string menu) => f.LM.GetMenu(menu)!.FindChild("Image/" + TargetRow.ObjectName)!.GetComponent<TargetRow>()!;
+        GameObject Chip(string menu, int i) => f.LM.GetMenu(menu)!.FindChild("Image/" + TargetRow.ObjectName + "/Target" + i)!;
+
+        InitScript.instance!.OnLevelClicked(12);
+        f.host.RunFrames(10);
+        Assert.Equal([6, 500], Row("MenuPlay").shown.Select(t => t.count));
+        Assert.Equal("500", Chip("MenuPlay", 1).FindChild("Count")!.GetComponent<Text>()!.text);
+        Assert.Same(MatchThreeArt.TargetPicture(4), Chip("MenuPlay", 1).FindChild("Picture")!.GetComponent<Image>()!.sprite);
+        Assert.False(Chip("MenuPlay", 0).FindChild("Mark")!.activeSelf);
+
+        f.host.InputSim.Tap("CanvasGlobal/MenuPlay/Image/Play");
+        Assert.True(f.host.RunUntil(() => f.LM.gameStatus == GameState.Playing && !f.LM.view!.IsBusy, 600));
+        f.board.ingrCountTarget[0] = 0;
+        f.PlayMove();
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("PreFailed") && f.LM.GetMenu("PreFailed")!.GetComponent<AnimationManager>()!.bannerPaused, 300));
+        Assert.Same(MatchThreeArt.CheckFailed, Chip("PreFailed", 1).FindChild("Mark")!.GetComponent<Image>()!.sprite);
+        f.host.InputSim.Tap("CanvasGlobal/PreFailed/Image/GiveUp");
+        Assert.True(f.host.RunUntil(() => f.MenuOpen("MenuFailed"), 300));
+        Assert.Equal([true, false], Row("MenuFailed").shown.Select(t => t.met));
+        Assert.Same(MatchThreeArt.CheckSuccess, Chip("MenuFailed", 0).FindChild("Mark")!.GetComponent<Image>()!.sprite);
+        Assert.Same(MatchThreeArt.CheckMissed, Chip("MenuFailed", 1).FindChild("Mark")!.GetComponent<Image>()!.sprite);
+        Assert.Equal("0", Chip("MenuFailed", 0).FindChild("Count")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

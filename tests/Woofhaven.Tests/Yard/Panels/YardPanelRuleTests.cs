@@ -181,7 +181,7 @@ public sealed class YardPanelRuleTests
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
         "MainDogEntry", "FittingRoomEntry",
-        "DailyRewardEntry", "GiftCodeEntry", "SettingEntry", "BackupEntry",
+        "SettingEntry", "BackupEntry",
     ];
 
     [Theory]
