@@ -26,6 +26,10 @@ internal sealed class SoakRecord
     private readonly SystemClock wall = new();
     private double frameStarted;
     private readonly List<byte> collections = new(1 << 19);
+    private readonly List<float> pauses = new(1 << 19);
+    private readonly List<int> allocated = new(1 << 19);
+    private double pauseBefore;
+    private long allocatedBefore;
     private long madeBefore;
     private int gen1Before;
     private int gen2Before;
@@ -80,6 +84,12 @@ internal sealed class SoakRecord
         collections.Add((byte)(gen2 != gen2Before ? 2 : gen1 != gen1Before ? 1 : 0));
         gen1Before = gen1;
         gen2Before = gen2;
+        var pause = GC.GetTotalPauseDuration().TotalMilliseconds;
+        pauses.Add((float)(pause - pauseBefore));
+        pauseBefore = pause;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        allocated.Add((int)Math.Min(int.MaxValue, bytes - allocatedBefore));
+        allocatedBefore = bytes;
         if (times.Count % 600 == 0)
         {
             Sample(session, "every 10 s", fullCollection: false);
@@ -128,6 +138,7 @@ internal sealed class SoakRecord
             objects = SoakSession.LiveObjects();
             gen1Before = GC.CollectionCount(1);
             gen2Before = GC.CollectionCount(2);
+            pauseBefore = GC.GetTotalPauseDuration().TotalMilliseconds;
         }
 
         var native = Math.Max(0, Environment.WorkingSet - GC.GetGCMemoryInfo().TotalCommittedBytes);
@@ -189,7 +200,8 @@ internal sealed class SoakRecord
         b.AppendLine("Slowest frames after the warm-up");
         foreach (var i in after.OrderByDescending(i => times[i]).Take(12))
         {
-            var extra = (made[i] > 0 ? $", {made[i]} textures made in {renderTimes[i]:0.0} ms" : string.Empty) + (collections[i] > 0 ? $", gen{collections[i]} collection" : string.Empty);
+            var extra = (made[i] > 0 ? $", {made[i]} textures made in {renderTimes[i]:0.0} ms" : string.Empty) + (collections[i] > 0 ? $", gen{collections[i]} collection" : string.Empty)
+                + (pauses[i] > 0.05 ? $", collector paused {pauses[i]:0.0} ms" : string.Empty) + $", {allocated[i] / 1024.0:0} KiB allocated";
             b.AppendLine(string.Create(ci, $"  {times[i],7:0.0} ms  round {rounds[i],3}  {((Phase)phases[i]).ToString().ToLowerInvariant(),-8} {actionNames[actions[i]]}{extra}"));
             var end = i + 1 < logAt.Count ? logAt[i + 1] : logLines.Count;
             foreach (var (at, line) in logLines.Skip(logAt[i]).Take(Math.Min(6, end - logAt[i])))
