@@ -27,8 +27,13 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
     public async Task Killing_the_game_during_level_complete_saves_keeps_the_last_completed_save_intact()
     {
         var seed = Environment.TickCount;
+
+        // The levels' gifts, read once here: the game's table is built on first use, on one thread.
+        var gifts = Enumerable.Range(0, GlobalValue.matchThreeMaxLevel + 1)
+            .Select(level => LevelsMap.GiftOf(level) is { } gift ? (gift.getBoneCount, gift.getCoinCount) : (0, 0))
+            .ToArray();
         var lanes = Enumerable.Range(0, Lanes)
-            .Select(lane => Task.Run(() => RunLane(Path.Combine(Directory.CreateDirectory(folder.File("lane" + lane)).FullName, "woofhaven.db"), new Random(seed + lane))))
+            .Select(lane => Task.Run(() => RunLane(Path.Combine(Directory.CreateDirectory(folder.File("lane" + lane)).FullName, "woofhaven.db"), new Random(seed + lane), gifts)))
             .ToArray();
         var results = await Task.WhenAll(lanes);
         output.WriteLine("seed " + seed + "; per store: kills before the decided level's saves returned, newest level: "
@@ -42,7 +47,7 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
     /// <summary>Kills the game <see cref="KillsPerLane"/> times on one store, each time a little after a
     /// level was decided; answers how many kills came before that level's saves had returned, and the
     /// newest level reached.</summary>
-    private static (int KillsWhileCompleting, int Newest) RunLane(string file, Random random)
+    private static (int KillsWhileCompleting, int Newest) RunLane(string file, Random random, (int Bones, int Coins)[] gifts)
     {
         var lastWon = 0;
         var killsWhileCompleting = 0;
@@ -96,7 +101,7 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
             }
 
             lastWon = Math.Max(lastWon, reported);
-            CheckStore(file, lastWon, round);
+            CheckStore(file, lastWon, round, gifts);
         }
 
         using var store = new SqliteKeyValueStore(file);
@@ -104,7 +109,7 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Opens the store as the game would after the crash and checks every level's record.</summary>
-    private static void CheckStore(string file, int lastWon, int round)
+    private static void CheckStore(string file, int lastWon, int round, (int Bones, int Coins)[] gifts)
     {
         using var store = new SqliteKeyValueStore(file);
         var where = "round " + round + " of " + Path.GetFileName(Path.GetDirectoryName(file)) + ": ";
@@ -127,10 +132,10 @@ public sealed class GameCrashTests(ITestOutputHelper output) : IDisposable
             var gift = level < taken.Length && taken[level];
             Assert.True(level >= newest || stars >= 1, where + "level " + level + " is passed without stars");
             Assert.True(level < newest || (stars == 0 && !gift), where + "level " + level + " has a record beyond the newest level " + newest);
-            if (gift && LevelsMap.GiftOf(level) is { } paid)
+            if (gift)
             {
-                bones += paid.getBoneCount;
-                coins += paid.getCoinCount;
+                bones += gifts[level].Bones;
+                coins += gifts[level].Coins;
             }
         }
 
