@@ -16,6 +16,7 @@ internal readonly record struct SoakSample(
 internal sealed class SoakRecord
 {
     private readonly List<float> times = new(1 << 19);
+    private readonly List<float> wallTimes = new(1 << 19);
     private readonly List<byte> phases = new(1 << 19);
     private readonly List<short> rounds = new(1 << 19);
     private readonly List<int> actions = new(1 << 19);
@@ -26,6 +27,11 @@ internal sealed class SoakRecord
     private readonly SystemClock wall = new();
     private double frameStarted;
     private readonly List<byte> collections = new(1 << 19);
+    private readonly List<float> pauses = new(1 << 19);
+    private readonly Dictionary<int, string> slowTextures = [];
+    private readonly List<int> allocated = new(1 << 19);
+    private double pauseBefore;
+    private long allocatedBefore;
     private long madeBefore;
     private int gen1Before;
     private int gen2Before;
@@ -56,7 +62,12 @@ internal sealed class SoakRecord
 
     public IReadOnlyList<SoakSample> Samples => samples;
 
-    public void Frame(SoakSession session, double ms, Phase phase, string action)
+    /// <summary>Frames recorded so far.</summary>
+    public int FrameCount => times.Count;
+
+    /// <summary>A frame that took <paramref name="ms"/> of the main thread's processor time and
+    /// <paramref name="wallMs"/> of wall time.</summary>
+    public void Frame(SoakSession session, double ms, double wallMs, Phase phase, string action)
     {
         if (!actionIds.TryGetValue(action, out var id))
         {
@@ -64,7 +75,14 @@ internal sealed class SoakRecord
             actionNames.Add(action);
         }
 
+        if (ms > 16 && session.Renderer.MadeThisFrame.Count > 0)
+        {
+            slowTextures[times.Count] = string.Join(", ", session.Renderer.MadeThisFrame.OrderByDescending(static m => m.Ms).Take(3)
+                .Select(static m => string.Create(CultureInfo.InvariantCulture, $"{m.Name} {m.Ms:0.0} ms")));
+        }
+
         times.Add((float)ms);
+        wallTimes.Add((float)wallMs);
         logAt.Add(logMark);
         phases.Add((byte)phase);
         rounds.Add((short)session.Round);
@@ -80,6 +98,12 @@ internal sealed class SoakRecord
         collections.Add((byte)(gen2 != gen2Before ? 2 : gen1 != gen1Before ? 1 : 0));
         gen1Before = gen1;
         gen2Before = gen2;
+        var pause = GC.GetTotalPauseDuration().TotalMilliseconds;
+        pauses.Add((float)(pause - pauseBefore));
+        pauseBefore = pause;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        allocated.Add((int)Math.Min(int.MaxValue, bytes - allocatedBefore));
+        allocatedBefore = bytes;
         if (times.Count % 600 == 0)
         {
             Sample(session, "every 10 s", fullCollection: false);
@@ -108,7 +132,7 @@ internal sealed class SoakRecord
     }
 
     public void Note(SoakSession session, string what) =>
-        notes.Add(string.Create(CultureInfo.InvariantCulture, $"round {session.Round}, {session.Scene}: {what}"));
+        notes.Add(string.Create(CultureInfo.InvariantCulture, $"round {session.Round} (frame {times.Count}), {session.Scene}: {what}"));
 
     /// <summary>Samples memory and textures; with <paramref name="fullCollection"/> the managed
     /// heap is collected fully first (between frames, outside their times), so the figure is what
@@ -128,6 +152,7 @@ internal sealed class SoakRecord
             objects = SoakSession.LiveObjects();
             gen1Before = GC.CollectionCount(1);
             gen2Before = GC.CollectionCount(2);
+            pauseBefore = GC.GetTotalPauseDuration().TotalMilliseconds;
         }
 
         var native = Math.Max(0, Environment.WorkingSet - GC.GetGCMemoryInfo().TotalCommittedBytes);
@@ -175,7 +200,7 @@ internal sealed class SoakRecord
 
         b.AppendLine();
         var after = Enumerable.Range(0, times.Count).Where(i => rounds[i] > warmupRounds).ToArray();
-        b.AppendLine(string.Create(ci, $"Frame times after the warm-up (rounds {warmupRounds + 1} on; CPU work of a frame, ms)"));
+        b.AppendLine(string.Create(ci, $"Frame times after the warm-up (rounds {warmupRounds + 1} on; {(ThreadClock.IsThreadTime ? "the main thread's processor time" : "wall time")} of a frame, ms)"));
         b.AppendLine("  phase      frames    median     p99    worst   >16ms   >50ms");
         AppendTimes(b, "all", after);
         foreach (var phase in Enum.GetValues<Phase>())
@@ -185,12 +210,20 @@ internal sealed class SoakRecord
 
         var all = Enumerable.Range(0, times.Count).ToArray();
         b.AppendLine(string.Create(ci, $"  (with the warm-up: {all.Length} frames, worst {(all.Length > 0 ? all.Max(i => times[i]) : 0):0.0} ms)"));
+        var wallAfter = after.Select(i => (double)wallTimes[i]).ToArray();
+        b.AppendLine(string.Create(ci, $"  wall time after the warm-up: median {Percentile(wallAfter, 0.5):0.00}, p99 {Percentile(wallAfter, 0.99):0.00}, worst {(wallAfter.Length > 0 ? wallAfter.Max() : 0):0.0} ms ({wallAfter.Count(v => v > 50)} over 50 ms; it includes what other programs on the machine took)"));
         b.AppendLine();
         b.AppendLine("Slowest frames after the warm-up");
         foreach (var i in after.OrderByDescending(i => times[i]).Take(12))
         {
-            var extra = (made[i] > 0 ? $", {made[i]} textures made in {renderTimes[i]:0.0} ms" : string.Empty) + (collections[i] > 0 ? $", gen{collections[i]} collection" : string.Empty);
-            b.AppendLine(string.Create(ci, $"  {times[i],7:0.0} ms  round {rounds[i],3}  {((Phase)phases[i]).ToString().ToLowerInvariant(),-8} {actionNames[actions[i]]}{extra}"));
+            var extra = (made[i] > 0 ? $", {made[i]} textures made in {renderTimes[i]:0.0} ms" : string.Empty) + (collections[i] > 0 ? $", gen{collections[i]} collection" : string.Empty)
+                + (pauses[i] > 0.05 ? $", collector paused {pauses[i]:0.0} ms" : string.Empty) + $", {allocated[i] / 1024.0:0} KiB allocated";
+            b.AppendLine(string.Create(ci, $"  {times[i],7:0.0} ms ({wallTimes[i],5:0.0} wall)  round {rounds[i],3}  {((Phase)phases[i]).ToString().ToLowerInvariant(),-8} {actionNames[actions[i]]}{extra}"));
+            if (slowTextures.TryGetValue(i, out var slowest))
+            {
+                b.AppendLine("             slowest textures: " + slowest);
+            }
+
             var end = i + 1 < logAt.Count ? logAt[i + 1] : logLines.Count;
             foreach (var (at, line) in logLines.Skip(logAt[i]).Take(Math.Min(6, end - logAt[i])))
             {
@@ -316,7 +349,7 @@ internal sealed class SoakLogSink(SoakRecord record, TextWriter? file) : ILogSin
                 }
             }
 
-            file?.WriteLine(level + " " + message);
+            file?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{record.FrameCount} {level} {message}"));
             record.LogLine(level + " " + message);
         }
     }

@@ -44,6 +44,7 @@ internal sealed class SoakRenderer(PictureCache pictures) : IRenderer
         ArgumentNullException.ThrowIfNull(list);
         var t0 = wall.RealtimeSeconds;
         frame++;
+        MadeThisFrame.Clear();
         LastCommands = list.Count;
         Walk(list.Commands);
         if (frame % 60 == 0)
@@ -53,6 +54,9 @@ internal sealed class SoakRenderer(PictureCache pictures) : IRenderer
 
         LastRenderMs = (wall.RealtimeSeconds - t0) * 1000.0;
     }
+
+    /// <summary>The textures the last frame made: the picture's name and the time it took, ms.</summary>
+    public List<(string Name, double Ms)> MadeThisFrame { get; } = [];
 
     /// <summary>Time the last frame spent here (making textures), ms.</summary>
     public double LastRenderMs { get; private set; }
@@ -129,6 +133,7 @@ internal sealed class SoakRenderer(PictureCache pictures) : IRenderer
         }
 
         long bytes;
+        var started = wall.RealtimeSeconds;
         if (sprite.IsVector)
         {
             var step = RasterSteps.StepFor(sprite.width, sprite.height, size.X, size.Y);
@@ -147,6 +152,7 @@ internal sealed class SoakRenderer(PictureCache pictures) : IRenderer
             bytes = sprite.Pixels is { } pixels ? ((byte[])pixels.Clone()).Length : 0;
         }
 
+        MadeThisFrame.Add((sprite.name, (wall.RealtimeSeconds - started) * 1000.0));
         held[sprite.Serial] = new Held(bytes) { LastUsed = frame };
         if (seenSerials.Add(sprite.Serial))
         {

@@ -9,6 +9,7 @@ using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Localisation;
 using Woofhaven.Services.SceneLoading;
 using Woofhaven.Yard;
 using Woofhaven.Yard.Panels;
@@ -187,7 +188,12 @@ internal sealed class SoakSession : IDisposable
             visit.Open(Yard);
             if (!Yard.panels.Exists(visit.Name) || !RunUntil(() => PanelOpen(visit.Name), 3))
             {
-                record.Note(this, "the panel " + visit.Name + " did not open");
+                // The daily reward opens only while a reward is waiting.
+                if (visit.Name != YardPanelNames.DailyReward)
+                {
+                    record.Note(this, "the panel " + visit.Name + " did not open");
+                }
+
                 continue;
             }
 
@@ -199,10 +205,19 @@ internal sealed class SoakSession : IDisposable
             }
 
             action = "close " + visit.Name;
+            var heldBefore = Woofhaven.Services.Notices.BUI.Existing?.GetActiveBoxData() is { Count: > 0 } before
+                ? "; boxes held before the key: " + string.Join(", ", before.Select(static b => b + " \"" + b.header + "\" \"" + b.body + "\" shown " + (GameObject.Find("BUI/BoxCanvas/Underlay") is { activeInHierarchy: true })))
+                : string.Empty;
             Key(KeyCode.Escape);
             if (!RunUntil(() => !PanelOpen(visit.Name), 3))
             {
-                record.Note(this, "the back key did not close " + visit.Name);
+                var top = EventSystem.RaycastTop(new Vector2(Screen.width / 2, Screen.height / 2));
+                var boxes = Woofhaven.Services.Notices.BUI.Existing?.GetActiveBoxData() is { Count: > 0 } list
+                    ? "; boxes held: " + string.Join(", ", list.Select(static b => b + " \"" + b.body + "\""))
+                    : string.Empty;
+                Key(KeyCode.Escape);
+                var again = RunUntil(() => !PanelOpen(visit.Name), 3);
+                record.Note(this, "the back key did not close " + visit.Name + " (in front: " + PathOf(top) + ")" + heldBefore + boxes + "; " + (again ? "a second press did" : "nor did a second press"));
                 CloseWhatStandsOpen();
             }
 
@@ -244,6 +259,13 @@ internal sealed class SoakSession : IDisposable
     /// <summary>Whatever box or panel the last step left open is closed with the back key.</summary>
     private void CloseWhatStandsOpen()
     {
+        // A box in front (a question the yard asked as it opened) is answered first.
+        for (var i = 0; i < 3 && BoxUp() is { } box; i++)
+        {
+            AnswerBox(box);
+            RunSeconds(0.4);
+        }
+
         for (var i = 0; i < 6 && Yard.BlockingCanvas is { activeInHierarchy: true }; i++)
         {
             Key(KeyCode.Escape);
@@ -288,7 +310,7 @@ internal sealed class SoakSession : IDisposable
         }
         catch (SoakStuckException e)
         {
-            record.Note(this, "stuck: " + e.Message + "; back to the yard through the loading scene");
+            record.Note(this, "stuck: " + e.Message + " (" + MapState() + "); back to the yard through the loading scene");
             phase = Phase.Loading;
             action = "recover";
             Time.timeScale = 1f;
@@ -369,20 +391,86 @@ internal sealed class SoakSession : IDisposable
         WaitFor("the level's result stands", () => Menu(result) is { isSettled: true }, 10);
         RunSeconds(1.0);
         var menu = Menu(result)!;
-        var close = menu.closeButton ?? menu.nextButton
-            ?? menu.GetComponentsInChildren<Button>().FirstOrDefault(static b => b.name == "Retry")
-            ?? throw new SoakStuckException(result + " has no way back to the map");
-        Tap(close.gameObject);
-        RunUntil(() => !LM.IsMenuOpen(result), 5);
+        var ways = new[] { menu.closeButton, menu.nextButton, menu.GetComponentsInChildren<Button>().FirstOrDefault(static b => b.name == "Retry") };
+        foreach (var way in ways.Where(static w => w != null))
+        {
+            Tap(way!.gameObject);
+            if (RunUntil(() => !LM.IsMenuOpen(result), 3))
+            {
+                break;
+            }
+
+            var top = EventSystem.RaycastTop(InputSimulator.CenterOf(way.gameObject));
+            record.Note(this, "the tap on " + way.name + " of " + result + " after level " + level + " did not close it (" + MapState()
+                + "; at its centre lies " + PathOf(top) + ": " + TextsUnder(top) + ")");
+        }
+
         if (Menu("MenuPlay") is { } next && next.gameObject.activeInHierarchy)
         {
             WaitFor("the next level's menu stands", () => next.isSettled, 5);
             Tap(next.closeButton!.gameObject);
         }
 
+        WaitFor("the map is back", () => InMap() || CloseMenuOnMap(), 10);
         WaitFor("the map is back", InMap, 10);
         RunSeconds(1.0);
     }
+
+    /// <summary>A menu that stands open over the map (a level's gift, a life offer) is closed with
+    /// its close button, as a player would; false while none could be closed.</summary>
+    private bool CloseMenuOnMap()
+    {
+        if (LevelManager.instance is not { } lm)
+        {
+            return false;
+        }
+
+        foreach (var name in MapMenus.Where(lm.IsMenuOpen))
+        {
+            if (Menu(name) is { isSettled: true, closeButton: { } close })
+            {
+                record.Note(this, "the menu " + name + " stood open over the map; closed");
+                Tap(close.gameObject);
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The texts shown under the root of <paramref name="go"/> (what a box says).</summary>
+    private static string TextsUnder(GameObject? go)
+    {
+        var root = go;
+        while (root?.parent is { } up && up.parent != null)
+        {
+            root = up;
+        }
+
+        return root == null ? string.Empty
+            : string.Join(" | ", root.GetComponentsInChildren<Text>().Where(static t => t.gameObject.activeInHierarchy && !string.IsNullOrWhiteSpace(t.text)).Select(static t => t.text));
+    }
+
+    private static string PathOf(GameObject? go)
+    {
+        var parts = new List<string>();
+        for (var o = go; o != null; o = o.parent)
+        {
+            parts.Add(o.name);
+        }
+
+        parts.Reverse();
+        return parts.Count == 0 ? "nothing" : string.Join("/", parts);
+    }
+
+    /// <summary>The menus of the match-three scene.</summary>
+    private static readonly string[] MapMenus =
+        ["MenuComplete", "MenuFailed", "MenuPlay", "PreFailed", "LifeShop", "BoostShop", "GemsShop", "BoostInfo", "Settings", "Tutorial", "MenuPause", "PrePlay"];
+
+    /// <summary>The state of the match-three scene, for a note.</summary>
+    private static string MapState() => LevelManager.instance is { } lm
+        ? "state " + lm.gameStatus + ", open: " + string.Join(", ", MapMenus.Where(lm.IsMenuOpen))
+        : "no level controller";
 
     private static AnimationManager? Menu(string name) => LevelManager.instance?.GetMenu(name)?.GetComponent<AnimationManager>();
 
@@ -392,9 +480,11 @@ internal sealed class SoakSession : IDisposable
     {
         record.FrameStarting();
         var t0 = wall.RealtimeSeconds;
+        var cpu0 = ThreadClock.NowMs();
         host.RunFrames(1);
+        var cpu = ThreadClock.NowMs() - cpu0;
         var ms = (wall.RealtimeSeconds - t0) * 1000.0;
-        record.Frame(this, ms, phase, action);
+        record.Frame(this, cpu, ms, phase, action);
     }
 
     private void RunSeconds(double seconds)
@@ -416,6 +506,7 @@ internal sealed class SoakSession : IDisposable
     private bool RunUntil(Func<bool> condition, double seconds)
     {
         var frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        var boxShown = 0;
         for (var i = 0; i < frames; i++)
         {
             if (condition())
@@ -423,10 +514,44 @@ internal sealed class SoakSession : IDisposable
                 return true;
             }
 
+            // A message box that asks something (a review, ...) is answered as a player would,
+            // once it has stood for a second: "NO" where it offers it, else its first button.
+            boxShown = BoxUp() is { } box ? boxShown + 1 : 0;
+            if (boxShown > 60)
+            {
+                AnswerBox(BoxUp()!);
+                boxShown = 0;
+                continue;
+            }
+
             Frame();
         }
 
         return condition();
+    }
+
+    private static GameObject? BoxUp() =>
+        GameObject.Find("BUI/BoxCanvas/Underlay") is { activeInHierarchy: true } underlay ? underlay.parent : null;
+
+    private readonly HashSet<string> boxesAnswered = [];
+
+    private void AnswerBox(GameObject box)
+    {
+        var buttons = box.GetComponentsInChildren<Button>().Where(static b => b.gameObject.activeInHierarchy && b.interactable).ToList();
+        if (buttons.Count == 0)
+        {
+            return;
+        }
+
+        var no = TextManager.localizeText(Phrases.No);
+        var answer = buttons.FirstOrDefault(b => b.GetComponentsInChildren<Text>().Any(t => t.text == no)) ?? buttons[0];
+        var said = TextsUnder(box);
+        if (boxesAnswered.Add(said))
+        {
+            record.Note(this, "a box asked \"" + said + "\"; answered " + string.Join(" ", answer.GetComponentsInChildren<Text>().Select(static t => t.text)));
+        }
+
+        Tap(answer.gameObject);
     }
 
     private void WaitFor(string what, Func<bool> condition, double seconds)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 
@@ -18,6 +19,7 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
     private bool[]? across;
     private bool[]? near;
     private int[]? columnMarks;
+    private int[]? rowsMarked;
 
     /// <summary>The colour of the veil where the mask is clear.</summary>
     public Color veilColor { get; set; } = new(0.22f, 0.14f, 0.1f, 0.58f);
@@ -43,41 +45,35 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
             veil = new PictureBuffer(gameObject.name + "_veil", holes.Width, holes.Height, opaque: false);
         }
 
-        var r = veilColor.R8;
-        var g = veilColor.G8;
-        var b = veilColor.B8;
-        Span<byte> alpha = stackalloc byte[256];
-        for (var k = 0; k < alpha.Length; k++)
+        // Whole pixels at a time: the veil's colour for each opening of the mask, and the rim's.
+        Span<uint> shade = stackalloc uint[256];
+        for (var k = 0; k < shade.Length; k++)
         {
-            alpha[k] = (byte)MathF.Round(veilColor.a * (255 - k));
+            shade[k] = Pack(veilColor.R8, veilColor.G8, veilColor.B8, (byte)MathF.Round(veilColor.a * (255 - k)));
         }
 
+        var rimPixel = Pack(rimColor.R8, rimColor.G8, rimColor.B8, rimColor.A8);
         var from = holes.Pixels;
-        var to = veil.Pixels;
+        var to = MemoryMarshal.Cast<byte, uint>(veil.Pixels.AsSpan());
         var rim = rimWidth > 0 ? NearHoles(holes, rimWidth) : null;
-        for (int i = 0, p = 0; i < to.Length; i += 4, p++)
+        for (var p = 0; p < to.Length; p++)
         {
-            if (rim != null && rim[p] && from[i + 3] < 128)
-            {
-                to[i] = rimColor.R8;
-                to[i + 1] = rimColor.G8;
-                to[i + 2] = rimColor.B8;
-                to[i + 3] = rimColor.A8;
-                continue;
-            }
-
-            to[i] = r;
-            to[i + 1] = g;
-            to[i + 2] = b;
-            to[i + 3] = alpha[from[i + 3]];
+            var opening = from[(p * 4) + 3];
+            to[p] = rim != null && rim[p] && opening < 128 ? rimPixel : shade[opening];
         }
 
         veil.Apply();
     }
 
+    /// <summary>One RGBA pixel as it lies in memory.</summary>
+    private static uint Pack(byte r, byte g, byte b, byte a) =>
+        BitConverter.IsLittleEndian ? r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24) : ((uint)r << 24) | ((uint)g << 16) | ((uint)b << 8) | a;
+
     /// <summary>Pixels within <paramref name="width"/> (along rows and columns, then both) of an
     /// opaque pixel of the mask: a pass along the rows, then one down the columns (row by row, so
-    /// both read memory in order). The marks are kept for the next mask of the same size.</summary>
+    /// both read memory in order). Rows that are farther than the width from every row with an
+    /// opening are left clear without looking at them: the holes take a small part of the mask.
+    /// The marks are kept for the next mask of the same size.</summary>
     private bool[] NearHoles(PictureBuffer holes, int width)
     {
         int w = holes.Width, h = holes.Height;
@@ -86,10 +82,12 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
             across = new bool[w * h];
             near = new bool[w * h];
             columnMarks = new int[w];
+            rowsMarked = new int[h + 1];
         }
 
         var pixels = holes.Pixels;
         var marks = across;
+        var marked = rowsMarked!;
         for (var y = 0; y < h; y++)
         {
             var row = y * w;
@@ -102,6 +100,13 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
                 }
 
                 marks[row + x] = x - last <= width;
+            }
+
+            // Rows marked up to this one, so a window of rows can be asked whether it holds any.
+            marked[y + 1] = marked[y] + (last >= 0 ? 1 : 0);
+            if (last < 0)
+            {
+                continue;
             }
 
             last = int.MaxValue / 2;
@@ -122,6 +127,12 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
         for (var y = 0; y < h; y++)
         {
             var row = y * w;
+            if (marked[Math.Min(h, y + width + 1)] == marked[Math.Max(0, y - width)])
+            {
+                Array.Clear(result, row, w);
+                continue;
+            }
+
             for (var x = 0; x < w; x++)
             {
                 if (marks[row + x])
@@ -137,6 +148,11 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
         for (var y = h - 1; y >= 0; y--)
         {
             var row = y * w;
+            if (marked[Math.Min(h, y + width + 1)] == marked[Math.Max(0, y - width)])
+            {
+                continue;
+            }
+
             for (var x = 0; x < w; x++)
             {
                 if (marks[row + x])
