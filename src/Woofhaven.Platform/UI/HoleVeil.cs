@@ -15,6 +15,9 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
 {
     private PictureBuffer? mask;
     private PictureBuffer? veil;
+    private bool[]? across;
+    private bool[]? near;
+    private int[]? columnMarks;
 
     /// <summary>The colour of the veil where the mask is clear.</summary>
     public Color veilColor { get; set; } = new(0.22f, 0.14f, 0.1f, 0.58f);
@@ -43,7 +46,12 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
         var r = veilColor.R8;
         var g = veilColor.G8;
         var b = veilColor.B8;
-        var a = veilColor.a;
+        Span<byte> alpha = stackalloc byte[256];
+        for (var k = 0; k < alpha.Length; k++)
+        {
+            alpha[k] = (byte)MathF.Round(veilColor.a * (255 - k));
+        }
+
         var from = holes.Pixels;
         var to = veil.Pixels;
         var rim = rimWidth > 0 ? NearHoles(holes, rimWidth) : null;
@@ -61,64 +69,86 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
             to[i] = r;
             to[i + 1] = g;
             to[i + 2] = b;
-            to[i + 3] = (byte)MathF.Round(a * (255 - from[i + 3]));
+            to[i + 3] = alpha[from[i + 3]];
         }
 
         veil.Apply();
     }
 
     /// <summary>Pixels within <paramref name="width"/> (along rows and columns, then both) of an
-    /// opaque pixel of the mask, in the mask's own order: a row pass, then a column pass.</summary>
-    private static bool[] NearHoles(PictureBuffer holes, int width)
+    /// opaque pixel of the mask: a pass along the rows, then one down the columns (row by row, so
+    /// both read memory in order). The marks are kept for the next mask of the same size.</summary>
+    private bool[] NearHoles(PictureBuffer holes, int width)
     {
         int w = holes.Width, h = holes.Height;
-        var across = new bool[w * h];
+        if (across == null || across.Length != w * h)
+        {
+            across = new bool[w * h];
+            near = new bool[w * h];
+            columnMarks = new int[w];
+        }
+
         var pixels = holes.Pixels;
+        var marks = across;
         for (var y = 0; y < h; y++)
         {
-            spread(y * w, 1, w, width, i => pixels[(i * 4) + 3] >= 128, across);
+            var row = y * w;
+            var last = int.MinValue / 2;
+            for (var x = 0; x < w; x++)
+            {
+                if (pixels[((row + x) * 4) + 3] >= 128)
+                {
+                    last = x;
+                }
+
+                marks[row + x] = x - last <= width;
+            }
+
+            last = int.MaxValue / 2;
+            for (var x = w - 1; x >= 0; x--)
+            {
+                if (pixels[((row + x) * 4) + 3] >= 128)
+                {
+                    last = x;
+                }
+
+                marks[row + x] |= last - x <= width;
+            }
         }
 
-        var near = new bool[w * h];
-        for (var x = 0; x < w; x++)
+        var result = near!;
+        var lastInColumn = columnMarks!;
+        Array.Fill(lastInColumn, int.MinValue / 2);
+        for (var y = 0; y < h; y++)
         {
-            spread(x, w, h, width, i => across[i], near);
+            var row = y * w;
+            for (var x = 0; x < w; x++)
+            {
+                if (marks[row + x])
+                {
+                    lastInColumn[x] = y;
+                }
+
+                result[row + x] = y - lastInColumn[x] <= width;
+            }
         }
 
-        return near;
-    }
-
-    /// <summary>Along one line of <paramref name="count"/> cells from <paramref name="start"/>,
-    /// marks every cell within <paramref name="width"/> cells of a set one.</summary>
-    private static void spread(int start, int step, int count, int width, Func<int, bool> isSet, bool[] marks)
-    {
-        var last = int.MinValue / 2;
-        for (var k = 0; k < count; k++)
+        Array.Fill(lastInColumn, int.MaxValue / 2);
+        for (var y = h - 1; y >= 0; y--)
         {
-            if (isSet(start + (k * step)))
+            var row = y * w;
+            for (var x = 0; x < w; x++)
             {
-                last = k;
-            }
+                if (marks[row + x])
+                {
+                    lastInColumn[x] = y;
+                }
 
-            if (k - last <= width)
-            {
-                marks[start + (k * step)] = true;
+                result[row + x] |= lastInColumn[x] - y <= width;
             }
         }
 
-        last = int.MaxValue / 2;
-        for (var k = count - 1; k >= 0; k--)
-        {
-            if (isSet(start + (k * step)))
-            {
-                last = k;
-            }
-
-            if (last - k <= width)
-            {
-                marks[start + (k * step)] = true;
-            }
-        }
+        return result;
     }
 
     public bool IsRaycastLocationValid(Vector2 localPoint, Rect localRect)

@@ -52,6 +52,42 @@ public static class GameViewHoleMask
         }
     }
 
+    /// <summary>Softens the edge of a disc painted with <see cref="PaintDisc"/>: from its radius out
+    /// to <paramref name="radius"/> + <paramref name="width"/> the mask fades from opaque to clear,
+    /// so the veil around the hole dims in gradually. Pixels already more opaque keep their opacity.</summary>
+    public static void PaintSoftRim(PictureBuffer mask, int column, int row, int radius, int width)
+    {
+        ArgumentNullException.ThrowIfNull(mask);
+        if (width <= 0)
+        {
+            return;
+        }
+
+        var pixels = mask.Pixels;
+        var outer = radius + width;
+        for (var y = Math.Max(0, row - outer); y <= Math.Min(mask.Height - 1, row + outer); y++)
+        {
+            for (var x = Math.Max(0, column - outer); x <= Math.Min(mask.Width - 1, column + outer); x++)
+            {
+                var distance = Math.Sqrt(((double)(x - column) * (x - column)) + ((double)(y - row) * (y - row)));
+                if (distance <= radius || distance >= outer)
+                {
+                    continue;
+                }
+
+                var alpha = (byte)Math.Round(255 * (1 - ((distance - radius) / width)));
+                var at = mask.OffsetOf(x, y);
+                if (pixels[at + 3] < alpha)
+                {
+                    pixels[at] = 255;
+                    pixels[at + 1] = 255;
+                    pixels[at + 2] = 255;
+                    pixels[at + 3] = alpha;
+                }
+            }
+        }
+    }
+
     /// <summary>Forgets the mask (tests).</summary>
     internal static void Reset() => Texture = null;
 
