@@ -1,4 +1,5 @@
 using Woofhaven.Economy;
+using Woofhaven.MainDog.LittleGame;
 using Woofhaven.MatchThree;
 using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Runtime;
@@ -52,5 +53,8 @@ public static class WoofhavenGame
 
         // The match-three half.
         MatchThreeScene.Register();
+
+        // The main dog's catching game.
+        MainDogLittleGameScene.Register();
     }
 }

@@ -7,17 +7,21 @@ namespace Woofhaven.Tools;
 /// <summary>
 /// Writes the 200 level texts. Each level's map comes from its own seeded generator: a board shape
 /// and the mechanics of its stage (introduced one at a time, each with gentle levels first, then
-/// mixed). Its limit (or, on score levels, its first star) is then set with the bot, so that the bot
-/// wins about the share of games the difficulty curve asks for: level 1 nearly always, the last
-/// levels about half the time, harder and easier levels alternating.
+/// mixed with the goals met so far). Its limit (or, on score levels, its first star) is then set with
+/// the casual player model, so that a casual player wins about the share of games the difficulty
+/// curve asks for: level 1 nearly always, the last levels a little over a third of the time, harder
+/// and easier levels alternating gently.
 /// </summary>
 internal static class LevelGenerator
 {
-    public const int CalibrationRuns = 32;
+    public const int CalibrationRuns = 96;
     private const int MoveCap = 150;
     private const int TimeCap = 900;
     private const int MaxMoves = 50;
     private const int MaxSeconds = 300;
+
+    /// <summary>How close a calibrated level's measured share must come to the curve.</summary>
+    private const double Tolerance = 0.04;
 
     private static readonly (int first, Mechanic mechanic)[] Stages =
     [
@@ -26,29 +30,78 @@ internal static class LevelGenerator
         (81, Mechanic.Thriving), (91, Mechanic.Time), (101, Mechanic.Mixed),
     ];
 
-    /// <summary>Share of bot games the level should be won in.</summary>
+    /// <summary>The goals in the order the stages introduce them (score 1, blocks 11, ingredients 41, collecting 61).</summary>
+    private static readonly (Target goal, int first)[] Goals =
+        [(Target.SCORE, 1), (Target.BLOCKS, 11), (Target.INGREDIENT, 41), (Target.COLLECT, 61)];
+
+    /// <summary>Share of casual games the level should be won in. Neighbours differ by a tenth at most,
+    /// so that the measured shares (each within a few hundredths) never step by more than a quarter.</summary>
     public static double TargetRate(int level)
     {
-        if (level <= 3)
+        if (level == 1)
         {
-            return 0.98;
+            return 0.97;
         }
 
-        var t = 0.92 - (0.40 * (level - 1) / 199.0);
-        t += level % 2 == 0 ? -0.05 : 0.04;
-        var (_, position) = StageOf(level);
-        if (level > 10 && level <= 100 && position < 3)
+        if (level <= 10)
         {
-            t += 0.05;
+            return 0.92 - (0.015 * (level - 2)) + (level % 2 == 0 ? -0.02 : 0.02);
         }
 
-        return Math.Clamp(t, 0.35, 0.98);
+        var t = 0.80 - (0.42 * (level - 11) / 189.0);
+        t += level % 2 == 0 ? -0.02 : 0.02;
+        var (mechanic, position) = StageOf(level);
+        if (mechanic != Mechanic.Mixed)
+        {
+            // A new mechanic is met on gentle levels, and the step back down after them is halved.
+            t += position < 3 ? 0.05 : position == 3 ? 0.025 : 0;
+        }
+
+        return Math.Clamp(t, 0.32, 0.97);
     }
 
     public static (Mechanic mechanic, int position) StageOf(int level)
     {
         var stage = Stages.Last(s => s.first <= level);
         return (stage.mechanic, level - stage.first);
+    }
+
+    /// <summary>The goal a stage introduces (its gentle levels play for it).</summary>
+    private static Target IntroGoal(Mechanic mechanic) => mechanic switch
+    {
+        Mechanic.Blocks or Mechanic.DoubleBlocks or Mechanic.Wires => Target.BLOCKS,
+        Mechanic.Collect => Target.COLLECT,
+        Mechanic.Ingredients => Target.INGREDIENT,
+        _ => Target.SCORE,
+    };
+
+    /// <summary>
+    /// The goal of a level of stages 1–100: the stage's own goal on its three gentle levels, then the
+    /// goals met so far in turn, starting after the stage's own, so no goal runs for more than three
+    /// levels (a stage does not end on the goal the next one opens with). Walls, thriving blocks and
+    /// time limits are not played with ingredients.
+    /// </summary>
+    public static Target GoalOf(int level)
+    {
+        var (mechanic, position) = StageOf(level);
+        var own = IntroGoal(mechanic);
+        if (position < 3 || mechanic == Mechanic.Score)
+        {
+            return own;
+        }
+
+        var available = Goals.Where(g => g.first <= level).Select(g => g.goal)
+            .Where(g => g != Target.INGREDIENT || mechanic is not (Mechanic.Walls or Mechanic.Thriving or Mechanic.Time))
+            .ToList();
+        var start = available.IndexOf(own) + 1;
+        var goal = available[(start + position - 3) % available.Count];
+        if (position == 9 && level < 100 && goal == IntroGoal(StageOf(level + 1).mechanic))
+        {
+            // The next stage opens with three levels of this goal: end this one on another.
+            goal = available[(start + position - 2) % available.Count];
+        }
+
+        return goal;
     }
 
     public static Dictionary<int, string> GenerateAll(Action<string> log)
@@ -79,55 +132,90 @@ internal static class LevelGenerator
 
     // ---- calibration ---------------------------------------------------------------------------
 
-    private static BotResult[] Run(LevelLayout layout, int seedBase)
+    /// <summary>Seed streams of the calibration (the table has streams of its own).</summary>
+    private const int QuantileStream = 0;
+    private const int TuneStream = 1;
+    private const int CheckStream = 2;
+
+    /// <summary>Games of the last check of a level: enough to tell its share within about two hundredths.</summary>
+    public const int CheckRuns = 576;
+
+    private static BotResult[] Run(LevelLayout layout, int stream, int count)
     {
         var text = layout.ToText();
-        var results = new BotResult[CalibrationRuns];
-        for (var i = 0; i < CalibrationRuns; i++)
+        var results = new BotResult[count];
+        for (var i = 0; i < count; i++)
         {
-            results[i] = LevelBot.Play(text, seedBase + i);
+            results[i] = WinRateTable.Play(text, PlayerModel.Casual, WinRateTable.SeedOf(layout.level, stream, i));
         }
 
         return results;
     }
 
-    private static double WinRate(LevelLayout layout, int seedBase) => Run(layout, seedBase).Count(r => r.won) / (double)CalibrationRuns;
+    private static double WinRate(LevelLayout layout, int stream, int count) => Run(layout, stream, count).Count(r => r.won) / (double)count;
+
+    /// <summary>
+    /// Turns a level's knob (its limit, or its first star) until the casual player's share of wins
+    /// comes close to the curve: first on a small sample of games, then on a larger one of other
+    /// seeds, keeping the setting that sample finds closest. <paramref name="next"/> answers the
+    /// knob's next setting for a measured share (the same setting when it cannot move).
+    /// </summary>
+    private static double Tune(LevelLayout layout, double rate, int knob, Action<int> apply, Func<int, double, int> next)
+    {
+        foreach (var (stream, count, rounds) in new[] { (TuneStream, CalibrationRuns, 8), (CheckStream, CheckRuns, 4) })
+        {
+            apply(knob);
+            var tried = new Dictionary<int, double> { [knob] = WinRate(layout, stream, count) };
+            for (var k = 0; k < rounds && Math.Abs(tried[knob] - rate) > Tolerance; k++)
+            {
+                var step = next(knob, tried[knob]);
+                if (tried.ContainsKey(step))
+                {
+                    // Between two settings already tried: keep the one closer to the curve.
+                    break;
+                }
+
+                knob = step;
+                apply(knob);
+                tried[knob] = WinRate(layout, stream, count);
+            }
+
+            knob = tried.MinBy(t => Math.Abs(t.Value - rate)).Key;
+            apply(knob);
+            if (stream == CheckStream)
+            {
+                return tried[knob];
+            }
+        }
+
+        throw new InvalidOperationException("unreachable");
+    }
 
     private static bool Calibrate(LevelLayout layout, double rate, out string note)
     {
-        var seedBase = 100_000 + (layout.level * 1000);
         if (layout.target == Target.SCORE)
         {
-            // The limit is the design's; the first star is set from the scores the bot reaches.
+            // The limit is the design's; the first star is set from the scores the casual player reaches.
             layout.star1 = 100;
             layout.star2 = layout.star3 = 0;
-            var scores = Run(layout, seedBase).Select(r => r.score).OrderByDescending(s => s).ToArray();
+            var scores = Run(layout, QuantileStream, CalibrationRuns).Select(r => r.score).OrderByDescending(s => s).ToArray();
             var index = Math.Clamp((int)Math.Ceiling(rate * scores.Length) - 1, 0, scores.Length - 1);
-            var star = scores[index];
-            if (rate >= 0.98)
+            var star = rate >= 0.95 ? (int)(scores[^1] * 0.85) : scores[index];
+            var measured = Tune(layout, rate, Math.Max(300, star / 50 * 50), s => SetStars(layout, s), (s, got) =>
             {
-                star = (int)(scores[^1] * 0.85);
-            }
-
-            SetStars(layout, Math.Max(300, star / 50 * 50));
-            var measured = WinRate(layout, seedBase + 500);
-            for (var k = 0; k < 4 && Math.Abs(measured - rate) > 0.12; k++)
-            {
-                var factor = measured < rate ? 0.93 : 1.06;
-                SetStars(layout, Math.Max(300, (int)(layout.star1 * factor) / 50 * 50));
-                measured = WinRate(layout, seedBase + 500);
-            }
-
+                var factor = got < rate ? 1 - Math.Min(0.15, 0.3 * (rate - got)) : 1 + Math.Min(0.15, 0.3 * (got - rate));
+                return Math.Max(300, (int)(s * factor) / 50 * 50);
+            });
             note = $"star1 {layout.star1} measured {measured:F2}";
-            return measured >= 0.15;
+            return measured >= Math.Min(0.3, rate - 0.1);
         }
 
-        // Target levels: how much of the limit does the bot need to complete the target?
+        // Target levels: how much of the limit does the casual player need to complete the target?
         var cap = layout.limitType == LIMIT.MOVES ? MoveCap : TimeCap;
         layout.limit = cap;
         layout.star1 = 100;
         layout.star2 = layout.star3 = 0;
-        var runs = Run(layout, seedBase);
+        var runs = Run(layout, QuantileStream, CalibrationRuns);
         var needed = runs.Select(r => r.won ? cap - r.limitLeft : int.MaxValue).OrderBy(n => n).ToArray();
         var i = Math.Clamp((int)Math.Ceiling(rate * needed.Length) - 1, 0, needed.Length - 1);
         var maxLimit = layout.limitType == LIMIT.MOVES ? MaxMoves : MaxSeconds;
@@ -139,23 +227,17 @@ internal static class LevelGenerator
 
         var winScores = runs.Where(r => r.won).Select(r => r.score).DefaultIfEmpty(1000).ToArray();
         SetStars(layout, Math.Max(300, (int)(winScores.Min() * 0.5) / 50 * 50));
-        var step = layout.limitType == LIMIT.MOVES ? 1 : 5;
-        layout.limit = Math.Max(needed[i] + (rate >= 0.98 ? 3 * step : 0), layout.limitType == LIMIT.MOVES ? 8 : 30);
-        if (layout.limitType == LIMIT.TIME)
+        var unit = layout.limitType == LIMIT.MOVES ? 1 : 5;
+        var minimum = layout.limitType == LIMIT.MOVES ? 8 : 30;
+        var start = Math.Max(needed[i] + (rate >= 0.95 ? 3 * unit : 0), minimum);
+        start = (start + unit - 1) / unit * unit;
+        var got = Tune(layout, rate, start, l => layout.limit = l, (l, share) =>
         {
-            layout.limit = (layout.limit + 4) / 5 * 5;
-        }
-
-        var got = WinRate(layout, seedBase + 500);
-        for (var k = 0; k < 5 && Math.Abs(got - rate) > 0.12; k++)
-        {
-            var change = Math.Max(step, (int)Math.Round(Math.Abs(got - rate) * 10) * step);
-            layout.limit = Math.Clamp(layout.limit + (got < rate ? change : -change), 5, maxLimit);
-            got = WinRate(layout, seedBase + 500);
-        }
-
+            var change = Math.Max(unit, (int)Math.Round(Math.Abs(share - rate) * 10) * unit);
+            return Math.Clamp(l + (share < rate ? change : -change), minimum, maxLimit);
+        });
         note = $"needed {needed[i]} measured {got:F2}";
-        return got >= 0.15;
+        return got >= Math.Min(0.3, rate - 0.1);
     }
 
     private static void SetStars(LevelLayout layout, int star1)
@@ -186,34 +268,17 @@ internal static class LevelGenerator
         }
 
         var set = mechanic == Mechanic.Mixed ? MixedMechanics(random, level) : [mechanic];
-        var baseMechanic = mechanic == Mechanic.Mixed ? set[0] : mechanic;
         layout.limitType = set.Contains(Mechanic.Time) ? LIMIT.TIME : LIMIT.MOVES;
 
-        // The target follows the stage; a mechanic without its own target plays for blocks or score.
-        layout.target = baseMechanic switch
-        {
-            Mechanic.Score => Target.SCORE,
-            Mechanic.Blocks or Mechanic.DoubleBlocks or Mechanic.Wires => Target.BLOCKS,
-            Mechanic.Ingredients => Target.INGREDIENT,
-            Mechanic.Collect => Target.COLLECT,
-            Mechanic.SolidBlocks or Mechanic.Thriving => gentle ? Target.SCORE : random.Next(2) == 0 ? Target.BLOCKS : Target.SCORE,
-            Mechanic.Walls => gentle ? Target.SCORE : (Target)new[] { 0, 1, 3 }[random.Next(3)],
-            Mechanic.Time => gentle ? Target.SCORE : random.Next(2) == 0 ? Target.BLOCKS : Target.COLLECT,
-            _ => Target.SCORE,
-        };
+        // Stages 1–100 take turns with the goals met so far; mixed levels play for their first mechanic's goal.
+        layout.target = mechanic == Mechanic.Mixed ? IntroGoal(set[0]) : GoalOf(level);
 
         var amount = Math.Max(0.3, (gentle ? 0.5 : 0.8 + (0.4 * level / 200.0)) - (0.12 * easier));
-        if (layout.target == Target.BLOCKS || set.Contains(Mechanic.Blocks) || set.Contains(Mechanic.DoubleBlocks))
+        if (layout.target == Target.BLOCKS)
         {
-            if (layout.target != Target.INGREDIENT && layout.target != Target.COLLECT)
-            {
-                PlaceBlocks(layout, random, amount, set.Contains(Mechanic.DoubleBlocks) ? (gentle ? 0.3 : 0.5) : 0);
-            }
-        }
-
-        if (layout.target == Target.BLOCKS && !HasBlocks(layout))
-        {
-            PlaceBlocks(layout, random, amount, 0);
+            // Blocks lie only on levels that play for them: the level's panel shows blocks wherever
+            // there are blocks to clear, so elsewhere they would show the wrong goal.
+            PlaceBlocks(layout, random, amount, set.Contains(Mechanic.DoubleBlocks) ? (gentle ? 0.3 : 0.5) : 0);
         }
 
         var ingredients = layout.target == Target.INGREDIENT;
@@ -252,7 +317,7 @@ internal static class LevelGenerator
             case Target.COLLECT:
                 var first = 1 + random.Next(layout.colours);
                 layout.collectItems[0] = first;
-                layout.collectCount[0] = (int)((gentle ? 12 : 18 + random.Next(12)) * amount / 0.8);
+                layout.collectCount[0] = (int)((gentle ? 24 : 18 + random.Next(12)) * amount / 0.8);
                 if (!gentle && random.Next(2) == 0)
                 {
                     var second = 1 + ((first + random.Next(1, layout.colours - 1)) % layout.colours);

@@ -9,6 +9,8 @@ namespace Woofhaven.Tools;
 ///   levels               writes the 200 level texts (src/Woofhaven/Content/Resources/Levels/N.txt)
 ///   winrates [--runs N]  plays every level with the bot and writes Levels/winrates.tsv
 ///   play LEVEL [SEED]    plays one level once and prints the result
+///   measure LEVEL [N]    one level's row of the table (N games per player)
+///   timing LEVEL         the seconds a greedy move takes by the rules' waits and on screen
 ///   gen LEVEL...         designs levels and prints their texts without writing them
 /// </summary>
 public static class Program
@@ -45,9 +47,10 @@ public static class Program
                     runs = int.Parse(args[2], CultureInfo.InvariantCulture);
                 }
 
-                var table = WinRateTable.Build(level => File.ReadAllText(Path.Combine(levelsDir, level.ToString(CultureInfo.InvariantCulture) + ".txt")), runs, Console.WriteLine);
+                var rows = WinRateTable.Build(level => File.ReadAllText(Path.Combine(levelsDir, level.ToString(CultureInfo.InvariantCulture) + ".txt")), runs, Console.WriteLine);
                 var path = Path.Combine(levelsDir, "winrates.tsv");
-                File.WriteAllText(path, table);
+                File.WriteAllText(path, WinRateTable.Write(rows));
+                Console.WriteLine(CurveReport.Describe(rows));
                 Console.WriteLine($"wrote {path}");
                 return 0;
             }
@@ -61,6 +64,32 @@ public static class Program
                     Console.WriteLine(text);
                 }
 
+                return 0;
+            }
+
+            case "timing":
+            {
+                // How long a move takes: the rules' own waits and the replay on screen, per move.
+                var level = int.Parse(args[1], CultureInfo.InvariantCulture);
+                var text = File.ReadAllText(Path.Combine(levelsDir, level.ToString(CultureInfo.InvariantCulture) + ".txt"));
+                var clock = new TimingClock();
+                for (var seed = 1; seed <= 20; seed++)
+                {
+                    LevelBot.Play(text, seed, new BotOptions { clock = clock });
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {clock.moves} moves, rules' waits {clock.rules / clock.moves:F2} s, on screen {clock.shown / clock.moves:F2} s per move"));
+                return 0;
+            }
+
+            case "measure":
+            {
+                // A level's win rates over the table's games (or as many as asked).
+                var level = int.Parse(args[1], CultureInfo.InvariantCulture);
+                var games = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : WinRateTable.DefaultRuns;
+                var text = File.ReadAllText(Path.Combine(levelsDir, level.ToString(CultureInfo.InvariantCulture) + ".txt"));
+                var row = WinRateTable.Measure(level, text, games);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: greedy {row.greedyRate:F3} casual {row.casualRate:F3} over {games} games"));
                 return 0;
             }
 
@@ -89,5 +118,40 @@ public static class Program
         }
 
         return dir?.FullName ?? throw new InvalidOperationException("Run the tools inside the repository (Woofhaven.sln not found).");
+    }
+}
+
+/// <summary>Times each move both ways: the rules' own waits and the replay on screen.</summary>
+internal sealed class TimingClock : IMoveClock
+{
+    private readonly Woofhaven.MatchThree.View.ReplayClock replay = new();
+    private Board? board;
+    private double lastWaits;
+    private bool started;
+
+    public int moves;
+    public double rules;
+    public double shown;
+
+    public void Bind(Board b)
+    {
+        board = b;
+        started = false;
+        replay.Bind(b);
+    }
+
+    public double SecondsToShow()
+    {
+        var seconds = replay.SecondsToShow();
+        if (started)
+        {
+            moves++;
+            rules += board!.playingSeconds - lastWaits;
+            shown += seconds;
+        }
+
+        started = true;
+        lastWaits = board!.playingSeconds;
+        return seconds;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Woofhaven.Platform.Runtime;
 
 namespace Woofhaven.Platform.Pictures;
@@ -59,12 +60,14 @@ public sealed class PictureBuffer
     public static void Fill(byte[] rgba, byte r, byte g, byte b, byte a)
     {
         ArgumentNullException.ThrowIfNull(rgba);
-        for (var i = 0; i < rgba.Length; i += 4)
+
+        // Whole pixels at a time (a full-screen mask is cleared for every camera view).
+        var whole = rgba.Length / 4 * 4;
+        ReadOnlySpan<byte> pixel = [r, g, b, a];
+        MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, whole)).Fill(MemoryMarshal.Read<uint>(pixel));
+        for (var i = whole; i < rgba.Length; i++)
         {
-            rgba[i] = r;
-            rgba[i + 1] = g;
-            rgba[i + 2] = b;
-            rgba[i + 3] = a;
+            rgba[i] = pixel[i - whole];
         }
     }
 

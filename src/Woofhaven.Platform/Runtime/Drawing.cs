@@ -79,7 +79,15 @@ public static class DrawGeometry
     public static DrawCommand Command(DrawKind kind, in Matrix3x2 world, Rect localRect, Color color, object? source)
     {
         Place(world, localRect, out var center, out var size, out var rotation);
-        return new DrawCommand { Kind = kind, Center = center, Size = size, Rotation = rotation, Color = color, Source = source };
+        var mirrored = (world.M11 * world.M22) - (world.M12 * world.M21) < 0f;
+        if (mirrored)
+        {
+            // A negative scale on one axis mirrors: the picture is flipped and turned by the
+            // mirrored axis, not turned half round.
+            rotation = MathF.Atan2(-world.M12, -world.M11) * (180f / MathF.PI);
+        }
+
+        return new DrawCommand { Kind = kind, Center = center, Size = size, Rotation = rotation, Color = color, Source = source, FlipX = mirrored };
     }
 }
 

@@ -7,6 +7,7 @@ namespace Woofhaven.Platform.Runtime;
 public static class SceneManager
 {
     private static readonly Dictionary<string, SceneBuilder> Builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Action> Preparations = new(StringComparer.Ordinal);
     private static readonly Queue<PendingLoad> Loads = new();
     private static readonly Scene[] LiveList = new Scene[2];
     private static Scene active = NewLive("(empty)");
@@ -27,6 +28,26 @@ public static class SceneManager
     public static void Register(string sceneName, SceneBuilder builder) => Builders[sceneName] = builder;
 
     public static bool HasBuilder(string sceneName) => Builders.ContainsKey(sceneName);
+
+    /// <summary>
+    /// Work a scene's builder will need that touches no object and no main-thread state (content
+    /// made from data, such as a catalogue behind a thread-safe lazy value). <see cref="Prepare"/>
+    /// runs it on a worker while the loading screen waits, so the build finds it done.
+    /// </summary>
+    public static void RegisterPreparation(string sceneName, Action prepare) => Preparations[sceneName] = prepare;
+
+    /// <summary>Starts the registered preparation of <paramref name="sceneName"/> on a worker, if any.</summary>
+    public static void Prepare(string sceneName)
+    {
+        if (sceneName == null || !Preparations.TryGetValue(sceneName, out var prepare))
+        {
+            return;
+        }
+
+        // A failure is met again, and told, when the builder asks for the same work.
+        _ = Task.Run(prepare).ContinueWith(
+            t => t.Exception?.Handle(_ => true), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    }
 
     /// <summary>The names of every scene with a builder.</summary>
     public static IReadOnlyCollection<string> RegisteredScenes => Builders.Keys;
@@ -138,6 +159,7 @@ public static class SceneManager
         if (!keepBuilders)
         {
             Builders.Clear();
+            Preparations.Clear();
         }
     }
 

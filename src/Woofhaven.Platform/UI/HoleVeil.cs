@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 
@@ -15,6 +16,10 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
 {
     private PictureBuffer? mask;
     private PictureBuffer? veil;
+    private bool[]? across;
+    private bool[]? near;
+    private int[]? columnMarks;
+    private int[]? rowsMarked;
 
     /// <summary>The colour of the veil where the mask is clear.</summary>
     public Color veilColor { get; set; } = new(0.22f, 0.14f, 0.1f, 0.58f);
@@ -40,85 +45,126 @@ public sealed class HoleVeil : Graphic, IRaycastFilter, IBeginDragHandler, IDrag
             veil = new PictureBuffer(gameObject.name + "_veil", holes.Width, holes.Height, opaque: false);
         }
 
-        var r = veilColor.R8;
-        var g = veilColor.G8;
-        var b = veilColor.B8;
-        var a = veilColor.a;
-        var from = holes.Pixels;
-        var to = veil.Pixels;
-        var rim = rimWidth > 0 ? NearHoles(holes, rimWidth) : null;
-        for (int i = 0, p = 0; i < to.Length; i += 4, p++)
+        // Whole pixels at a time: the veil's colour for each opening of the mask, and the rim's.
+        Span<uint> shade = stackalloc uint[256];
+        for (var k = 0; k < shade.Length; k++)
         {
-            if (rim != null && rim[p] && from[i + 3] < 128)
-            {
-                to[i] = rimColor.R8;
-                to[i + 1] = rimColor.G8;
-                to[i + 2] = rimColor.B8;
-                to[i + 3] = rimColor.A8;
-                continue;
-            }
+            shade[k] = Pack(veilColor.R8, veilColor.G8, veilColor.B8, (byte)MathF.Round(veilColor.a * (255 - k)));
+        }
 
-            to[i] = r;
-            to[i + 1] = g;
-            to[i + 2] = b;
-            to[i + 3] = (byte)MathF.Round(a * (255 - from[i + 3]));
+        var rimPixel = Pack(rimColor.R8, rimColor.G8, rimColor.B8, rimColor.A8);
+        var from = holes.Pixels;
+        var to = MemoryMarshal.Cast<byte, uint>(veil.Pixels.AsSpan());
+        var rim = rimWidth > 0 ? NearHoles(holes, rimWidth) : null;
+        for (var p = 0; p < to.Length; p++)
+        {
+            var opening = from[(p * 4) + 3];
+            to[p] = rim != null && rim[p] && opening < 128 ? rimPixel : shade[opening];
         }
 
         veil.Apply();
     }
 
+    /// <summary>One RGBA pixel as it lies in memory.</summary>
+    private static uint Pack(byte r, byte g, byte b, byte a) =>
+        BitConverter.IsLittleEndian ? r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24) : ((uint)r << 24) | ((uint)g << 16) | ((uint)b << 8) | a;
+
     /// <summary>Pixels within <paramref name="width"/> (along rows and columns, then both) of an
-    /// opaque pixel of the mask, in the mask's own order: a row pass, then a column pass.</summary>
-    private static bool[] NearHoles(PictureBuffer holes, int width)
+    /// opaque pixel of the mask: a pass along the rows, then one down the columns (row by row, so
+    /// both read memory in order). Rows that are farther than the width from every row with an
+    /// opening are left clear without looking at them: the holes take a small part of the mask.
+    /// The marks are kept for the next mask of the same size.</summary>
+    private bool[] NearHoles(PictureBuffer holes, int width)
     {
         int w = holes.Width, h = holes.Height;
-        var across = new bool[w * h];
+        if (across == null || across.Length != w * h)
+        {
+            across = new bool[w * h];
+            near = new bool[w * h];
+            columnMarks = new int[w];
+            rowsMarked = new int[h + 1];
+        }
+
         var pixels = holes.Pixels;
+        var marks = across;
+        var marked = rowsMarked!;
         for (var y = 0; y < h; y++)
         {
-            spread(y * w, 1, w, width, i => pixels[(i * 4) + 3] >= 128, across);
+            var row = y * w;
+            var last = int.MinValue / 2;
+            for (var x = 0; x < w; x++)
+            {
+                if (pixels[((row + x) * 4) + 3] >= 128)
+                {
+                    last = x;
+                }
+
+                marks[row + x] = x - last <= width;
+            }
+
+            // Rows marked up to this one, so a window of rows can be asked whether it holds any.
+            marked[y + 1] = marked[y] + (last >= 0 ? 1 : 0);
+            if (last < 0)
+            {
+                continue;
+            }
+
+            last = int.MaxValue / 2;
+            for (var x = w - 1; x >= 0; x--)
+            {
+                if (pixels[((row + x) * 4) + 3] >= 128)
+                {
+                    last = x;
+                }
+
+                marks[row + x] |= last - x <= width;
+            }
         }
 
-        var near = new bool[w * h];
-        for (var x = 0; x < w; x++)
+        var result = near!;
+        var lastInColumn = columnMarks!;
+        Array.Fill(lastInColumn, int.MinValue / 2);
+        for (var y = 0; y < h; y++)
         {
-            spread(x, w, h, width, i => across[i], near);
+            var row = y * w;
+            if (marked[Math.Min(h, y + width + 1)] == marked[Math.Max(0, y - width)])
+            {
+                Array.Clear(result, row, w);
+                continue;
+            }
+
+            for (var x = 0; x < w; x++)
+            {
+                if (marks[row + x])
+                {
+                    lastInColumn[x] = y;
+                }
+
+                result[row + x] = y - lastInColumn[x] <= width;
+            }
         }
 
-        return near;
-    }
-
-    /// <summary>Along one line of <paramref name="count"/> cells from <paramref name="start"/>,
-    /// marks every cell within <paramref name="width"/> cells of a set one.</summary>
-    private static void spread(int start, int step, int count, int width, Func<int, bool> isSet, bool[] marks)
-    {
-        var last = int.MinValue / 2;
-        for (var k = 0; k < count; k++)
+        Array.Fill(lastInColumn, int.MaxValue / 2);
+        for (var y = h - 1; y >= 0; y--)
         {
-            if (isSet(start + (k * step)))
+            var row = y * w;
+            if (marked[Math.Min(h, y + width + 1)] == marked[Math.Max(0, y - width)])
             {
-                last = k;
+                continue;
             }
 
-            if (k - last <= width)
+            for (var x = 0; x < w; x++)
             {
-                marks[start + (k * step)] = true;
+                if (marks[row + x])
+                {
+                    lastInColumn[x] = y;
+                }
+
+                result[row + x] |= lastInColumn[x] - y <= width;
             }
         }
 
-        last = int.MaxValue / 2;
-        for (var k = count - 1; k >= 0; k--)
-        {
-            if (isSet(start + (k * step)))
-            {
-                last = k;
-            }
-
-            if (last - k <= width)
-            {
-                marks[start + (k * step)] = true;
-            }
-        }
+        return result;
     }
 
     public bool IsRaycastLocationValid(Vector2 localPoint, Rect localRect)

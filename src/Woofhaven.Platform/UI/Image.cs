@@ -96,7 +96,7 @@ public sealed class Image : Graphic
         cmd.FillMethod = fillMethod;
         cmd.FillAmount = fill;
         cmd.FillOrigin = fillOrigin;
-        cmd.FlipX = flipX;
+        cmd.FlipX ^= flipX;
         if (sprite == null)
         {
             var scale = MathF.Sqrt((world.M11 * world.M11) + (world.M12 * world.M12));

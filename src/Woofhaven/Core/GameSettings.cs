@@ -5,7 +5,7 @@ namespace Woofhaven.Core;
 
 /// <summary>
 /// Values that belong to the publisher rather than to the game's logic: store links, the support
-/// address, the other titles of the More Games panel and the advertising unit identifiers. They
+/// address, the other titles of the More Games panel, the advertising unit identifiers and the gift code. They
 /// are never compiled in; the host reads them from a settings file (JSON with these member names)
 /// at start-up and installs them as <see cref="Current"/>. A value that is not set is empty, and
 /// the features that use it stay quiet.
@@ -44,6 +44,9 @@ public sealed class GameSettings
     public string adUnitIdRewardedVideo10 = string.Empty;
     public string adUnitIdRewardedVideo4 = string.Empty;
     public string adUnitIdRewardedVideoBackfill = string.Empty;
+
+    /// <summary>The gift code players may redeem once for coins (lower-case letters; not a secret).</summary>
+    public string giftCode = string.Empty;
 
     /// <summary>The settings in force; empty values until the host installs its own.</summary>
     public static GameSettings Current
@@ -88,5 +91,6 @@ public sealed class GameSettings
         adUnitIdRewardedVideo10 ??= string.Empty;
         adUnitIdRewardedVideo4 ??= string.Empty;
         adUnitIdRewardedVideoBackfill ??= string.Empty;
+        giftCode ??= string.Empty;
     }
 }

@@ -39,9 +39,11 @@ public sealed class RewardedVideoWatch
     /// The player asked for a video of <paramref name="type"/>. Stops an earlier wait of this offer;
     /// when the day's limit is spent, shows the notice "Oops! Something went wrong. Please try again
     /// later!" and answers false. Otherwise counts the video, shows it and waits for its outcome:
-    /// <paramref name="grantReward"/> runs (on the main thread) once the reward is earned.
+    /// <paramref name="grantReward"/> runs (on the main thread) once the reward is earned;
+    /// <paramref name="noReward"/>, when given, once the video has ended without one or the wait
+    /// gave up (not when the wait is cancelled).
     /// </summary>
-    public bool Request(RewardedAdsType type, Action grantReward)
+    public bool Request(RewardedAdsType type, Action grantReward, Action? noReward = null)
     {
         ArgumentNullException.ThrowIfNull(grantReward);
         Cancel();
@@ -58,7 +60,7 @@ public sealed class RewardedVideoWatch
             return true;
         }
 
-        var started = host.StartCoroutine(Wait(type, grantReward));
+        var started = host.StartCoroutine(Wait(type, grantReward, noReward));
         routine = started.IsDone ? null : started;
         return true;
     }
@@ -75,8 +77,9 @@ public sealed class RewardedVideoWatch
         routine = null;
     }
 
-    private IEnumerator Wait(RewardedAdsType type, Action grantReward)
+    private IEnumerator Wait(RewardedAdsType type, Action grantReward, Action? noReward)
     {
+        var rewarded = false;
         SetLoadingCanvas(true);
         yield return new WaitForSeconds(1f);
         for (var check = 1; ; check++)
@@ -87,6 +90,7 @@ public sealed class RewardedVideoWatch
             if (AdsManager.isRewardedVideoShownComplete)
             {
                 AdsManager.isRewardedVideoShownComplete = false;
+                rewarded = true;
                 try
                 {
                     grantReward();
@@ -116,6 +120,17 @@ public sealed class RewardedVideoWatch
 
         SetLoadingCanvas(false);
         routine = null;
+        if (!rewarded && noReward != null)
+        {
+            try
+            {
+                noReward();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("[RewardedVideoWatch][Wait] Exception occurred after a video of " + type + " without a reward: " + e.Message);
+            }
+        }
     }
 
     private void SetLoadingCanvas(bool enabled)

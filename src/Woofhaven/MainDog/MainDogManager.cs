@@ -174,9 +174,12 @@ public sealed class MainDogManager : Component, IShopAccessories
 
     /// <summary>The breed to draw for a stored breed: −1 (none chosen) stays; a breed beyond the
     /// catalogue (a save of a later version) is drawn as the nearest one, without changing what is stored.</summary>
-    public int DrawableBreed(int stored)
+    public int DrawableBreed(int stored) => DrawableBreed(catalogue, stored);
+
+    /// <summary>The breed of <paramref name="catalogue"/> to draw for a stored breed (see the instance form).</summary>
+    public static int DrawableBreed(MainDogCatalogue catalogue, int stored)
     {
-        var count = mainDogInfo.Length;
+        var count = catalogue.mainDogInfo.Length;
         if (stored < 0 || count == 0)
         {
             if (stored < -1)

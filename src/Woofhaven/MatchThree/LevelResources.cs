@@ -28,4 +28,17 @@ public static class LevelResources
 
         return null;
     }
+
+    /// <summary>A fingerprint of a level text (FNV-1a over its UTF-8 bytes): the win-rate table names
+    /// the texts it was measured on with it.</summary>
+    public static string Fingerprint(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(text))
+        {
+            hash = (hash ^ b) * 16777619u;
+        }
+
+        return hash.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

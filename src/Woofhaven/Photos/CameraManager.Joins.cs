@@ -1,3 +1,4 @@
+using Woofhaven.Achievements;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Yard;
 
@@ -7,8 +8,7 @@ namespace Woofhaven.Photos;
 public sealed partial class CameraManager
 {
     /// <summary>Sharing the whole yard earns the PictureSharing prize cup (achievements).</summary>
-    private static void unlockPictureSharingPrizeCup() =>
-        Debug.Log("[CameraManager][ShareCurrentWholeViewImage] Sharing the yard earns the PictureSharing prize cup; no achievement manager runs yet.");
+    private static void unlockPictureSharingPrizeCup() => AchievementManager.UnlockNormalPrizeCup(PrizeCupType.PictureSharing);
 
     /// <summary>Opens the full album (the main dog's for -1) so that a photo can make room for the new one.</summary>
     private static void openAlbumToMakeRoom(int dogIndex)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Woofhaven.Platform.Pictures;
 
 namespace Woofhaven.Photos;
@@ -33,21 +34,75 @@ public static class GameViewHoleMask
     }
 
     /// <summary>Paints an opaque white disc of radius <paramref name="radius"/> around column
-    /// <paramref name="column"/> and row <paramref name="row"/> (rows from the bottom). What falls
-    /// outside the mask is left out; nothing wraps to the other side.</summary>
+    /// <paramref name="column"/> and row <paramref name="row"/> (rows from the bottom): the pixels
+    /// <c>i</c> columns from the centre are painted up to <c>⌈√(radius² − i²)⌉</c> rows above and
+    /// below it. What falls outside the mask is left out; nothing wraps to the other side. Each row
+    /// of the disc is filled at once.</summary>
     public static void PaintDisc(PictureBuffer mask, int column, int row, int radius)
     {
         ArgumentNullException.ThrowIfNull(mask);
-        var pixels = mask.Pixels;
+        if (radius < 0)
+        {
+            return;
+        }
+
+        // How far up and down the disc reaches at each distance from its centre column.
+        Span<int> reach = radius < 2048 ? stackalloc int[radius + 1] : new int[radius + 1];
         for (var i = 0; i <= radius; i++)
         {
-            var n = (int)Math.Ceiling(Math.Sqrt(((double)radius * radius) - ((double)i * i)));
-            for (var j = 0; j <= n; j++)
+            reach[i] = (int)Math.Ceiling(Math.Sqrt(((double)radius * radius) - ((double)i * i)));
+        }
+
+        var pixels = MemoryMarshal.Cast<byte, uint>(mask.Pixels.AsSpan());
+        var across = radius;
+        for (var j = 0; j <= reach[0]; j++)
+        {
+            // The row j above (and below) the centre is painted as far as the disc reaches j.
+            while (across > 0 && reach[across] < j)
             {
-                Paint(mask, pixels, column + i, row + j);
-                Paint(mask, pixels, column + i, row - j);
-                Paint(mask, pixels, column - i, row + j);
-                Paint(mask, pixels, column - i, row - j);
+                across--;
+            }
+
+            PaintRow(mask, pixels, row + j, column - across, column + across);
+            if (j > 0)
+            {
+                PaintRow(mask, pixels, row - j, column - across, column + across);
+            }
+        }
+    }
+
+    /// <summary>Softens the edge of a disc painted with <see cref="PaintDisc"/>: from its radius out
+    /// to <paramref name="radius"/> + <paramref name="width"/> the mask fades from opaque to clear,
+    /// so the veil around the hole dims in gradually. Pixels already more opaque keep their opacity.</summary>
+    public static void PaintSoftRim(PictureBuffer mask, int column, int row, int radius, int width)
+    {
+        ArgumentNullException.ThrowIfNull(mask);
+        if (width <= 0)
+        {
+            return;
+        }
+
+        var pixels = mask.Pixels;
+        var outer = radius + width;
+        for (var y = Math.Max(0, row - outer); y <= Math.Min(mask.Height - 1, row + outer); y++)
+        {
+            for (var x = Math.Max(0, column - outer); x <= Math.Min(mask.Width - 1, column + outer); x++)
+            {
+                var distance = Math.Sqrt(((double)(x - column) * (x - column)) + ((double)(y - row) * (y - row)));
+                if (distance <= radius || distance >= outer)
+                {
+                    continue;
+                }
+
+                var alpha = (byte)Math.Round(255 * (1 - ((distance - radius) / width)));
+                var at = mask.OffsetOf(x, y);
+                if (pixels[at + 3] < alpha)
+                {
+                    pixels[at] = 255;
+                    pixels[at + 1] = 255;
+                    pixels[at + 2] = 255;
+                    pixels[at + 3] = alpha;
+                }
             }
         }
     }
@@ -55,17 +110,15 @@ public static class GameViewHoleMask
     /// <summary>Forgets the mask (tests).</summary>
     internal static void Reset() => Texture = null;
 
-    private static void Paint(PictureBuffer mask, byte[] pixels, int x, int y)
+    private static void PaintRow(PictureBuffer mask, Span<uint> pixels, int y, int fromX, int toX)
     {
-        if ((uint)x >= (uint)mask.Width || (uint)y >= (uint)mask.Height)
+        fromX = Math.Max(0, fromX);
+        toX = Math.Min(mask.Width - 1, toX);
+        if ((uint)y >= (uint)mask.Height || fromX > toX)
         {
             return;
         }
 
-        var at = mask.OffsetOf(x, y);
-        pixels[at] = 255;
-        pixels[at + 1] = 255;
-        pixels[at + 2] = 255;
-        pixels[at + 3] = 255;
+        pixels.Slice(mask.OffsetOf(fromX, y) / 4, toX - fromX + 1).Fill(uint.MaxValue);
     }
 }

@@ -1,3 +1,4 @@
+using Woofhaven.Achievements;
 using System.Globalization;
 using Woofhaven.Core;
 using Woofhaven.Platform.Runtime;
@@ -290,8 +291,7 @@ public sealed class IndividualDogInfoManager : Component
     }
 
     /// <summary>Every puppy at five hearts earns the FullFriendship prize cup (achievements).</summary>
-    private static void unlockFullFriendshipPrizeCup() =>
-        Debug.Log("[IndividualDogInfoManager][interactWithDog] Every puppy is a five-heart friend: the FullFriendship prize cup; no achievement manager runs yet.");
+    private static void unlockFullFriendshipPrizeCup() => AchievementManager.UnlockNormalPrizeCup(PrizeCupType.FullFriendship);
 
     /// <summary>The dog is in the yard now (one that has gone home cannot be cuddled).</summary>
     private static bool isVisiting(GameManager yard, int dog) =>

@@ -118,7 +118,7 @@ public static class DeveloperYard
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
 /// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
 /// WOOFHAVEN_YARD_PANEL=NAME opens a panel: FoodShop, MailboxNotice, Menu, MoreGames, MainDogMenu,
-/// MainDogRenamePanel, FittingRoom, or the shop at a page (Shop, ShopAccessories, ShopCoins,
+/// MainDogRenamePanel, FittingRoom, GiftCodePanel, or the shop at a page (Shop, ShopAccessories, ShopCoins,
 /// ShopBackgrounds).
 /// </summary>
 public sealed class DeveloperYardView : Component
@@ -190,6 +190,15 @@ public sealed class DeveloperYardView : Component
                 break;
             case "FittingRoom":
                 GameManager.instance?.OpenFittingRoom();
+                break;
+            case "Achievements":
+                GameManager.instance?.OpenAchievementMenu(0);
+                break;
+            case "PrizeCups":
+                GameManager.instance?.OpenAchievementMenu(1);
+                break;
+            case "GiftCodePanel":
+                GameManager.instance?.OpenGiftCodePanel();
                 break;
         }
     }

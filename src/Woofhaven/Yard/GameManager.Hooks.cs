@@ -1,4 +1,5 @@
 using System.Numerics;
+using Woofhaven.Achievements;
 using Woofhaven.Backup;
 using Woofhaven.Economy;
 using Woofhaven.Economy.Shop;
@@ -7,6 +8,8 @@ using Woofhaven.Photos;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using Woofhaven.Yard.DailyReward;
+using Woofhaven.Yard.Onboarding;
 
 namespace Woofhaven.Yard;
 
@@ -25,30 +28,41 @@ public sealed partial class GameManager
     private void prepareShopSprites() => KeepingObjectManager.instance?.SetupAllShopSprites(catalogue);
 
     /// <summary>The onboarding's masks over the yard (yard onboarding).</summary>
-    private void applyOnboardingMasks(bool forceMaskCanvas)
-    {
-        _ = forceMaskCanvas;
-    }
+    private void applyOnboardingMasks(bool forceMaskCanvas) => setupOnboardingMasks(forceMaskCanvas);
 
     /// <summary>The advertising manager checks whether its loaded videos are too old.</summary>
     private static void checkRewardedVideosNeedRefreshing() => AdsManager.instance?.CheckRefreshAds();
 
     /// <summary>Start-up step: the onboarding's check at the yard's start (yard onboarding).</summary>
-    private void checkOnboardingAtStart()
-    {
-    }
+    private void checkOnboardingAtStart() => checkOnboardingAtInitialization();
 
     /// <summary>Start-up step: the main dog's thumbnail in the menu.</summary>
     private void refreshMainDogThumbnailInMenu() => setupMenuMainDogThumbnail();
 
     /// <summary>Start-up step: the daily reward check (daily reward).</summary>
-    private void checkDailyReward()
-    {
-    }
+    private void checkDailyReward() => CheckDailyReward();
 
     /// <summary>The prize cup of the poisoned-dog score (achievements).</summary>
-    private static void unlockPoisonMainDogPrizeCup() =>
-        Debug.Log("[GameManager][checkAndUpdatePrizeCup] The lowest little-game score earns the PoisonMainDog prize cup; no achievement manager runs yet.");
+    private static void unlockPoisonMainDogPrizeCup() => AchievementManager.UnlockNormalPrizeCup(PrizeCupType.PoisonMainDog);
+
+    // ---- Onboarding and daily reward -----------------------------------------------------------
+
+    /// <summary>The yard onboarding's flow (its steps, the veil with a hole, the tips).</summary>
+    public YardOnboarding? onboarding;
+
+    /// <summary>The onboarding acts on its first step not yet done (at start and when the last panel closes).</summary>
+    public void checkOnboardingAtInitialization() => onboarding?.checkOnboardingAtInitialization();
+
+    /// <summary>The veil's hole around the plate or the mud while the onboarding waits for them.</summary>
+    public void setupOnboardingMasks(bool needToActiveGameViewBlockingMaskCanvas) => onboarding?.setupOnboardingMasks(needToActiveGameViewBlockingMaskCanvas);
+
+    public void checkOnboardingHoleTex(bool needToActiveGameViewBlockingMaskCanvas) => onboarding?.checkOnboardingHoleTex(needToActiveGameViewBlockingMaskCanvas);
+
+    /// <summary>The tip that the main dog can be dressed up, with the way to the shop.</summary>
+    public void PopGoToMainDogAccessoryShopMessageBox() => onboarding?.PopGoToMainDogAccessoryShopMessageBox();
+
+    /// <summary>The yard's daily check of the daily reward ladder and its button.</summary>
+    public void CheckDailyReward() => DailyRewardManager.instance?.CheckDailyReward();
 
     // ---- Back key ------------------------------------------------------------------------
 
@@ -118,7 +132,7 @@ public sealed partial class GameManager
 
     /// <summary>Closes the prize-cup unlock panel, else the prize-cup info panel, when one is open
     /// (achievements); true when one was closed.</summary>
-    private static bool closePrizeCupPanelsOnBack() => false;
+    private static bool closePrizeCupPanelsOnBack() => AchievementManager.instance?.closePrizeCupPanelsOnBack() ?? false;
 
     // ---- View ----------------------------------------------------------------------------
 
@@ -130,9 +144,13 @@ public sealed partial class GameManager
     private float mainDogHeadOffset() => MainDogManager.instance?.headOffset() ?? 0f;
 
     /// <summary>The picture of the prize cup in use; none while no achievement manager runs.</summary>
-    private static Sprite? prizeCupInUsePicture() => null;
+    private static Sprite? prizeCupInUsePicture() => AchievementManager.GetCurrentUsingPrizeCupSprite();
 
-    private static string? prizeCupInUseNumberText() => null;
+    /// <summary>The count under the cup in use; none for a cup without a number.</summary>
+    private static string? prizeCupInUseNumberText() => AchievementManager.CurrentPrizeCupNumberText();
+
+    /// <summary>The achievements look again whether a level can be claimed (achievements).</summary>
+    private static void recheckAchievementBadges() => AchievementManager.instance?.CheckNewAchievementNotice();
 
     /// <summary>The achievement notice follows the achievement manager's check (hidden until it reports).</summary>
     private void refreshAchievementNotice() => AchievementNoticeObject?.gameObject.SetActive(achievementNoticeShown);
@@ -140,12 +158,11 @@ public sealed partial class GameManager
     // ---- Food shop and rewards -------------------------------------------------------------
 
     /// <summary>Coins and bones of today's daily reward (daily reward); null while it does not run.</summary>
-    private static (int Coins, int Bones)? dailyAdsRewardAmounts() => null;
+    private static (int Coins, int Bones)? dailyAdsRewardAmounts() =>
+        DailyRewardManager.instance is null ? null : (DailyRewardManager.currentReward_Coin, DailyRewardManager.currentReward_Bone);
 
     /// <summary>Finishes the daily reward's claim after its video (daily reward).</summary>
-    private static void finishDailyRewardClaim()
-    {
-    }
+    private static void finishDailyRewardClaim() => DailyRewardManager.instance?.FinishClaimReward();
 
     // ---- Camera view -----------------------------------------------------------------------
 
@@ -185,7 +202,17 @@ public sealed partial class GameManager
     private static void closeCameraWholeViewCanvas() => CameraManager.instance?.CloseWholeViewPictureCanvas(false);
 
     /// <summary>The dogs moved: the camera view's holes are made again.</summary>
-    private static void rebuildCameraDogMask()
+    internal static void rebuildCameraDogMask()
+    {
+        rebuildCameraDogMaskOnly();
+
+        // The camera's holes share the veil's mask: while the onboarding's veil waits for the
+        // plate or the mud, its hole is put back over them.
+        instance?.onboarding?.keepHoleOverCameraMask();
+    }
+
+    /// <summary>The camera view's holes made again, and nothing else.</summary>
+    internal static void rebuildCameraDogMaskOnly()
     {
         if (CameraManager.instance is { } camera)
         {
@@ -201,9 +228,7 @@ public sealed partial class GameManager
     internal IShopAccessories? shopAccessories() => shopWardrobe;
 
     /// <summary>The achievements look again whether a goal was reached (after a purchase) (achievements).</summary>
-    internal static void checkAndUpdateAchievementNotice()
-    {
-    }
+    internal static void checkAndUpdateAchievementNotice() => AchievementManager.CheckAndUpdateAchievementNotice();
 
     // ---- Panels: what each panel's owner does when its panel opens ---------------------------
 
@@ -237,18 +262,13 @@ public sealed partial class GameManager
 
     /// <summary>Today's ladder still has a step and a video can be shown; otherwise the yard's
     /// daily reward button hides (daily reward).</summary>
-    private static bool dailyRewardOffered() => true;
+    private static bool dailyRewardOffered() => DailyRewardManager.instance?.CanOpenPanel() ?? false;
 
     /// <summary>The daily reward panel shows today's ladder (daily reward).</summary>
-    private static void setupDailyRewardPanel()
-    {
-    }
+    private static void setupDailyRewardPanel() => DailyRewardManager.instance?.SetupDailyRewardPanel();
 
     /// <summary>The achievement menu shows a page (-1: its default page) (achievements).</summary>
-    private static void setupAchievementMenu(int hoverPage)
-    {
-        _ = hoverPage;
-    }
+    private static void setupAchievementMenu(int hoverPage) => AchievementManager.instance?.changePageWithPageType(hoverPage);
 
     /// <summary>The cloud backup asks for the saved game's description.</summary>
     private static void fetchCloudBackupDescription() => GooglePlayGamesCloudSaveSystem.LoadMetadataFromCloud();

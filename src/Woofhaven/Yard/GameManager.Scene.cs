@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Woofhaven.Core;
+using Woofhaven.MainDog.LittleGame;
 using Woofhaven.Economy;
 using Woofhaven.Platform.Animation;
 using Woofhaven.Platform.Runtime;
@@ -360,6 +361,7 @@ public sealed partial class GameManager
                 SaveManager.SavedLastCheckDayPassedDateTime = StoredForms.FormatDateTime(GameClock.Now);
                 var days = Amounts.Increment(SaveManager.SavedDaysPlayWoofhaven);
                 SaveManager.SavedDaysPlayWoofhaven = days;
+                checkAndUpdateAchievementNotice();
                 if (days >= 2)
                 {
                     try
@@ -385,12 +387,8 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The little game's rounds of today have reached the daily limit; a new day
-    /// (the little game resets the count then) or no limit never does.</summary>
-    private static bool mainDogLittleGamePlayTimesReachedLimit() =>
-        isDayPassed(SaveManager.LastPlayMainDogLittleGameDateTime) == DayPassedType.NotPassed
-        && GlobalValue.dailyMainDogLittleGamePlayLimit > 0
-        && SaveManager.DailyMainDogLittleGamePlayCount >= GlobalValue.dailyMainDogLittleGamePlayLimit;
+    /// <summary>The little game's rounds of today have reached the daily limit.</summary>
+    private static bool mainDogLittleGamePlayTimesReachedLimit() => MainDogLittleGameManager.MainDogLittleGamePlayTimesReachedLimit();
 
     private static int countTrue(bool[]? flags) => flags?.Count(static f => f) ?? 0;
 

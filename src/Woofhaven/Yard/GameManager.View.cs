@@ -206,6 +206,7 @@ public sealed partial class GameManager
 
             AchievementObject?.gameObject.SetActive(true);
             refreshAchievementNotice();
+            recheckAchievementBadges();
             prizeCupStandRoutine = null;
             yield break;
         }

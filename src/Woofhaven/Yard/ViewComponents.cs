@@ -62,6 +62,14 @@ public sealed class FakeAnimation : Component
 
     protected override void Update()
     {
+        // Still, for a player who asked for less motion.
+        if (Comfort.reduceMotion)
+        {
+            elapsed = -1f;
+            apply(0f);
+            return;
+        }
+
         if (elapsed < 0f)
         {
             elapsed = 0f;

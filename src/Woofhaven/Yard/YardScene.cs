@@ -27,7 +27,7 @@ public static class YardScene
 
 
     /// <summary>The mark on the location that already holds the toy being placed.</summary>
-    private static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """
+    internal static readonly Sprite CheckMark = Sprite.FromSvg("yard_check_mark", """
         <svg xmlns="http://www.w3.org/2000/svg" width="48" height="48" viewBox="0 0 48 48">
           <circle cx="24" cy="24" r="21" fill="#7CCB8A" stroke="#5B3A29" stroke-width="3"/>
           <path d="M14 25 L21 32 L35 17" fill="none" stroke="#FFF6E5" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>
@@ -40,6 +40,10 @@ public static class YardScene
     public static void Register()
     {
         SceneManager.Register(GameManager.SceneName, Build);
+
+        // The game's catalogue (every dog's, toy's and background's records and pictures) is made
+        // from data alone, behind a thread-safe lazy value.
+        SceneManager.RegisterPreparation(GameManager.SceneName, static () => _ = YardContent.Catalogue);
         SystemEventManager.RegisterSceneHolder(GameManager.SceneName, static () => GameManager.instance?.systemEventManager);
     }
 
@@ -76,10 +80,14 @@ public static class YardScene
 
         BuildCanvases(yard);
         CameraScene.Build(yard, root);
+        root.AddComponent<Services.Onboarding.OnboardingManager>();
+        yard.onboarding = root.AddComponent<Onboarding.YardOnboarding>();
+        yard.onboarding.yard = yard;
         var holder = root.AddComponent<SystemEventManager>();
         NoticesFactory.BuildScenePieces(holder);
         yard.systemEventManager = holder;
         DeveloperYardView.Attach(root, yard.HorizontalScrollbarObject?.GetComponent<ScrollRect>());
+        Onboarding.DeveloperOnboarding.Apply(catalogue, root);
         yield return 1f;
     }
 
@@ -128,6 +136,11 @@ public static class YardScene
         yard.FoodObject.gameObject.SetActive(false);
         yard.AchievementObject = FixedObject(view, "AchievementObject", null);
         yard.AchievementNumberText = UIFactory.CreateText(yard.AchievementObject.gameObject, "NumberText", string.Empty, 22, new Vector2(60, 30));
+
+        // The count stands on the cup's plinth.
+        yard.AchievementNumberText.transform.SetAnchor(0.5f, 0.14f);
+        yard.AchievementNumberText.color = Cream;
+        yard.AchievementNumberText.fontStyle = FontStyle.Bold;
         yard.AchievementObject.gameObject.SetActive(false);
         for (var layer = 2; layer < GameManager.gameViewLayerCount; layer++)
         {

@@ -26,72 +26,18 @@ public sealed class WholeGameTests : IDisposable
 {
     private static readonly DateTime Start = new(2024, 3, 11, 10, 0, 0);
 
-    private readonly IKeyValueStore previousStore = PlayerPrefs.Store;
-    private readonly string previousData = Application.persistentDataPath;
-    private readonly string previousUtility = Utility.persistentDataPath;
-    private readonly string previousTarget = SceneLoadingManager.loadingSceneName;
-    private readonly LocalAdNetwork previousNetwork = LocalAdNetwork.Shared;
-    private readonly LocalRemoteValues previousRemote = LocalRemoteValues.Shared;
-    private readonly GameSettings previousSettings = GameSettings.Current;
-    private readonly string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "woofhaven-whole-" + Guid.NewGuid().ToString("N"));
+    private readonly WholeGame game = new(Start, randomSeed: 7);
     private readonly HeadlessHost host;
     private readonly SeededMatchRandom moves = new(5);
     private readonly string firstScene;
 
     public WholeGameTests()
     {
-        Directory.CreateDirectory(folder);
-        PlayerPrefs.Store = new MemoryKeyValueStore();
-        Utility.persistentDataPath = folder;
-        AdsManager.ResetStaticState();
-        GoogleAdMobAdsManager.ResetForTests();
-        LevelsMap.ResetStatics();
-        MapServices.Reset();
-        firstScene = WoofhavenGame.Configure();
-        host = new HeadlessHost(1f / 30f, Start, randomSeed: 7);
-        Application.persistentDataPath = folder;
-        AnalyticsEventLog.Shared = new AnalyticsEventLog(System.IO.Path.Combine(folder, "analytics"));
-        LocalRemoteValues.Shared = new LocalRemoteValues { FilePath = System.IO.Path.Combine(folder, LocalRemoteValues.DefaultFileName) };
-        LocalAdNetwork.Shared = new LocalAdNetwork();
-
-        // A player who has been through both onboardings.
-        SaveManager.WoofhavenOnboardingStatus = [.. Enumerable.Repeat(true, Enum.GetValues<WoofhavenOnboardingStep>().Length)];
-        SaveManager.IsWoofhavenOnboardingFinished = true;
-        SaveManager.IsMatchThreeOnboardingFinished = true;
-        GameManager.savedMainDogStatus = new MainDogStatus(0, []);
+        host = game.Host;
+        firstScene = game.FirstScene;
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        AnalyticsEventLog.Shared.Flush(TimeSpan.FromSeconds(5));
-        AnalyticsEventLog.Shared = null!;
-        LocalAdNetwork.Shared = previousNetwork;
-        LocalRemoteValues.Shared = previousRemote;
-        GameSettings.Current = previousSettings;
-        AdsManager.ResetStaticState();
-        GoogleAdMobAdsManager.ResetForTests();
-        LevelsMap.ResetStatics();
-        MapServices.Reset();
-        NoticeRelay.Reset();
-        KeepingObjectManager.Reset();
-        LevelManager.levelToStartAfterLoad = 0;
-        SceneLoadingManager.loadingSceneName = previousTarget;
-        GlobalValue.currentSceneID = SceneID.None;
-        GlobalValue.isReadyToUseFirebase = false;
-        GlobalValue.isReadyToUseFirebaseRemoteConfig = false;
-        Time.timeScale = 1f;
-        PlayerPrefs.Store = previousStore;
-        Application.persistentDataPath = previousData;
-        Utility.persistentDataPath = previousUtility;
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => game.Dispose();
 
     private static LevelManager LM => LevelManager.instance ?? throw new InvalidOperationException("no level controller");
 

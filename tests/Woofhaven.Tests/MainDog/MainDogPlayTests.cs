@@ -76,6 +76,13 @@ public sealed class MainDogPlayTests
             Assert.Equal("Biscuit's\nMeadow", yard.SignText!.text);
             Assert.Contains("Biscuit's\nMeadow", f.Host.Recorder!.Texts());
 
+            // The onboarding's introduction: the yard slides to its far side and back, then its story.
+            Assert.True(f.Host.RunUntil(() => TextManager.isStorytellerCanvasActive, 150));
+            while (TextManager.isStorytellerCanvasActive)
+            {
+                Tap(f, "StorytellerCanvas/TextStorytellerCanvas/Card/NextButton");
+            }
+
             // Past the onboarding's first toy and food, the player buys the cap in the shop's
             // accessory page and puts it on.
             YardSceneFixture.FinishOnboarding();

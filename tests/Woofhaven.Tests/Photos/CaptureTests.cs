@@ -1,3 +1,4 @@
+using Woofhaven.Achievements;
 using Woofhaven.Core;
 using Woofhaven.Photos;
 using Woofhaven.Platform.Pictures;
@@ -253,7 +254,7 @@ public sealed class CaptureTests
         Assert.True(CameraManager.isSharingPictureOfWholeView);
         Assert.True(c.F.Host.RunUntil(() => !loading.activeSelf, 30));
         Assert.False(CameraManager.isSharingPictureOfWholeView);
-        Assert.True(c.F.Log.Contains("PictureSharing prize cup"));
+        Assert.Equal(0, SaveManager.SavedPrizeCupStatus[(int)PrizeCupType.PictureSharing]);
 
         // A new share may start, and its sheet's answer is told.
         c.Share.Returns = new TaskCompletionSource<bool>();

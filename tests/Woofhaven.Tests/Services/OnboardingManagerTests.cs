@@ -67,4 +67,20 @@ public sealed class OnboardingManagerTests
         Assert.False(SaveManager.IsWoofhavenOnboardingFinished);
         Assert.Equal([("Finish Onboarding: Match3 Scene", null, "null")], f.Events());
     }
+
+    [Fact]
+    public void A_finished_onboarding_stays_finished_and_a_later_start_reports_nothing()
+    {
+        using var f = new ServicesFixture(services =>
+        {
+            services.AddComponent<CommonFunctions>();
+            SaveManager.IsWoofhavenOnboardingFinished = true;
+            SaveManager.WoofhavenOnboardingStatus = [true, false];
+            services.AddComponent<OnboardingManager>();
+        });
+        f.Host.RunFrames(1);
+
+        Assert.True(SaveManager.IsWoofhavenOnboardingFinished);
+        Assert.Empty(f.Events());
+    }
 }

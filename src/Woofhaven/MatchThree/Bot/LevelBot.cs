@@ -1,23 +1,53 @@
 namespace Woofhaven.MatchThree.Bot;
 
+/// <summary>Who plays: the greedy bot, or a casual player.</summary>
+public enum PlayerModel
+{
+    /// <summary>Takes the best-looking move every time.</summary>
+    Greedy,
+
+    /// <summary>Takes one of the three best-looking moves at random, and more time per move.</summary>
+    Casual,
+}
+
+/// <summary>How long the game takes on screen to show what a move did (the level's clock runs
+/// meanwhile). Bound to each new board before the level starts.</summary>
+public interface IMoveClock
+{
+    void Bind(Board board);
+
+    /// <summary>Seconds until everything the board did since the last call has been shown.</summary>
+    double SecondsToShow();
+}
+
 /// <summary>How the bot plays.</summary>
 public sealed record BotOptions
 {
-    /// <summary>Seconds the bot thinks before each move on a time level (the cascade's own waits are
-    /// added, since the clock runs while pieces fall).</summary>
+    public PlayerModel model { get; init; } = PlayerModel.Greedy;
+
+    /// <summary>Seconds the player takes for each move on a time level, besides the time the move
+    /// takes to play out (the clock runs while pieces fall).</summary>
     public double secondsPerMove { get; init; } = 2.0;
+
+    /// <summary>Measures how long a move plays out; without one, the rules' own waits count.</summary>
+    public IMoveClock? clock { get; init; }
 
     /// <summary>Safety limit of moves in one game.</summary>
     public int maxMoves { get; init; } = 400;
+
+    /// <summary>The casual player: one of the three best-looking moves, 3 s per move plus the time the
+    /// move takes on screen.</summary>
+    public static BotOptions Casual(IMoveClock clock) => new() { model = PlayerModel.Casual, secondsPerMove = 3.0, clock = clock };
 }
 
-/// <summary>Outcome of one bot game (<paramref name="limitLeft"/>: moves or seconds left at the end).</summary>
-public readonly record struct BotResult(bool won, int moves, int score, bool stuck, int limitLeft);
+/// <summary>Outcome of one bot game (<paramref name="limitLeft"/>: moves or seconds left at the end;
+/// <paramref name="drawn"/>: the board could have no move, so the level ended without a result).</summary>
+public readonly record struct BotResult(bool won, int moves, int score, bool stuck, int limitLeft, bool drawn = false);
 
 /// <summary>
-/// The level bot: plays a level through the real rules with a greedy rule — of every valid swap it
-/// takes the one with the best simple value (pieces matched, special pieces made or fired, targets
-/// touched, lower rows first).
+/// The level bot: plays a level through the real rules. Every valid swap gets a simple value (pieces
+/// matched, special pieces made or fired, targets touched, lower rows first); the greedy bot takes the
+/// best, the casual player one of the best three at random.
 /// </summary>
 public static class LevelBot
 {
@@ -28,22 +58,26 @@ public static class LevelBot
         var random = new SeededMatchRandom(seed);
         var board = new Board { random = random };
         var session = new LevelSession(board);
+        options.clock?.Bind(board);
         if (!session.Begin(levelText))
         {
             throw new InvalidOperationException("The level text does not read.");
         }
 
+        options.clock?.SecondsToShow();
         var moves = 0;
         var stuck = false;
+        var best = new List<RankedMove>(3);
         while (board.gameStatus == GameState.Playing && moves < options.maxMoves)
         {
-            var best = ChooseMove(board, random);
-            if (best is not { } move)
+            Rank(board, random, options.model == PlayerModel.Casual ? 3 : 1, best);
+            if (best.Count == 0)
             {
                 stuck = true;
                 break;
             }
 
+            var move = best[best.Count == 1 ? 0 : random.Range(0, best.Count)];
             var before = board.playingSeconds;
             var outcome = board.SwitchSquares(move.from, move.to);
             if (outcome != SwapResult.Done)
@@ -53,17 +87,29 @@ public static class LevelBot
             }
 
             moves++;
-            session.AdvanceTime(options.secondsPerMove + (board.playingSeconds - before));
+            var shown = options.clock?.SecondsToShow() ?? (board.playingSeconds - before);
+            session.AdvanceTime(options.secondsPerMove + shown);
         }
 
-        return new BotResult(session.result == WinLoseResult.Win, moves, board.Score, stuck, board.Limit);
+        var result = session.result;
+        return new BotResult(result == WinLoseResult.Win, moves, board.Score, stuck, board.Limit, result == WinLoseResult.Draw);
     }
+
+    /// <summary>A valid swap and its value.</summary>
+    public readonly record struct RankedMove(Square from, Square to, double value);
 
     /// <summary>The greedy choice among all valid swaps (none when no swap counts).</summary>
     public static (Square from, Square to)? ChooseMove(Board board, MatchRandom random)
     {
-        (Square, Square)? best = null;
-        var bestValue = double.MinValue;
+        var best = new List<RankedMove>(1);
+        Rank(board, random, 1, best);
+        return best.Count == 0 ? null : (best[0].from, best[0].to);
+    }
+
+    /// <summary>The <paramref name="keep"/> best-looking valid swaps, best first (fewer when fewer count).</summary>
+    public static void Rank(Board board, MatchRandom random, int keep, List<RankedMove> best)
+    {
+        best.Clear();
         var matched = new List<Item>(16);
         for (var row = 0; row < board.maxRows; row++)
         {
@@ -90,16 +136,25 @@ public static class LevelBot
                     }
 
                     var value = Value(board, from, to, check, matched) + (random.value * 0.01);
-                    if (value > bestValue)
+                    if (best.Count == keep && value <= best[^1].value)
                     {
-                        bestValue = value;
-                        best = (from, to);
+                        continue;
+                    }
+
+                    var at = best.Count;
+                    while (at > 0 && best[at - 1].value < value)
+                    {
+                        at--;
+                    }
+
+                    best.Insert(at, new RankedMove(from, to, value));
+                    if (best.Count > keep)
+                    {
+                        best.RemoveAt(keep);
                     }
                 }
             }
         }
-
-        return best;
     }
 
     private static double Value(Board board, Square from, Square to, SwapCheck check, List<Item> matched)

@@ -170,13 +170,25 @@ public sealed partial class BoardView : Component, IDrawable, IRaycastTarget, IP
             return;
         }
 
+        Advance(dt);
+        UpdateHints(dt);
+        UpdateDrag();
+        UpdateKeys();
+    }
+
+    /// <summary>One frame of the replay and its animations, <paramref name="dt"/> seconds long (the
+    /// player's hand and the hint are the frame's own business).</summary>
+    public void Advance(float dt)
+    {
+        if (dt <= 0)
+        {
+            return;
+        }
+
         clock += dt;
         Pump(dt);
         Animate(dt);
         UpdateEffects(dt);
-        UpdateHints(dt);
-        UpdateDrag();
-        UpdateKeys();
     }
 
     private void Pump(float dt)

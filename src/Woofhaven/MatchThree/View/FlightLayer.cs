@@ -35,9 +35,11 @@ public sealed class FlightLayer : Component, IDrawable
         });
     }
 
-    protected override void Update()
+    protected override void Update() => Advance(Time.deltaTime);
+
+    /// <summary>Moves every flight on by <paramref name="dt"/> seconds; those that arrive land.</summary>
+    public void Advance(float dt)
     {
-        var dt = Time.deltaTime;
         landed.Clear();
         foreach (var f in flights)
         {

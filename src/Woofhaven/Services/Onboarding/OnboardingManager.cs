@@ -128,41 +128,39 @@ public sealed partial class OnboardingManager : Component
         return true;
     }
 
-    /// <summary>Stores (saved) whether every yard step is set; when so, reports the yard
-    /// onboarding's finished event.</summary>
-    public static bool CheckWoofhavenOnboardingStatus()
+    /// <summary>Stores (saved) that the yard onboarding is finished once every yard step is set,
+    /// and then reports its finished event; true when it is finished.</summary>
+    public static bool CheckWoofhavenOnboardingStatus() =>
+        checkFinished(_woofhavenOnboardingStatusLock, static () => SaveManager.WoofhavenOnboardingStatus,
+            static () => SaveManager.IsWoofhavenOnboardingFinished, static () => SaveManager.IsWoofhavenOnboardingFinished = true,
+            CommonFunctions.LogFinishDogSceneOnboardingEvent);
+
+    /// <summary>Stores (saved) that the match-three onboarding is finished once every match-three
+    /// step is set, and then reports its finished event; true when it is finished.</summary>
+    public static bool CheckMatchThreeOnboardingStatus() =>
+        checkFinished(_matchThreeOnboardingStatusLock, static () => SaveManager.MatchThreeOnboardingStatus,
+            static () => SaveManager.IsMatchThreeOnboardingFinished, static () => SaveManager.IsMatchThreeOnboardingFinished = true,
+            CommonFunctions.LogFinishMatch3SceneOnboardingEvent);
+
+    /// <summary>A finished onboarding stays finished, and its event is reported once, when it ends.</summary>
+    private static bool checkFinished(object gate, Func<bool[]> flags, Func<bool> isFinished, Action markFinished, Action report)
     {
-        bool finished;
-        lock (_woofhavenOnboardingStatusLock)
+        lock (gate)
         {
-            finished = SaveManager.WoofhavenOnboardingStatus.All(static flag => flag);
-            SaveManager.IsWoofhavenOnboardingFinished = finished;
+            if (isFinished())
+            {
+                return true;
+            }
+
+            if (!flags().All(static flag => flag))
+            {
+                return false;
+            }
+
+            markFinished();
         }
 
-        if (finished)
-        {
-            CommonFunctions.LogFinishDogSceneOnboardingEvent();
-        }
-
-        return finished;
-    }
-
-    /// <summary>Stores (saved) whether every match-three step is set; when so, reports the
-    /// match-three onboarding's finished event.</summary>
-    public static bool CheckMatchThreeOnboardingStatus()
-    {
-        bool finished;
-        lock (_matchThreeOnboardingStatusLock)
-        {
-            finished = SaveManager.MatchThreeOnboardingStatus.All(static flag => flag);
-            SaveManager.IsMatchThreeOnboardingFinished = finished;
-        }
-
-        if (finished)
-        {
-            CommonFunctions.LogFinishMatch3SceneOnboardingEvent();
-        }
-
-        return finished;
+        report();
+        return true;
     }
 }

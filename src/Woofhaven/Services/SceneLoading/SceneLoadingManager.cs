@@ -68,6 +68,8 @@ public sealed class SceneLoadingManager : Component
 
     private IEnumerator LoadingRoutine(string sceneName)
     {
+        // What the scene's build will need is made on a worker meanwhile.
+        SceneManager.Prepare(sceneName);
         yield return new WaitForSeconds(0.5f);
         sceneHandling = SceneManager.LoadSceneAsync(sceneName);
         sceneHandling.allowSceneActivation = false;

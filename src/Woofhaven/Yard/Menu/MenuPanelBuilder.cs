@@ -95,13 +95,13 @@ internal static class MenuPanelBuilder
         return (root, face.gameObject);
     }
 
-    /// <summary>The onboarding's pulsing hand, hidden until the onboarding shows it.</summary>
+    /// <summary>The onboarding's bouncing paw, hidden until the onboarding shows it.</summary>
     internal static GameObject Pointer(GameObject parent, string name, Vector2 at, float rotation)
     {
         var holder = new GameObject(name + "Holder", parent);
         holder.transform.anchoredPosition = at;
-        holder.transform.sizeDelta = new Vector2(64, 64);
-        var pointer = PanelLook.Picture(holder, name, new Vector2(64, 64), MapArt.PointerHand);
+        holder.transform.sizeDelta = new Vector2(64, 76);
+        var pointer = PanelLook.Picture(holder, name, new Vector2(64, 76), Content.Yard.Onboarding.OnboardingArt.PointerPaw);
         pointer.transform.localRotation = rotation;
         pointer.gameObject.AddComponent<FakeAnimation>().maxUpAndDownHeight = 14f;
         pointer.gameObject.SetActive(false);

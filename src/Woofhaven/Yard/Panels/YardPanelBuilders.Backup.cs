@@ -38,8 +38,8 @@ internal static partial class YardPanelBuilders
         yard.backupDateTextOfGPGS = row("BackupDate", 104);
         yard.daysPlayWoofhavenTextOfGPGS = row("DaysPlayed", 52);
         yard.levelPassedTextOfGPGS = row("LevelPassed", 0);
-        yard.boneTextOfGPGS = Amount(sheet.gameObject, "Bones", MapArt.BoneIcon, new Vector2(56, 35), -110);
-        yard.coinTextOfGPGS = Amount(sheet.gameObject, "Coins", MapArt.CoinIcon, new Vector2(40, 40), 110);
+        yard.boneTextOfGPGS = CurrencyPill(sheet.gameObject, "Bones", MapArt.BoneIcon, new Vector2(56, 35), -110);
+        yard.coinTextOfGPGS = CurrencyPill(sheet.gameObject, "Coins", MapArt.CoinIcon, new Vector2(40, 40), 110);
         GameManager.UpdateBackupTextFromGPGS(string.Empty, -1, -1, -1, -1);
 
         var signedIn = PanelLook.Label(body, "SignedIn", string.Empty, 22, new Vector2(470, 34));
@@ -66,7 +66,7 @@ internal static partial class YardPanelBuilders
     }
 
     /// <summary>A currency of the cloud copy: its picture and the amount beside it.</summary>
-    private static Text Amount(GameObject sheet, string name, Sprite icon, Vector2 iconSize, float x)
+    private static Text CurrencyPill(GameObject sheet, string name, Sprite icon, Vector2 iconSize, float x)
     {
         var pill = PanelLook.Plate(sheet, name + "Pill", new Vector2(200, 64), PanelLook.Cream, 32);
         pill.transform.anchoredPosition = new Vector2(x, -84);

@@ -73,6 +73,13 @@ public sealed class FirstToyJourneyTests
             Assert.Equal("Champ is ready! Would you like to start the game?", TapYes(f));
             Assert.False(y.BlockingCanvas!.activeSelf);
 
+            // The yard slides to its far side and back, then the story; the paws point at the menu and the shop.
+            Assert.True(f.Host.RunUntil(() => Woofhaven.Services.Localisation.TextManager.isStorytellerCanvasActive, 150));
+            ReadStory(f);
+            f.Host.RunSeconds(0.2f);
+            Assert.True(y.OnboardingPointToMainMenu!.activeSelf);
+            Assert.True(y.OnboardingPointToShop!.activeSelf);
+
             // The menu's round button, then its shop entry.
             Tap(f, y.MainGUICanvas!.FindDeep("MenuButton")!.FindChild("Rim")!);
             Assert.True(y.MenuPanel!.activeSelf);

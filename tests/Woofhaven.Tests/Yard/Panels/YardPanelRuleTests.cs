@@ -180,8 +180,8 @@ public sealed class YardPanelRuleTests
 
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
-        "MainDogEntry", "FittingRoomEntry", "AchievementEntry",
-        "DailyRewardEntry", "GiftCodeEntry", "SettingEntry",
+        "MainDogEntry", "FittingRoomEntry",
+        "SettingEntry",
     ];
 
     [Theory]
