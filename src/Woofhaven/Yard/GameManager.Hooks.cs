@@ -8,6 +8,7 @@ using Woofhaven.Photos;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Settings;
 using Woofhaven.Yard.DailyReward;
 using Woofhaven.Yard.Onboarding;
 
@@ -89,7 +90,8 @@ public sealed partial class GameManager
     /// <summary>The whole-yard picture is being saved or shared (the game may be paused meanwhile).</summary>
     private static bool isWholeViewPhotoBusy() => CameraManager.isSavingPictureOfWholeView || CameraManager.isSharingPictureOfWholeView;
 
-    private static bool isSharingApp() => false;
+    /// <summary>The game is being shared from the settings.</summary>
+    private static bool isSharingApp() => SettingManager.isSharingApp;
 
     /// <summary>The fitting room's own back handling: leaving, asked first when something was tried on.</summary>
     private void fittingRoomOnBack()
@@ -232,10 +234,8 @@ public sealed partial class GameManager
 
     // ---- Panels: what each panel's owner does when its panel opens ---------------------------
 
-    /// <summary>The settings panel sets itself up (settings).</summary>
-    private static void setupSettingPanel()
-    {
-    }
+    /// <summary>The settings panel puts its controls in line with the stored settings.</summary>
+    private static void setupSettingPanel() => SettingManager.instance?.SetupSetting();
 
     /// <summary>The dog book opens at a dog (-1: its first page).</summary>
     private void setupDogBook(int dogIndex) => DogBookPanel?.GetComponent<DogBookManager>()?.SetupDogBook(dogIndex);
