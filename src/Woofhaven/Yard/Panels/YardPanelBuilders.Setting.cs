@@ -44,8 +44,16 @@ internal static partial class YardPanelBuilders
         for (var i = 0; i < entries.Length; i++)
         {
             var (name, phrase, colour, click) = entries[i];
-            var button = PanelLook.BigButton(body, name, TextManager.localizeText(phrase), new Vector2(160, 72), colour, 24);
-            button.transform.anchoredPosition = new Vector2(((i % 3) - 1) * 172, rowTop - ((i / 3) * 88));
+            var button = PanelLook.BigButton(body, name, TextManager.localizeText(phrase), new Vector2(166, 72), colour, 22);
+            button.transform.anchoredPosition = new Vector2(((i % 3) - 1) * 174, rowTop - ((i / 3) * 88));
+            if (button.gameObject.FindChild("Text")?.GetComponent<Text>() is { } text)
+            {
+                // A little room on both sides of the label; a label of one word shrinks rather than
+                // breaks, one of several words may take two lines.
+                text.transform.sizeDelta -= new Vector2(18, 0);
+                text.wrap = text.text.Contains(' ', StringComparison.Ordinal);
+                text.resizeTextMinSize = 12;
+            }
             button.onClick.AddListener(() => click());
             if (name == "BackupButton")
             {
@@ -57,7 +65,10 @@ internal static partial class YardPanelBuilders
             }
         }
 
-        var policy = UIFactory.CreateText(body, "PolicyDocument", TextManager.localizeText(Phrases.FullPrivacyPolicy), 20, new Vector2(300, 34));
+        var policy = UIFactory.CreateText(body, "PolicyDocument", TextManager.localizeText(Phrases.FullPrivacyPolicy), 20, new Vector2(460, 34));
+        policy.wrap = false;
+        policy.resizeTextForBestFit = true;
+        policy.resizeTextMinSize = 12;
         policy.color = PanelLook.Ink.WithAlpha(0.7f);
         policy.transform.anchoredPosition = new Vector2(0, rowTop - 150);
         var link = policy.gameObject.AddComponent<Button>();
