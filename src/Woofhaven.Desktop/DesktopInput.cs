@@ -11,9 +11,10 @@ namespace Woofhaven.Desktop;
 /// finger (press, drag, release, wheel) in canvas units with y up, Escape is the back key,
 /// editing keys repeat while held, Ctrl+V (Cmd+V, Shift+Insert) pastes the clipboard as text,
 /// and typed characters the font can draw arrive as text.
-/// Events are heard as the window reports them (<see cref="WindowEvents"/>), so none is lost
-/// between frames, and handed to the game through an <see cref="InputPacer"/>. Where the
-/// window's events cannot be heard, the window's state is read once a frame instead.
+/// Events are heard as the window reports them (the toolkit's listeners, <see cref="WindowEvents"/>;
+/// on Windows the window's messages, <see cref="WindowProcedure"/>), so none is lost between
+/// frames, and handed to the game through an <see cref="InputPacer"/>. Where the window's events
+/// cannot be heard, the window's state is read once a frame instead.
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
@@ -52,7 +53,9 @@ internal sealed class DesktopInput : IDisposable
     public DesktopInput(Func<int, bool> canDraw)
     {
         this.canDraw = canDraw;
-        HearsEveryEvent = WindowEvents.TryHook(pacer, canDraw, out var problem);
+        HearsEveryEvent = OperatingSystem.IsWindows()
+            ? WindowProcedure.TryHook(pacer, canDraw, out var problem)
+            : WindowEvents.TryHook(pacer, canDraw, out problem);
         Debug.Log(HearsEveryEvent
             ? "[DesktopInput] Listening to the window's events: no click between two frames is lost."
             : "[DesktopInput] Reading the window's input once a frame (" + problem + ").");
@@ -95,7 +98,17 @@ internal sealed class DesktopInput : IDisposable
         }
     }
 
-    public void Dispose() => WindowEvents.Unhook();
+    public void Dispose()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            WindowProcedure.Unhook();
+        }
+        else
+        {
+            WindowEvents.Unhook();
+        }
+    }
 
     // Where the window's events cannot be heard: its state, once a frame. A press and a release
     // that both fall between two frames are not seen here.

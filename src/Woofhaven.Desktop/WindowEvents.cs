@@ -17,46 +17,16 @@ namespace Woofhaven.Desktop;
 /// </summary>
 internal static unsafe class WindowEvents
 {
-    private const int Release = 0;
-    private const int Press = 1;
-    private const int Repeat = 2;
-    private const int ModShift = 0x1;
-    private const int ModControl = 0x2;
-    private const int ModSuper = 0x8;
-
     private static readonly string[] Needed =
     [
         "glfwGetCurrentContext", "glfwGetCursorPos", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback",
         "glfwSetScrollCallback", "glfwSetKeyCallback", "glfwSetCharCallback",
     ];
 
-    private static readonly Dictionary<int, KeyCode> Keys = new()
-    {
-        [(int)KeyboardKey.Escape] = KeyCode.Escape,
-        [(int)KeyboardKey.Backspace] = KeyCode.Backspace,
-        [(int)KeyboardKey.Delete] = KeyCode.Delete,
-        [(int)KeyboardKey.Enter] = KeyCode.Enter,
-        [(int)KeyboardKey.KpEnter] = KeyCode.Enter,
-        [(int)KeyboardKey.Tab] = KeyCode.Tab,
-        [(int)KeyboardKey.Left] = KeyCode.Left,
-        [(int)KeyboardKey.Right] = KeyCode.Right,
-        [(int)KeyboardKey.Up] = KeyCode.Up,
-        [(int)KeyboardKey.Down] = KeyCode.Down,
-        [(int)KeyboardKey.Home] = KeyCode.Home,
-        [(int)KeyboardKey.End] = KeyCode.End,
-        [(int)KeyboardKey.F11] = KeyCode.F11,
-        [(int)KeyboardKey.Space] = KeyCode.Space,
-        [(int)KeyboardKey.A] = KeyCode.A,
-        [(int)KeyboardKey.D] = KeyCode.D,
-        [(int)KeyboardKey.LeftShift] = KeyCode.Shift,
-        [(int)KeyboardKey.RightShift] = KeyCode.Shift,
-    };
-
     private static InputPacer? target;
-    private static Func<int, bool> drawable = static _ => true;
+    private static WindowKeyboard? keyboard;
     private static nint window;
     private static Vector2 cursor;
-    private static int shiftsHeld;
     private static delegate* unmanaged<nint, nint, nint> setMouseButton;
     private static delegate* unmanaged<nint, nint, nint> setCursorPos;
     private static delegate* unmanaged<nint, nint, nint> setScroll;
@@ -108,8 +78,7 @@ internal static unsafe class WindowEvents
             setKey = (delegate* unmanaged<nint, nint, nint>)calls["glfwSetKeyCallback"];
             setChar = (delegate* unmanaged<nint, nint, nint>)calls["glfwSetCharCallback"];
             target = pacer;
-            drawable = canDraw;
-            shiftsHeld = 0;
+            keyboard = new WindowKeyboard(pacer, canDraw);
             nextMouseButton = setMouseButton(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
             nextCursorPos = setCursorPos(window, (nint)(delegate* unmanaged<nint, double, double, void>)&OnCursorPos);
             nextScroll = setScroll(window, (nint)(delegate* unmanaged<nint, double, double, void>)&OnScroll);
@@ -156,6 +125,7 @@ internal static unsafe class WindowEvents
         setKey(window, nextKey);
         setChar(window, nextChar);
         target = null;
+        keyboard = null;
         window = 0;
     }
 
@@ -164,9 +134,9 @@ internal static unsafe class WindowEvents
     {
         Guard(() =>
         {
-            if (button == 0 && action is Press or Release)
+            if (button == 0 && action is WindowKeyboard.Press or WindowKeyboard.Release)
             {
-                target?.Add(new InputEvent(action == Press ? InputEventKind.PointerDown : InputEventKind.PointerUp, cursor));
+                target?.Add(new InputEvent(action == WindowKeyboard.Press ? InputEventKind.PointerDown : InputEventKind.PointerUp, cursor));
             }
         });
         if (nextMouseButton != 0)
@@ -204,7 +174,7 @@ internal static unsafe class WindowEvents
     [UnmanagedCallersOnly]
     private static void OnKey(nint handle, int key, int scancode, int action, int mods)
     {
-        Guard(() => TakeKey(key, action, mods));
+        Guard(() => keyboard?.Key((KeyboardKey)key, action, mods, cursor));
         if (nextKey != 0)
         {
             ((delegate* unmanaged<nint, int, int, int, int, void>)nextKey)(handle, key, scancode, action, mods);
@@ -214,57 +184,16 @@ internal static unsafe class WindowEvents
     [UnmanagedCallersOnly]
     private static void OnChar(nint handle, uint codepoint)
     {
-        Guard(() =>
-        {
-            var c = (int)codepoint;
-            if (c >= 0x20 && c <= 0x10FFFF && !char.IsSurrogate((char)Math.Min(c, 0xFFFF)) && drawable(c))
-            {
-                target?.Add(new InputEvent(InputEventKind.Text, cursor, Text: char.ConvertFromUtf32(c)));
-            }
-        });
+        Guard(() => keyboard?.Typed((int)Math.Min(codepoint, int.MaxValue), cursor));
         if (nextChar != 0)
         {
             ((delegate* unmanaged<nint, uint, void>)nextChar)(handle, codepoint);
         }
     }
 
-    private static void TakeKey(int key, int action, int mods)
-    {
-        if (target == null)
-        {
-            return;
-        }
-
-        var control = (mods & (ModControl | ModSuper)) != 0;
-        var paste = action != Release && ((key == (int)KeyboardKey.V && control) || (key == (int)KeyboardKey.Insert && (mods & ModShift) != 0));
-        if (paste)
-        {
-            target.Add(new InputEvent(InputEventKind.Key, cursor, Key: KeyCode.Paste), action == Repeat);
-            return;
-        }
-
-        if (!Keys.TryGetValue(key, out var code))
-        {
-            return;
-        }
-
-        if (code == KeyCode.Shift)
-        {
-            // Either shift holds it: it is let go when both are.
-            var before = shiftsHeld;
-            shiftsHeld = action == Release ? Math.Max(0, shiftsHeld - 1) : action == Press ? shiftsHeld + 1 : shiftsHeld;
-            if ((before > 0) == (shiftsHeld > 0))
-            {
-                return;
-            }
-        }
-
-        target.Add(new InputEvent(action == Release ? InputEventKind.KeyUp : InputEventKind.Key, cursor, Key: code), action == Repeat);
-    }
-
-    // Nothing may escape a listener: the toolkit's C code is below it on the stack.
+    // Nothing may escape a listener: the toolkit's (or the system's) C code is below it on the stack.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Guard(Action body)
+    internal static void Guard(Action body)
     {
         try
         {

@@ -25,14 +25,14 @@ internal static class LevelGenerator
 
     private static readonly (int first, Mechanic mechanic)[] Stages =
     [
-        (1, Mechanic.Score), (11, Mechanic.Blocks), (21, Mechanic.Collect), (31, Mechanic.DoubleBlocks),
-        (41, Mechanic.Ingredients), (51, Mechanic.Wires), (61, Mechanic.SolidBlocks), (71, Mechanic.Walls),
+        (1, Mechanic.Score), (11, Mechanic.Blocks), (21, Mechanic.DoubleBlocks), (31, Mechanic.Wires),
+        (41, Mechanic.Ingredients), (51, Mechanic.SolidBlocks), (61, Mechanic.Collect), (71, Mechanic.Walls),
         (81, Mechanic.Thriving), (91, Mechanic.Time), (101, Mechanic.Mixed),
     ];
 
-    /// <summary>The goals in the order the stages introduce them (score 1, blocks 11, collect 21, ingredients 41).</summary>
+    /// <summary>The goals in the order the stages introduce them (score 1, blocks 11, ingredients 41, collecting 61).</summary>
     private static readonly (Target goal, int first)[] Goals =
-        [(Target.SCORE, 1), (Target.BLOCKS, 11), (Target.COLLECT, 21), (Target.INGREDIENT, 41)];
+        [(Target.SCORE, 1), (Target.BLOCKS, 11), (Target.INGREDIENT, 41), (Target.COLLECT, 61)];
 
     /// <summary>Share of casual games the level should be won in. Neighbours differ by a tenth at most,
     /// so that the measured shares (each within a few hundredths) never step by more than a quarter.</summary>
@@ -78,7 +78,8 @@ internal static class LevelGenerator
     /// <summary>
     /// The goal of a level of stages 1–100: the stage's own goal on its three gentle levels, then the
     /// goals met so far in turn, starting after the stage's own, so no goal runs for more than three
-    /// levels. Walls, thriving blocks and time limits are not played with ingredients.
+    /// levels (a stage does not end on the goal the next one opens with). Walls, thriving blocks and
+    /// time limits are not played with ingredients.
     /// </summary>
     public static Target GoalOf(int level)
     {
@@ -93,7 +94,14 @@ internal static class LevelGenerator
             .Where(g => g != Target.INGREDIENT || mechanic is not (Mechanic.Walls or Mechanic.Thriving or Mechanic.Time))
             .ToList();
         var start = available.IndexOf(own) + 1;
-        return available[(start + position - 3) % available.Count];
+        var goal = available[(start + position - 3) % available.Count];
+        if (position == 9 && level < 100 && goal == IntroGoal(StageOf(level + 1).mechanic))
+        {
+            // The next stage opens with three levels of this goal: end this one on another.
+            goal = available[(start + position - 2) % available.Count];
+        }
+
+        return goal;
     }
 
     public static Dictionary<int, string> GenerateAll(Action<string> log)
@@ -266,15 +274,11 @@ internal static class LevelGenerator
         layout.target = mechanic == Mechanic.Mixed ? IntroGoal(set[0]) : GoalOf(level);
 
         var amount = Math.Max(0.3, (gentle ? 0.5 : 0.8 + (0.4 * level / 200.0)) - (0.12 * easier));
-        if (layout.target == Target.BLOCKS || set.Contains(Mechanic.Blocks) || set.Contains(Mechanic.DoubleBlocks))
+        if (layout.target == Target.BLOCKS)
         {
-            // Blocks of a blocks stage lie on every level of it, whatever its goal (they score there).
-            PlaceBlocks(layout, random, layout.target == Target.BLOCKS ? amount : amount * 0.6, set.Contains(Mechanic.DoubleBlocks) ? (gentle ? 0.3 : 0.5) : 0);
-        }
-
-        if (layout.target == Target.BLOCKS && !HasBlocks(layout))
-        {
-            PlaceBlocks(layout, random, amount, 0);
+            // Blocks lie only on levels that play for them: the level's panel shows blocks wherever
+            // there are blocks to clear, so elsewhere they would show the wrong goal.
+            PlaceBlocks(layout, random, amount, set.Contains(Mechanic.DoubleBlocks) ? (gentle ? 0.3 : 0.5) : 0);
         }
 
         var ingredients = layout.target == Target.INGREDIENT;

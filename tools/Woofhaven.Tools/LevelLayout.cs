@@ -9,11 +9,11 @@ internal enum Mechanic
 {
     Score,
     Blocks,
-    Collect,
     DoubleBlocks,
-    Ingredients,
     Wires,
+    Ingredients,
     SolidBlocks,
+    Collect,
     Walls,
     Thriving,
     Time,

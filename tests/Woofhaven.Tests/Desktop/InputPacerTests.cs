@@ -36,17 +36,24 @@ public class InputPacerTests
             pacer.Add(e, repeat);
         }
 
+        var frames = Frames(pacer, Describe);
+        Assert.True(expected == frames, because + ": got " + frames);
+    }
+
+    /// <summary>What the pacer hands out frame by frame until nothing waits: events by <paramref name="describe"/>, frames separated by "|".</summary>
+    internal static string Frames(InputPacer pacer, Func<InputEvent, string> describe)
+    {
         var frames = new List<string>();
         var frame = new List<InputEvent>();
         while (pacer.Pending > 0)
         {
             frame.Clear();
             pacer.NextFrame(frame);
-            Assert.True(frame.Count > 0, because + ": a frame with events waiting delivered none");
-            frames.Add(string.Join(' ', frame.Select(Describe)));
+            Assert.True(frame.Count > 0, "A frame with events waiting delivered none.");
+            frames.Add(string.Join(' ', frame.Select(describe)));
         }
 
-        Assert.True(expected == string.Join('|', frames), because + ": got " + string.Join('|', frames));
+        return string.Join('|', frames);
     }
 
     [Fact]

@@ -67,13 +67,18 @@ public class CommittedLevelTests
         bool Obstacle(Board b, SquareTypes t) => b.levelSquaresFile.Any(c => c.obstacle == t);
         bool Base(Board b, SquareTypes t) => b.levelSquaresFile.Any(c => c.block == t);
 
-        // What the map shows lies on every level of its own stage; a goal on the stage's first three.
+        // Blocks lie only where they are the goal (the level's panel shows blocks wherever there are
+        // any), double blocks on every blocks level of their stage.
+        Assert.All(Enumerable.Range(1, MatchThreeConstants.matchThreeMaxLevel), l =>
+            Assert.Equal(boards[l].target == Target.BLOCKS, Base(boards[l], SquareTypes.BLOCK) || Base(boards[l], SquareTypes.DOUBLEBLOCK)));
+        Assert.Equal(21, First(b => Base(b, SquareTypes.DOUBLEBLOCK)));
+        Assert.All(Enumerable.Range(21, 10).Where(l => boards[l].target == Target.BLOCKS), l => Assert.True(Base(boards[l], SquareTypes.DOUBLEBLOCK), "level " + l));
+
+        // What else the map shows lies on every level of its own stage; a goal on the stage's first three.
         var onTheMap = new (int first, Func<Board, bool> uses)[]
         {
-            (11, b => Base(b, SquareTypes.BLOCK) || Base(b, SquareTypes.DOUBLEBLOCK)),
-            (31, b => Base(b, SquareTypes.DOUBLEBLOCK)),
-            (51, b => Obstacle(b, SquareTypes.WIREBLOCK)),
-            (61, b => Obstacle(b, SquareTypes.SOLIDBLOCK)),
+            (31, b => Obstacle(b, SquareTypes.WIREBLOCK)),
+            (51, b => Obstacle(b, SquareTypes.SOLIDBLOCK)),
             (71, b => Obstacle(b, SquareTypes.UNDESTROYABLE)),
             (81, b => Obstacle(b, SquareTypes.THRIVING)),
             (91, b => b.limitType == LIMIT.TIME),
@@ -84,7 +89,7 @@ public class CommittedLevelTests
             Assert.All(Enumerable.Range(first, 10), l => Assert.True(uses(boards[l]), "level " + l + " shows its stage's mechanic"));
         }
 
-        var goals = new (int first, Target goal)[] { (1, Target.SCORE), (11, Target.BLOCKS), (21, Target.COLLECT), (41, Target.INGREDIENT) };
+        var goals = new (int first, Target goal)[] { (1, Target.SCORE), (11, Target.BLOCKS), (41, Target.INGREDIENT), (61, Target.COLLECT) };
         foreach (var (first, goal) in goals)
         {
             Assert.Equal(first, First(b => b.target == goal));
@@ -95,7 +100,7 @@ public class CommittedLevelTests
 
         // After their introduction the goals take turns: no goal for more than three levels running.
         var run = 1;
-        for (var level = 12; level <= 40; level++)
+        for (var level = 12; level <= 100; level++)
         {
             run = boards[level].target == boards[level - 1].target ? run + 1 : 1;
             Assert.True(run <= 3, "level " + level + " is level " + run + " in a row playing for " + boards[level].target);
@@ -150,7 +155,7 @@ public class CommittedLevelTests
 
         Assert.True(casual[1] >= 0.9, "level 1 is won by casual players at least 90% of the time: " + casual[1]);
         Assert.All(Enumerable.Range(2, 9), l => Assert.True(casual[l] >= 0.6, "level " + l + ": " + casual[l]));
-        Assert.All(new[] { 1, 11, 21, 41 }, l => Assert.True(casual[l] >= 0.5, "the first level of a goal, " + l + ": " + casual[l]));
+        Assert.All(new[] { 1, 11, 41, 61 }, l => Assert.True(casual[l] >= 0.5, "the first level of a goal, " + l + ": " + casual[l]));
         for (var level = 1; level <= MatchThreeConstants.matchThreeMaxLevel; level++)
         {
             Assert.True(casual[level] >= 0.15, "level " + level + " is won by casual players at least 15% of the time: " + casual[level]);
