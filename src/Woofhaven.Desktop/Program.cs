@@ -124,6 +124,7 @@ public static class Program
                 log = StartLog(startup, options, toFile: true);
                 PlayerPrefs.Store = store;
                 var firstScene = WoofhavenGame.Configure(options.Scene);
+                GameServices.InstallPlayGames(options.CloudDirectory);
                 if (store.RecoveredFromCorruption)
                 {
                     Debug.LogWarning("[Program] " + store.RecoveryMessage + " (kept as " + store.CorruptFileKeptAs + ")");

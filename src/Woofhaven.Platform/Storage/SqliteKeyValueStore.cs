@@ -218,6 +218,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                ThrowIfDisposed();
+                return [.. values.Keys];
+            }
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

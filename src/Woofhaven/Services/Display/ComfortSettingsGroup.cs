@@ -133,7 +133,7 @@ public sealed class ComfortSettingsGroup : Component
     }
 
     /// <summary>The game's look on a check box: an ink rim round a paper box, a mint tick, an ink label that fits its row.</summary>
-    private static void Dress(Toggle toggle, Image? box, Text? label)
+    internal static void Dress(Toggle toggle, Image? box, Text? label)
     {
         if (box != null)
         {
