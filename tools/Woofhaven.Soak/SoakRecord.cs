@@ -79,6 +79,9 @@ internal sealed class SoakRecord
 
     public int LinksOpened { get; set; }
 
+    /// <summary>Panels the back key closed only at its second press, and how often.</summary>
+    public Dictionary<string, int> TwoPresses { get; } = [];
+
     public int Warnings { get; set; }
 
     public int Errors { get; set; }
@@ -237,6 +240,12 @@ internal sealed class SoakRecord
         b.AppendLine("Woofhaven soak report");
         b.AppendLine(string.Create(ci, $"  ran {(DateTime.UtcNow - started).TotalMinutes:0.0} min of wall time for {times.Count} frames ({times.Count / 3600.0:0.0} min of game time at 60 frames per second)"));
         b.AppendLine(string.Create(ci, $"  panels opened and closed: {PanelsOpened}; scene switches: {SceneSwitches}; levels played: {LevelsWon + LevelsLost} ({LevelsWon} won, {LevelsLost} lost); food refills: {FoodRefills}; links opened: {LinksOpened}"));
+        if (TwoPresses.Count > 0)
+        {
+            b.AppendLine("  closed by the second press of the back key (the first went to what stood in front): "
+                + string.Join(", ", TwoPresses.Select(static p => p.Key + " x" + p.Value)));
+        }
+
         b.AppendLine(string.Create(ci, $"  log: {Warnings} warnings, {Errors} errors"));
         foreach (var e in FirstErrors)
         {

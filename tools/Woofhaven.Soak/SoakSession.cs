@@ -166,6 +166,7 @@ internal sealed class SoakSession : IDisposable
         new(YardPanelNames.GiftCode, y => y.OpenGiftCodePanel()),
         new(YardPanelNames.MainDogAlbum, y => y.OpenMainDogAlbum(false)),
         new(YardPanelNames.MoreGames, y => y.OpenMoreGames()),
+        new(YardPanelNames.Backup, y => y.OpenBackupPanel()),
     ];
 
     private int nextPanel;
@@ -230,9 +231,16 @@ internal sealed class SoakSession : IDisposable
                     ? "; boxes held: " + string.Join(", ", list.Select(static b => b + " \"" + b.body + "\""))
                     : string.Empty;
                 Key(KeyCode.Escape);
-                var again = RunUntil(() => !PanelOpen(visit.Name), 3);
-                record.Note(this, "the back key did not close " + visit.Name + " (in front: " + PathOf(top) + ")" + heldBefore + boxes + "; " + (again ? "a second press did" : "nor did a second press"));
-                CloseWhatStandsOpen();
+                if (RunUntil(() => !PanelOpen(visit.Name), 3))
+                {
+                    // The first press went to something in front of it (the backup's sign-in prompt).
+                    record.TwoPresses[visit.Name] = record.TwoPresses.GetValueOrDefault(visit.Name) + 1;
+                }
+                else
+                {
+                    record.Note(this, "the back key did not close " + visit.Name + " (in front: " + PathOf(top) + ")" + heldBefore + boxes + ", nor did a second press");
+                    CloseWhatStandsOpen();
+                }
             }
 
             RunSeconds(0.4);
