@@ -212,6 +212,19 @@ public sealed class WiredGameTests : IDisposable
         Assert.False(settings.musicSlider!.interactable);
         Assert.False(settings.soundCheckbox!.isOn);
         Assert.True(settings.soundSlider!.interactable);
+
+        // Every check box of the panel wears the game's look, the mute boxes as the comfort ones.
+        var boxes = f.LM.GetMenu("Settings")!.GetComponentsInChildren<Toggle>().Where(t => t.gameObject.FindChild("Background") != null).ToList();
+        Assert.Contains(settings.soundCheckbox, boxes);
+        Assert.Contains(settings.musicCheckbox, boxes);
+        Assert.True(boxes.Count >= 5, boxes.Count + " check boxes");
+        Assert.All(boxes, box =>
+        {
+            Assert.Equal(Woofhaven.Content.GameColours.Paper, box.gameObject.FindChild("Background")!.GetComponent<Image>()!.color);
+            Assert.NotNull(box.gameObject.FindChild("Rim"));
+            Assert.Equal(Woofhaven.Content.GameColours.Mint, ((Image)box.graphic!).color);
+            Assert.Equal(Woofhaven.Content.GameColours.Ink, box.gameObject.FindChild("Label")!.GetComponent<Text>()!.color);
+        });
     }
 
     [Fact]
