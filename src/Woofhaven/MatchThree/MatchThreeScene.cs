@@ -606,9 +606,9 @@ public static class MatchThreeScene
         {
             var label = Label(card, name + "Label", caption, 32, new Vector2(160, 50));
             Place(label, 0.5f, 0.5f, -120, y);
-            var toggle = CheckBoxLook.Create(card, name + "Off", L(Phrases.Mute), new Vector2(170, 50));
+            var toggle = ControlLook.CheckBox(card, name + "Off", L(Phrases.Mute), new Vector2(170, 50));
             Place(toggle, 0.5f, 0.5f, 100, y);
-            var slider = UIFactory.CreateSlider(card, name + "Slider", new Vector2(380, 34));
+            var slider = ControlLook.Slider(card, name + "Slider", new Vector2(380, 34));
             Place(slider, 0.5f, 0.5f, 0, y - 62);
             if (name == "Sound")
             {

@@ -26,6 +26,12 @@ internal sealed class RecordingShareSheet : IShareSheet
         Shared.Add((filePath, subject, text, title));
         return Returns.Task;
     }
+
+    public Task<bool> ShareTextAsync(string subject, string text, string title)
+    {
+        Shared.Add((string.Empty, subject, text, title));
+        return Returns.Task;
+    }
 }
 
 /// <summary>A gallery that answers as scripted and keeps what it was given.</summary>

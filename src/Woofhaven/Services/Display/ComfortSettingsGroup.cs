@@ -126,7 +126,7 @@ public sealed class ComfortSettingsGroup : Component
 
     private static Toggle CheckBox(GameObject parent, string name, string label, float width, float y)
     {
-        var toggle = CheckBoxLook.Create(parent, name, label, new Vector2(width, RowHeight));
+        var toggle = ControlLook.CheckBox(parent, name, label, new Vector2(width, RowHeight));
         toggle.transform.anchoredPosition = new Vector2(0, y);
         return toggle;
     }

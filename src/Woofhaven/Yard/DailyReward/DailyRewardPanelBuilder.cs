@@ -117,14 +117,15 @@ internal static partial class YardPanelBuilders
         text.alignment = TextAnchor.MiddleLeft;
     }
 
-    /// <summary>The yard's round gift button under the top bar, with the time left until the ladder
-    /// starts again; hidden until the daily check shows it.</summary>
+    /// <summary>The yard's round gift button below the menu button, with the time left until the
+    /// ladder starts again; hidden until the daily check shows it. It stands clear of the menu and
+    /// shop buttons, which stay within reach while it shows.</summary>
     private static GameObject LimitedAdsRewardButton(GameManager yard, GameObject mainInterface, DailyRewardManager manager)
     {
         var root = new GameObject("LimitedAdsRewardObject", mainInterface);
         root.transform.SetAnchor(0f, 1f);
         root.transform.sizeDelta = new Vector2(110, 130);
-        root.transform.anchoredPosition = new Vector2(70, -176);
+        root.transform.anchoredPosition = new Vector2(78, -336);
         PanelLook.Plate(root, "Shadow", new Vector2(92, 92), PanelLook.Ink.WithAlpha(0.3f), 46).transform.anchoredPosition = new Vector2(0, 10);
         var rim = UIFactory.CreateImage(root, "Rim", new Vector2(92, 92), PanelLook.Coral, null, 46);
         rim.transform.anchoredPosition = new Vector2(0, 16);

@@ -226,6 +226,14 @@ public sealed class WiredGameTests : IDisposable
             Assert.Equal(Woofhaven.Content.GameColours.Mint, ((Image)box.graphic!).color);
             Assert.Equal(Woofhaven.Content.GameColours.Ink, box.gameObject.FindChild("Label")!.GetComponent<Text>()!.color);
         });
+
+        // And the volume sliders as the yard's: a paper track in an ink rim, a honey knob.
+        Assert.All(new[] { settings.soundSlider, settings.musicSlider }, slider =>
+        {
+            Assert.Equal(Woofhaven.Content.GameColours.Paper, slider!.gameObject.FindChild("Background")!.GetComponent<Image>()!.color);
+            Assert.NotNull(slider.gameObject.FindChild("Rim"));
+            Assert.Equal(Woofhaven.Content.GameColours.Honey, slider.handleRect!.gameObject.GetComponent<Image>()!.color);
+        });
     }
 
     [Fact]
