@@ -206,7 +206,8 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
                 host.SetFocused(focused);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            // The window's keys come from the paced events, so a quick tap is never lost.
+            if (input.TakePressed(KeyCode.F11))
             {
                 ToggleFullScreen();
             }
@@ -216,7 +217,7 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
                 ApplyWindowRequest(request);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            if (input.TakePressed(KeyCode.F3))
             {
                 showReadout = !showReadout;
                 Debug.Log(showReadout ? "[DesktopApp] Frame readout shown (F3 hides it)." : "[DesktopApp] Frame readout hidden.");

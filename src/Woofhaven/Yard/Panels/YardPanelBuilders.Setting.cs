@@ -85,35 +85,10 @@ internal static partial class YardPanelBuilders
         var label = PanelLook.Label(body, name + "Label", TextManager.localizeText(phrase), 32, new Vector2(220, 50));
         label.alignment = TextAnchor.MiddleLeft;
         label.transform.anchoredPosition = new Vector2(-120, y);
-        var mute = UIFactory.CreateToggle(body, name + "Off", TextManager.localizeText(Phrases.Mute), new Vector2(170, 48));
+        var mute = ControlLook.CheckBox(body, name + "Off", TextManager.localizeText(Phrases.Mute), new Vector2(170, 48));
         mute.transform.anchoredPosition = new Vector2(145, y);
-        ComfortSettingsGroup.Dress(mute, mute.gameObject.FindChild("Background")?.GetComponent<Image>(), mute.gameObject.FindChild("Label")?.GetComponent<Text>());
-        var volume = UIFactory.CreateSlider(body, name + "Slider", new Vector2(460, 40));
+        var volume = ControlLook.Slider(body, name + "Slider", new Vector2(460, 40));
         volume.transform.anchoredPosition = new Vector2(0, y - 58);
-        DressSlider(volume);
         return (mute, volume);
-    }
-
-    /// <summary>The game's look on a slider: a paper track with an ink rim, a mint fill and a honey knob.</summary>
-    private static void DressSlider(Slider slider)
-    {
-        if (slider.gameObject.FindChild("Background")?.GetComponent<Image>() is { } track)
-        {
-            var rim = UIFactory.CreateImage(slider.gameObject, "Rim", Vector2.Zero, GameColours.Ink, null, track.cornerRadius + 3);
-            rim.raycastTarget = false;
-            rim.transform.Stretch(-3, (slider.transform.sizeDelta.Y / 4) - 3, -3, (slider.transform.sizeDelta.Y / 4) - 3);
-            rim.transform.SetSiblingIndex(track.transform.GetSiblingIndex());
-            track.color = GameColours.Paper;
-        }
-
-        if (slider.fillRect?.gameObject.GetComponent<Image>() is { } fill)
-        {
-            fill.color = GameColours.Mint;
-        }
-
-        if (slider.handleRect?.gameObject.GetComponent<Image>() is { } knob)
-        {
-            knob.color = GameColours.Honey;
-        }
     }
 }
