@@ -245,7 +245,7 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
             // The frame's work ends when its drawing is handed over; the wait for the screen is not counted.
             Rlgl.DrawRenderBatchActive();
             var now = Raylib.GetTime();
-            if (stats.Add(now, (now - frameStart) * 1000.0, host.DrawList.Count, renderer.TextureCount))
+            if (stats.Add(now, (now - frameStart) * 1000.0, host.DrawList.Count, renderer.Batches, renderer.TextureCount))
             {
                 readout = stats.Last!.Value.ToReadout();
             }

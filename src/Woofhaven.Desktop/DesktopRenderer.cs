@@ -14,7 +14,10 @@ namespace Woofhaven.Desktop;
 /// scaled to fit the window (bars at the sides or at top and bottom) and drawn straight at
 /// window resolution: vector pictures are rasterised at the size they cover and text comes
 /// from atlases chosen by pixel size, so both are sharp at any window size. Blending is
-/// premultiplied throughout. Also measures text with the same font, so layout matches pixels.
+/// premultiplied throughout. Commands that do not overlap are drawn grouped by texture
+/// (<see cref="BatchOrder"/>), so the driver gets one call per texture rather than one per
+/// picture, and the frame looks as it would drawn in order. Also measures text with the same
+/// font, so layout matches pixels.
 /// </summary>
 public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameReader, IDisposable
 {
@@ -33,7 +36,13 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
     private readonly TextureCache textures;
     private readonly Stack<(int X, int Y, int Width, int Height)> clips = new();
     private readonly Dictionary<CachedLayer, LayerTexture> layers = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> lines = [];
+    private readonly BatchOrder batching = new();
+    private readonly List<int> order = [];
+    private readonly List<string> runLines = [];
+    private readonly List<float> runWidths = [];
+    private long[] runKeys = new long[256];
+    private Rect[] runBounds = new Rect[256];
+    private Prepared[] runItems = new Prepared[256];
     private readonly Func<char, float> advanceOf;
     private FontFace advanceFace;
     private float advanceSize;
@@ -97,6 +106,9 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
     /// <summary>Where the virtual screen sits in the window right now.</summary>
     public static Viewport CurrentViewport() => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), VirtualScreen.Size);
 
+    /// <summary>Texture batches handed to the driver in the last frame (cached layers drawn included).</summary>
+    public int Batches { get; private set; }
+
     public void Render(DrawList list, Color background)
     {
         ArgumentNullException.ThrowIfNull(list);
@@ -104,42 +116,51 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         readBack = null;
         whiteTexture = Rlgl.GetTextureIdDefault();
         textures.BeginFrame();
-
-        Raylib.ClearBackground(Bars);
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         clips.Clear();
         screenClip = Viewport.CanvasToWindowPixels(new Rect(0, 0, ScreenSize.X, ScreenSize.Y));
+        Batches = 0;
+
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+        // Layers that changed are drawn into their textures first; the frame is then one pass.
+        RefreshLayers(list.Commands);
+
+        Raylib.ClearBackground(Bars);
         Scissor(screenClip);
         Raylib.DrawRectangle(screenClip.X, screenClip.Y, screenClip.Width, screenClip.Height, Premultiplied(background with { a = 1f }));
 
-        foreach (ref readonly var command in list.Commands)
+        // A clip ends a run: the commands between two changes of clip are batched together.
+        var commands = list.Commands;
+        var start = 0;
+        for (var i = 0; i < commands.Length; i++)
         {
-            switch (command.Kind)
+            var kind = commands[i].Kind;
+            if (kind is not (DrawKind.PushClip or DrawKind.PopClip))
             {
-                case DrawKind.Sprite:
-                case DrawKind.Rect:
-                case DrawKind.Text:
-                    DrawShape(command);
-                    break;
-                case DrawKind.Layer:
-                    DrawLayer(command);
-                    break;
-                case DrawKind.PushClip:
-                    var clip = Viewport.CanvasToWindowPixels(command.Clip);
-                    clips.Push(clip);
-                    Scissor(clip);
-                    break;
-                case DrawKind.PopClip:
-                    if (clips.Count > 0)
-                    {
-                        clips.Pop();
-                    }
+                continue;
+            }
 
-                    Scissor(clips.Count > 0 ? clips.Peek() : screenClip);
-                    break;
+            DrawRun(commands[start..i], inLayer: false);
+            start = i + 1;
+            if (kind == DrawKind.PushClip)
+            {
+                var clip = Viewport.CanvasToWindowPixels(commands[i].Clip);
+                clips.Push(clip);
+                Scissor(clip);
+            }
+            else
+            {
+                if (clips.Count > 0)
+                {
+                    clips.Pop();
+                }
+
+                Scissor(clips.Count > 0 ? clips.Peek() : screenClip);
             }
         }
+
+        DrawRun(commands[start..], inLayer: false);
 
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
@@ -148,57 +169,142 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         ReleaseUnusedLayers();
     }
 
-    private void DrawShape(in DrawCommand command)
+    // What a run's command needs once it is drawn: its texture, and for a text its lines.
+    private struct Prepared
     {
-        switch (command.Kind)
+        public int Index;
+        public uint Texture;
+        public int LinesStart;
+        public int LinesCount;
+    }
+
+    // One run of commands under one clip: each command's texture and extent are found, the run is
+    // ordered by texture where nothing overlaps, and drawn in that order.
+    private void DrawRun(ReadOnlySpan<DrawCommand> run, bool inLayer)
+    {
+        if (run.IsEmpty)
         {
-            case DrawKind.Sprite:
-                DrawSprite(command);
-                break;
-            case DrawKind.Rect:
-                DrawRect(command);
-                break;
-            case DrawKind.Text:
-                DrawText(command);
-                break;
+            return;
+        }
+
+        if (runItems.Length < run.Length)
+        {
+            var size = Math.Max(run.Length, runItems.Length * 2);
+            Array.Resize(ref runItems, size);
+            Array.Resize(ref runKeys, size);
+            Array.Resize(ref runBounds, size);
+        }
+
+        runLines.Clear();
+        runWidths.Clear();
+        var margin = 1.5f / Viewport.Scale;
+        var count = 0;
+        for (var i = 0; i < run.Length; i++)
+        {
+            ref readonly var c = ref run[i];
+            ref var item = ref runItems[count];
+            item = new Prepared { Index = i };
+            var bounds = DrawGeometry.Bounds(c, margin);
+            item.Texture = whiteTexture;
+            var shows = c.Kind switch
+            {
+                DrawKind.Sprite => PrepareSprite(c, out item.Texture),
+                DrawKind.Rect => RectShows(c),
+                DrawKind.Text => PrepareText(c, ref item, margin, out bounds),
+                DrawKind.Layer => !inLayer && PrepareLayer(c, out item.Texture),
+                _ => false,
+            };
+            if (!shows)
+            {
+                continue;
+            }
+
+            runKeys[count] = item.Texture;
+            runBounds[count] = bounds;
+            count++;
+        }
+
+        batching.Build(runKeys.AsSpan(0, count), runBounds.AsSpan(0, count), order);
+        Batches += batching.BatchCount;
+        foreach (var k in order)
+        {
+            ref readonly var item = ref runItems[k];
+            ref readonly var c = ref run[item.Index];
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(c, item.Texture);
+                    break;
+                case DrawKind.Rect:
+                    DrawRect(c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c, item);
+                    break;
+                case DrawKind.Layer:
+                    DrawLayer(c, item.Texture);
+                    break;
+            }
         }
     }
 
-    // A cached layer: its commands rendered into a texture of whole window pixels when the layer,
-    // the window's scale or the layer's place changed, and the texture shown otherwise. With
-    // multisampled edges the texture is drawn at twice the size, so its edges come out as smooth.
-    private void DrawLayer(in DrawCommand c)
+    // Where a cached layer lies in whole window pixels.
+    private bool PlaceLayer(CachedLayer layer, out int left, out int top, out int width, out int height)
     {
-        if (c.Layer is not { } layer || c.Color.a <= 0 || layer.Commands.IsEmpty)
-        {
-            return;
-        }
-
         var b = layer.Bounds;
-        var left = (int)MathF.Floor(Viewport.OffsetX + (b.xMin * Viewport.Scale));
-        var top = (int)MathF.Floor(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMax) * Viewport.Scale));
-        var width = (int)MathF.Ceiling(Viewport.OffsetX + (b.xMax * Viewport.Scale)) - left;
-        var height = (int)MathF.Ceiling(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMin) * Viewport.Scale)) - top;
-        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        left = (int)MathF.Floor(Viewport.OffsetX + (b.xMin * Viewport.Scale));
+        top = (int)MathF.Floor(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMax) * Viewport.Scale));
+        width = (int)MathF.Ceiling(Viewport.OffsetX + (b.xMax * Viewport.Scale)) - left;
+        height = (int)MathF.Ceiling(Viewport.OffsetY + ((Viewport.CanvasHeight - b.yMin) * Viewport.Scale)) - top;
+        return width > 0 && height > 0 && width <= 8192 && height <= 8192;
+    }
+
+    // A cached layer's commands are rendered into a texture of whole window pixels when the layer,
+    // the window's scale or the layer's place changed, and the texture is shown otherwise. With
+    // multisampled edges the texture is drawn at twice the size, so its edges come out as smooth.
+    private void RefreshLayers(ReadOnlySpan<DrawCommand> commands)
+    {
+        foreach (ref readonly var c in commands)
         {
-            return;
+            if (c.Kind != DrawKind.Layer || c.Layer is not { } layer || c.Color.a <= 0 || layer.Commands.IsEmpty
+                || !PlaceLayer(layer, out var left, out var top, out var width, out var height))
+            {
+                continue;
+            }
+
+            var detail = LayerSupersampling ? 2 : 1;
+            if (!layers.TryGetValue(layer, out var held))
+            {
+                held = new LayerTexture();
+                layers[layer] = held;
+            }
+
+            held.LastFrame = FramesRendered;
+            if (held.Version != layer.Version || held.Scale != Viewport.Scale || held.Left != left || held.Top != top
+                || held.Target.Texture.Width != width * detail || held.Target.Texture.Height != height * detail)
+            {
+                RenderLayer(layer, held, left, top, width, height, detail);
+            }
+        }
+    }
+
+    private bool PrepareLayer(in DrawCommand c, out uint texture)
+    {
+        texture = 0;
+        if (c.Layer is not { } layer || c.Color.a <= 0 || layer.Commands.IsEmpty || !layers.TryGetValue(layer, out var held)
+            || !PlaceLayer(layer, out _, out _, out _, out _))
+        {
+            return false;
         }
 
-        var detail = LayerSupersampling ? 2 : 1;
-        if (!layers.TryGetValue(layer, out var held))
-        {
-            held = new LayerTexture();
-            layers[layer] = held;
-        }
+        texture = held.Target.Texture.Id;
+        return texture != 0;
+    }
 
-        held.LastFrame = FramesRendered;
-        if (held.Version != layer.Version || held.Scale != Viewport.Scale || held.Left != left || held.Top != top
-            || held.Target.Texture.Width != width * detail || held.Target.Texture.Height != height * detail)
-        {
-            RenderLayer(layer, held, left, top, width, height, detail);
-        }
-
-        Quad(held.Target.Texture.Id, left, top, left + width, top + height, 0, 1, 1, 0, Premultiplied(c.Color));
+    private void DrawLayer(in DrawCommand c, uint texture)
+    {
+        PlaceLayer(c.Layer!, out var left, out var top, out var width, out var height);
+        Quad(texture, left, top, left + width, top + height, 0, 1, 1, 0, Premultiplied(c.Color));
     }
 
     private void RenderLayer(CachedLayer layer, LayerTexture held, int left, int top, int width, int height, int detail)
@@ -223,16 +329,12 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         Viewport = window with { Scale = window.Scale * detail, OffsetX = (window.OffsetX - left) * detail, OffsetY = (window.OffsetY - top) * detail };
         try
         {
-            foreach (ref readonly var command in layer.Commands)
-            {
-                DrawShape(command);
-            }
+            DrawRun(layer.Commands, inLayer: true);
         }
         finally
         {
             Viewport = window;
             Raylib.EndTextureMode();
-            Scissor(clips.Count > 0 ? clips.Peek() : screenClip);
         }
 
         held.Version = layer.Version;
@@ -405,31 +507,35 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
 
     private static void EndLocal() => Rlgl.PopMatrix();
 
-    private void DrawSprite(in DrawCommand c)
+    // The texture a picture is drawn with; false when it draws nothing.
+    private bool PrepareSprite(in DrawCommand c, out uint texture)
     {
-        if (c.Color.a <= 0 || (c.Filled && c.FillAmount <= 0))
-        {
-            return;
-        }
-
+        texture = 0;
         var w = MathF.Abs(c.Size.X);
         var h = MathF.Abs(c.Size.Y);
-        if (w <= 0 || h <= 0)
+        if (c.Color.a <= 0 || (c.Filled && c.FillAmount <= 0) || w <= 0 || h <= 0)
         {
-            return;
+            return false;
         }
 
-        var texture = whiteTexture;
+        texture = whiteTexture;
         if (c.Sprite != null)
         {
             if (textures.Get(c.Sprite, new Vector2(w, h) * Viewport.Scale) is not { } t)
             {
-                return;
+                return false;
             }
 
             texture = t.Id;
         }
 
+        return true;
+    }
+
+    private void DrawSprite(in DrawCommand c, uint texture)
+    {
+        var w = MathF.Abs(c.Size.X);
+        var h = MathF.Abs(c.Size.Y);
         var color = Premultiplied(c.Color);
         BeginLocal(c);
         if (c.FlipX)
@@ -523,16 +629,15 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         static void UnitVertex(Vector2 p, float hw, float hh) => Vertex(p.X * hw, -p.Y * hh, (p.X * 0.5f) + 0.5f, 0.5f - (p.Y * 0.5f));
     }
 
+    private static bool RectShows(in DrawCommand c) =>
+        (c.Color.a > 0 || (c.OutlineWidth > 0 && c.OutlineColor.a > 0)) && MathF.Abs(c.Size.X) > 0 && MathF.Abs(c.Size.Y) > 0;
+
     private void DrawRect(in DrawCommand c)
     {
         var fill = c.Color.a > 0;
         var outline = c.OutlineWidth > 0 && c.OutlineColor.a > 0;
         var w = MathF.Abs(c.Size.X);
         var h = MathF.Abs(c.Size.Y);
-        if ((!fill && !outline) || w <= 0 || h <= 0)
-        {
-            return;
-        }
 
         BeginLocal(c);
         var box = new Rectangle(-w / 2, -h / 2, w, h);
@@ -579,43 +684,16 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
         return width;
     }
 
-    private void DrawText(in DrawCommand c)
+    // Where a text's block of lines sits in its box, in local units (y down, the box centred).
+    private readonly record struct TextPlace(FontFace Face, Font Font, float LineHeight, float BoxHeight, float Top, float HalfW, float Slant);
+
+    private TextPlace PlaceText(in DrawCommand c, int lineCount)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0)
-        {
-            return;
-        }
-
-        var fill = c.Color.a > 0;
-        var outline = c.OutlineWidth > 0 && c.OutlineColor.a > 0;
-        if (!fill && !outline)
-        {
-            return;
-        }
-
         var face = FaceFor(c.FontStyle);
         var em = c.FontSize;
-        lines.Clear();
-        if (c.Lines is { } laidOut)
-        {
-            // Laid out by the text itself when it last changed.
-            for (var i = 0; i < laidOut.Count; i++)
-            {
-                lines.Add(laidOut[i]);
-            }
-        }
-        else
-        {
-            // The same line breaking as the widgets' layout, measured with this font.
-            TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, lines);
-        }
-
-        SetAdvance(face, em);
-
         var lineHeight = face.LineHeightEm * em;
         var boxHeight = face.LoadedPerEm * em;
-        var block = lines.Count * lineHeight;
-        var halfW = MathF.Abs(c.Size.X) / 2;
+        var block = lineCount * lineHeight;
         var halfH = MathF.Abs(c.Size.Y) / 2;
         var top = c.Alignment switch
         {
@@ -623,8 +701,73 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => halfH - block,
             _ => -block / 2,
         };
-        var font = face.TierFor(boxHeight * Viewport.Scale);
         var slant = (c.FontStyle & FontStyle.Italic) != 0 ? ItalicSlant : 0f;
+        return new TextPlace(face, face.TierFor(boxHeight * Viewport.Scale), lineHeight, boxHeight, top, MathF.Abs(c.Size.X) / 2, slant);
+    }
+
+    private static float LineLeft(TextAnchor alignment, float halfW, float width) => alignment switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => -halfW,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => halfW - width,
+        _ => -width / 2,
+    };
+
+    // A text's lines (as its component laid them out, or broken here) and widths, kept for the
+    // run, its font's texture, and the canvas rectangle its glyphs and outline may touch.
+    private bool PrepareText(in DrawCommand c, ref Prepared item, float margin, out Rect bounds)
+    {
+        bounds = default;
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0 || (c.Color.a <= 0 && !(c.OutlineWidth > 0 && c.OutlineColor.a > 0)))
+        {
+            return false;
+        }
+
+        var em = c.FontSize;
+        item.LinesStart = runLines.Count;
+        if (c.Lines is { } laidOut)
+        {
+            // Laid out by the text itself when it last changed.
+            for (var i = 0; i < laidOut.Count; i++)
+            {
+                runLines.Add(laidOut[i]);
+            }
+        }
+        else
+        {
+            // The same line breaking as the widgets' layout, measured with this font.
+            TextLayout.WrapLines(c.Text, c.Wrap ? MathF.Abs(c.Size.X) : 0f, em, c.FontStyle, runLines);
+        }
+
+        item.LinesCount = runLines.Count - item.LinesStart;
+        var place = PlaceText(c, item.LinesCount);
+        SetAdvance(place.Face, em);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var i = item.LinesStart; i < runLines.Count; i++)
+        {
+            var width = LineWidth(runLines[i]);
+            runWidths.Add(width);
+            var x = LineLeft(c.Alignment, place.HalfW, width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + width);
+        }
+
+        item.Texture = place.Font.Texture.Id;
+
+        // Glyphs reach a little past their advances and the line's box; outlines and slant further.
+        var grow = (0.35f * em) + MathF.Max(0, c.OutlineWidth) + (place.Slant * place.BoxHeight) + margin;
+        var blockTop = MathF.Min(place.Top, -MathF.Abs(c.Size.Y) / 2);
+        var blockBottom = MathF.Max(place.Top + (item.LinesCount * place.LineHeight), MathF.Abs(c.Size.Y) / 2);
+        bounds = DrawGeometry.Turned(c.Center, c.Rotation, MathF.Min(left, -place.HalfW) - grow, -blockBottom - grow, MathF.Max(right, place.HalfW) + grow, -blockTop + grow);
+        return true;
+    }
+
+    private void DrawText(in DrawCommand c, in Prepared item)
+    {
+        var fill = c.Color.a > 0;
+        var outline = c.OutlineWidth > 0 && c.OutlineColor.a > 0;
+        var place = PlaceText(c, item.LinesCount);
+        SetAdvance(place.Face, c.FontSize);
 
         BeginLocal(c);
         if (outline)
@@ -632,40 +775,35 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
             var colour = Premultiplied(c.OutlineColor);
             foreach (var d in OutlineDirections)
             {
-                DrawLines(c, face, font, top, lineHeight, boxHeight, halfW, slant, d * c.OutlineWidth, colour);
+                DrawLines(c, place, item, d * c.OutlineWidth, colour);
             }
         }
 
         if (fill)
         {
-            DrawLines(c, face, font, top, lineHeight, boxHeight, halfW, slant, Vector2.Zero, Premultiplied(c.Color));
+            DrawLines(c, place, item, Vector2.Zero, Premultiplied(c.Color));
         }
 
         EndLocal();
     }
 
-    private void DrawLines(in DrawCommand c, FontFace face, Font font, float top, float lineHeight, float boxHeight, float halfW, float slant, Vector2 offset, RColor colour)
+    private void DrawLines(in DrawCommand c, in TextPlace place, in Prepared item, Vector2 offset, RColor colour)
     {
-        var scale = boxHeight / font.BaseSize;
+        var font = place.Font;
+        var face = place.Face;
+        var scale = place.BoxHeight / font.BaseSize;
         var pad = font.GlyphPadding;
         var texW = (float)font.Texture.Width;
         var texH = (float)font.Texture.Height;
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < item.LinesCount; i++)
         {
-            var line = lines[i];
-            var width = LineWidth(line);
-            var x = c.Alignment switch
-            {
-                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => -halfW,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => halfW - width,
-                _ => -width / 2,
-            };
-            x += offset.X;
-            var lineTop = top + (i * lineHeight) + ((lineHeight - boxHeight) / 2) + offset.Y;
-            var baseline = lineTop + (boxHeight * face.AscentFraction);
+            var line = runLines[item.LinesStart + i];
+            var x = LineLeft(c.Alignment, place.HalfW, runWidths[item.LinesStart + i]) + offset.X;
+            var lineTop = place.Top + (i * place.LineHeight) + ((place.LineHeight - place.BoxHeight) / 2) + offset.Y;
+            var baseline = lineTop + (place.BoxHeight * face.AscentFraction);
             foreach (var ch in line)
             {
                 if (ch > ' ' && ch != '\u00A0')
@@ -681,8 +819,8 @@ public sealed unsafe class DesktopRenderer : IRenderer, ITextMeasurer, IFrameRea
                     var v0 = (rec.Y - pad) / texH;
                     var u1 = (rec.X + rec.Width + pad) / texW;
                     var v1 = (rec.Y + rec.Height + pad) / texH;
-                    var s0 = slant * (baseline - y0);
-                    var s1 = slant * (baseline - y1);
+                    var s0 = place.Slant * (baseline - y0);
+                    var s1 = place.Slant * (baseline - y1);
                     Vertex(x0 + s0, y0, u0, v0);
                     Vertex(x0 + s1, y1, u0, v1);
                     Vertex(x1 + s1, y1, u1, v1);

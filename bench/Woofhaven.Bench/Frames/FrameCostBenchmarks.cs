@@ -43,7 +43,7 @@ public class FrameCostBenchmarks
 
         public string Id => nameof(DrawCountColumn);
 
-        public string ColumnName => "Draws (text) / pictures";
+        public string ColumnName => "Draws (text) / pictures / batches";
 
         public bool AlwaysShow => true;
 
@@ -55,7 +55,7 @@ public class FrameCostBenchmarks
 
         public UnitType UnitType => UnitType.Dimensionless;
 
-        public string Legend => "Draw commands of one steady frame (of which text) / distinct pictures drawn";
+        public string Legend => "Draw commands of one steady frame (of which text) / distinct pictures drawn / batches of one texture";
 
         public bool IsAvailable(Summary summary) => true;
 
@@ -77,7 +77,7 @@ public class FrameCostBenchmarks
                 counts = counted[scene] = renderer.Last;
             }
 
-            return $"{counts.Commands} ({counts.Texts}) / {counts.Pictures}";
+            return $"{counts.Commands} ({counts.Texts}) / {counts.Pictures} / {counts.Batches}";
         }
     }
 }

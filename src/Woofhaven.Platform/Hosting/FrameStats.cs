@@ -5,19 +5,20 @@ using Woofhaven.Platform.Runtime;
 namespace Woofhaven.Platform.Hosting;
 
 /// <summary>One second of frames: how long the frames took (the work of a frame, not the wait for
-/// the screen), what they drew, and the memory in use at its end.</summary>
+/// the screen), what they drew (commands, and the batches of one texture the driver was handed),
+/// and the memory in use at its end.</summary>
 public readonly record struct FrameSecond(
-    double AtSeconds, int Frames, double MedianMs, double WorstMs, int DrawCommands, int Textures, long ManagedBytes, long NativeBytes)
+    double AtSeconds, int Frames, double MedianMs, double WorstMs, int DrawCommands, int Batches, int Textures, long ManagedBytes, long NativeBytes)
 {
-    public const string Header = "seconds\tframes\tframe_ms_median\tframe_ms_worst\tdraw_commands\ttextures\tmanaged_mib\tnative_mib";
+    public const string Header = "seconds\tframes\tframe_ms_median\tframe_ms_worst\tdraw_commands\tdraw_batches\ttextures\tmanaged_mib\tnative_mib";
 
     /// <summary>The line <c>--stats</c> writes: tab-separated, invariant numbers.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"{AtSeconds:0.0}\t{Frames}\t{MedianMs:0.00}\t{WorstMs:0.00}\t{DrawCommands}\t{Textures}\t{ManagedBytes / 1048576.0:0.0}\t{NativeBytes / 1048576.0:0.0}");
+        $"{AtSeconds:0.0}\t{Frames}\t{MedianMs:0.00}\t{WorstMs:0.00}\t{DrawCommands}\t{Batches}\t{Textures}\t{ManagedBytes / 1048576.0:0.0}\t{NativeBytes / 1048576.0:0.0}");
 
     /// <summary>The corner readout (F3).</summary>
     public string ToReadout() => string.Create(CultureInfo.InvariantCulture,
-        $"frame {MedianMs:0.00} ms (worst {WorstMs:0.00})\n{DrawCommands} draws, {Textures} textures\n{ManagedBytes / 1048576.0:0} MiB managed, {NativeBytes / 1048576.0:0} MiB native");
+        $"frame {MedianMs:0.00} ms (worst {WorstMs:0.00})\n{DrawCommands} draws in {Batches} batches, {Textures} textures\n{ManagedBytes / 1048576.0:0} MiB managed, {NativeBytes / 1048576.0:0} MiB native");
 }
 
 /// <summary>
@@ -62,7 +63,7 @@ public sealed class FrameStats : IDisposable
 
     /// <summary>Counts one frame that took <paramref name="frameMs"/> and ended at <paramref name="nowSeconds"/>.
     /// Returns true when the frame closed a second (then <see cref="Last"/> is new).</summary>
-    public bool Add(double nowSeconds, double frameMs, int drawCommands, int textures)
+    public bool Add(double nowSeconds, double frameMs, int drawCommands, int batches, int textures)
     {
         if (double.IsNaN(secondStart))
         {
@@ -83,7 +84,7 @@ public sealed class FrameStats : IDisposable
         var median = (count & 1) == 1 ? times[count / 2] : (times[(count / 2) - 1] + times[count / 2]) / 2;
         var managed = GC.GetTotalMemory(false);
         var native = Math.Max(0, Environment.WorkingSet - GC.GetGCMemoryInfo().TotalCommittedBytes);
-        Last = new FrameSecond(nowSeconds, count, median, times[count - 1], drawCommands, textures, managed, native);
+        Last = new FrameSecond(nowSeconds, count, median, times[count - 1], drawCommands, batches, textures, managed, native);
         writer?.WriteLine(Last.Value.ToLine());
         secondStart = nowSeconds;
         count = 0;

@@ -44,11 +44,9 @@ public sealed class CachedLayer(object? owner = null)
         var max = new Vector2(float.MinValue);
         foreach (ref readonly var c in commands.Commands)
         {
-            var half = c.Rotation == 0 ? MathF.Abs(c.Size.X) / 2 : c.Size.Length() / 2;
-            var halfY = c.Rotation == 0 ? MathF.Abs(c.Size.Y) / 2 : half;
-            var grow = MathF.Max(0, c.OutlineWidth) + 1f;
-            min = Vector2.Min(min, c.Center - new Vector2(half + grow, halfY + grow));
-            max = Vector2.Max(max, c.Center + new Vector2(half + grow, halfY + grow));
+            var box = DrawGeometry.Bounds(c, 1f);
+            min = Vector2.Min(min, new Vector2(box.xMin, box.yMin));
+            max = Vector2.Max(max, new Vector2(box.xMax, box.yMax));
         }
 
         Bounds = commands.Count == 0 ? default : Rect.MinMax(min.X, min.Y, max.X, max.Y);

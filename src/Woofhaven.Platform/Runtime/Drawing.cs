@@ -89,6 +89,44 @@ public static class DrawGeometry
 
         return new DrawCommand { Kind = kind, Center = center, Size = size, Rotation = rotation, Color = color, Source = source, FlipX = mirrored };
     }
+
+    /// <summary>
+    /// The canvas rectangle a picture or rectangle command may touch: its box turned by its
+    /// rotation, with its outline (which lies outside the box) and <paramref name="margin"/> units
+    /// around it.
+    /// </summary>
+    public static Rect Bounds(in DrawCommand command, float margin)
+    {
+        var grow = MathF.Max(0, command.OutlineWidth) + margin;
+        var half = new Vector2(MathF.Abs(command.Size.X) / 2, MathF.Abs(command.Size.Y) / 2);
+        return Turned(command.Center, command.Rotation, -half.X - grow, -half.Y - grow, half.X + grow, half.Y + grow);
+    }
+
+    /// <summary>
+    /// The canvas rectangle covering the box (<paramref name="x0"/>, <paramref name="y0"/>) to
+    /// (<paramref name="x1"/>, <paramref name="y1"/>), given around <paramref name="centre"/> with y up,
+    /// turned counter-clockwise by <paramref name="degrees"/> about the centre.
+    /// </summary>
+    public static Rect Turned(Vector2 centre, float degrees, float x0, float y0, float x1, float y1)
+    {
+        if (degrees == 0)
+        {
+            return Rect.MinMax(centre.X + x0, centre.Y + y0, centre.X + x1, centre.Y + y1);
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Span<Vector2> corners = [new(x0, y0), new(x1, y0), new(x0, y1), new(x1, y1)];
+        foreach (var p in corners)
+        {
+            var q = new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+
+        return Rect.MinMax(centre.X + min.X, centre.Y + min.Y, centre.X + max.X, centre.Y + max.Y);
+    }
 }
 
 /// <summary>Walks the running scenes and emits the frame's draw list and hit targets.</summary>
