@@ -128,9 +128,28 @@ internal sealed class TextureCache : IDisposable
         }
 
         Request(sprite, entry, wanted);
-        var nearest = entry.Textures.MinBy(t => Math.Abs(t.Key - wanted)).Value;
+        var nearest = Nearest(entry, wanted);
         nearest.LastUsed = frame;
         return nearest.Texture;
+    }
+
+    // The texture whose step is closest to the wanted one. A loop rather than a lambda: a lambda
+    // capturing the step would cost an allocation at every call of the method, hit or not.
+    private static TextureEntry Nearest(Entry entry, int wanted)
+    {
+        TextureEntry? nearest = null;
+        var best = int.MaxValue;
+        foreach (var (step, texture) in entry.Textures)
+        {
+            var distance = Math.Abs(step - wanted);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = texture;
+            }
+        }
+
+        return nearest!;
     }
 
     private Texture2D? GetPixels(Sprite sprite, Entry entry)
