@@ -123,6 +123,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>Every key held with its value (an <see cref="int"/>, a <see cref="float"/> or a
+    /// <see cref="string"/>), in the ordinal order of the keys: for tools and tests that look at a
+    /// whole store.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> ReadAll()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return
+            [
+                .. values.OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => new KeyValuePair<string, object>(v.Key, v.Value.Kind switch
+                {
+                    ValueKind.Int => v.Value.Bits,
+                    ValueKind.Float => BitConverter.Int32BitsToSingle(v.Value.Bits),
+                    _ => v.Value.Text ?? v.Value.Utf8!.Text,
+                })),
+            ];
+        }
+    }
+
     /// <summary>The open connection; tests use it to provoke failures (a page limit for a full disk).</summary>
     internal SqliteConnection ConnectionForTests => connection ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
 

@@ -3,6 +3,7 @@ using Woofhaven.MatchThree;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Yard;
+using Woofhaven.Yard.DailyReward;
 
 namespace Woofhaven.Backup;
 
@@ -20,7 +21,7 @@ public sealed class WholeGameApplyException(string message, Exception? inner = n
 public static class WholeGameSave
 {
     /// <summary>Numbers of the daily reward ladder's steps.</summary>
-    public const int dailyRewardCount = 7;
+    public const int dailyRewardCount = DailyRewardLadder.dailyRewardCount;
 
     /// <summary>The boost types by the names of their stored counts, in the order of the names'
     /// unsigned values (the order the record's boost counts follow).</summary>

@@ -123,6 +123,24 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_whole_store_reads_back_in_key_order_with_each_value_s_own_type()
+    {
+        WriteAndReopen(
+            s =>
+            {
+                s.SetString("text", "7");
+                s.SetInt("int", 7);
+                s.SetFloat("float", 7f);
+                s.SetUtf8String("bytes", "Möhre"u8);
+                s.SetInt("gone", 1);
+                s.DeleteKey("gone");
+            },
+            s => Assert.Equal(
+                [new("bytes", "Möhre"), new("float", 7f), new("int", 7), new("text", "7")],
+                s.ReadAll()));
+    }
+
+    [Fact]
     public void Missing_keys_answer_the_given_default()
     {
         using var store = new SqliteKeyValueStore(folder.StoreFile);

@@ -44,8 +44,16 @@ internal static partial class YardPanelBuilders
         for (var i = 0; i < entries.Length; i++)
         {
             var (name, phrase, colour, click) = entries[i];
-            var button = PanelLook.BigButton(body, name, TextManager.localizeText(phrase), new Vector2(160, 72), colour, 24);
-            button.transform.anchoredPosition = new Vector2(((i % 3) - 1) * 172, rowTop - ((i / 3) * 88));
+            var button = PanelLook.BigButton(body, name, TextManager.localizeText(phrase), new Vector2(166, 72), colour, 22);
+            button.transform.anchoredPosition = new Vector2(((i % 3) - 1) * 174, rowTop - ((i / 3) * 88));
+            if (button.gameObject.FindChild("Text")?.GetComponent<Text>() is { } text)
+            {
+                // A little room on both sides of the label; a label of one word shrinks rather than
+                // breaks, one of several words may take two lines.
+                text.transform.sizeDelta -= new Vector2(18, 0);
+                text.wrap = text.text.Contains(' ', StringComparison.Ordinal);
+                text.resizeTextMinSize = 12;
+            }
             button.onClick.AddListener(() => click());
             if (name == "BackupButton")
             {
@@ -57,7 +65,10 @@ internal static partial class YardPanelBuilders
             }
         }
 
-        var policy = UIFactory.CreateText(body, "PolicyDocument", TextManager.localizeText(Phrases.FullPrivacyPolicy), 20, new Vector2(300, 34));
+        var policy = UIFactory.CreateText(body, "PolicyDocument", TextManager.localizeText(Phrases.FullPrivacyPolicy), 20, new Vector2(460, 34));
+        policy.wrap = false;
+        policy.resizeTextForBestFit = true;
+        policy.resizeTextMinSize = 12;
         policy.color = PanelLook.Ink.WithAlpha(0.7f);
         policy.transform.anchoredPosition = new Vector2(0, rowTop - 150);
         var link = policy.gameObject.AddComponent<Button>();
@@ -74,35 +85,10 @@ internal static partial class YardPanelBuilders
         var label = PanelLook.Label(body, name + "Label", TextManager.localizeText(phrase), 32, new Vector2(220, 50));
         label.alignment = TextAnchor.MiddleLeft;
         label.transform.anchoredPosition = new Vector2(-120, y);
-        var mute = UIFactory.CreateToggle(body, name + "Off", TextManager.localizeText(Phrases.Mute), new Vector2(170, 48));
+        var mute = ControlLook.CheckBox(body, name + "Off", TextManager.localizeText(Phrases.Mute), new Vector2(170, 48));
         mute.transform.anchoredPosition = new Vector2(145, y);
-        ComfortSettingsGroup.Dress(mute, mute.gameObject.FindChild("Background")?.GetComponent<Image>(), mute.gameObject.FindChild("Label")?.GetComponent<Text>());
-        var volume = UIFactory.CreateSlider(body, name + "Slider", new Vector2(460, 40));
+        var volume = ControlLook.Slider(body, name + "Slider", new Vector2(460, 40));
         volume.transform.anchoredPosition = new Vector2(0, y - 58);
-        DressSlider(volume);
         return (mute, volume);
-    }
-
-    /// <summary>The game's look on a slider: a paper track with an ink rim, a mint fill and a honey knob.</summary>
-    private static void DressSlider(Slider slider)
-    {
-        if (slider.gameObject.FindChild("Background")?.GetComponent<Image>() is { } track)
-        {
-            var rim = UIFactory.CreateImage(slider.gameObject, "Rim", Vector2.Zero, GameColours.Ink, null, track.cornerRadius + 3);
-            rim.raycastTarget = false;
-            rim.transform.Stretch(-3, (slider.transform.sizeDelta.Y / 4) - 3, -3, (slider.transform.sizeDelta.Y / 4) - 3);
-            rim.transform.SetSiblingIndex(track.transform.GetSiblingIndex());
-            track.color = GameColours.Paper;
-        }
-
-        if (slider.fillRect?.gameObject.GetComponent<Image>() is { } fill)
-        {
-            fill.color = GameColours.Mint;
-        }
-
-        if (slider.handleRect?.gameObject.GetComponent<Image>() is { } knob)
-        {
-            knob.color = GameColours.Honey;
-        }
     }
 }

@@ -325,3 +325,31 @@ public sealed class LocalPlayGamesTests : IDisposable
         Assert.Equal(SavedGameRequestStatus.BadInput, status);
     }
 }
+
+/// <summary>Which cloud folder the game installs its services on.</summary>
+[Collection("Serial")]
+public sealed class CloudFolderChoiceTests : IDisposable
+{
+    private readonly LocalPlayGames previous = LocalPlayGames.Shared;
+    private readonly Woofhaven.Core.GameSettings previousSettings = Woofhaven.Core.GameSettings.Current;
+
+    public void Dispose()
+    {
+        LocalPlayGames.Shared = previous;
+        Woofhaven.Core.GameSettings.Current = previousSettings;
+    }
+
+    [Theory]
+    [InlineData("given", "set", "given")]
+    [InlineData(null, "set", "set")]
+    [InlineData(null, "", null)]
+    public void The_command_line_wins_then_the_setting_then_the_data_folder(string? commandLine, string setting, string? expected)
+    {
+        Woofhaven.Core.GameSettings.Current = new Woofhaven.Core.GameSettings { cloudFolder = setting.Length == 0 ? string.Empty : Path.GetFullPath("from-" + setting) };
+        var services = Woofhaven.Services.GameServices.InstallPlayGames(commandLine == null ? null : Path.GetFullPath("from-" + commandLine));
+
+        Assert.Same(services, LocalPlayGames.Shared);
+        Assert.Equal(expected == null, services.IsDefaultFolder);
+        Assert.Equal(expected == null ? Path.Combine(Application.persistentDataPath, LocalPlayGames.DefaultFolderName) : Path.GetFullPath("from-" + expected), services.CloudFolder);
+    }
+}

@@ -161,6 +161,13 @@ internal sealed class YardSceneFixture : IDisposable
         return this;
     }
 
+    /// <summary>Scrolls the yard view to its left end (the yard opens on the main dog's place).</summary>
+    public void ScrollToLeftEnd()
+    {
+        Yard.ScrollViewToColumn(0f);
+        Host.RunFrames(1);
+    }
+
     /// <summary>Stores a yard of slots (toy, variant, dogs) on background 0 with food 0 served
     /// <paramref name="foodAge"/> minutes ago, and the replay mark at now.</summary>
     public void StoreYard(int foodAge, params ToyInfoAndDogs[] slots)
