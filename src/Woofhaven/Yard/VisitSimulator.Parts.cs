@@ -101,9 +101,9 @@ public sealed partial class VisitSimulator
     // Windows of up to this many steps are walked step by step rather than skipped.
     private const int shortWindow = 4;
 
-    // Places per slot in the place tables (at least capacity: a slot's places are the bits of
-    // one word).
-    private const int stride = 32;
+    // Places per slot in the place tables; a slot's places are the bits of one 32-bit word,
+    // which holds while a toy takes at most 32 dogs.
+    private const int stride = capacity;
 
     // Departure buckets at most (some three and a half days of steps); stays ending later wait
     // in a list until the ring reaches them.
