@@ -8,8 +8,11 @@ prints the medians and the ratio game / bare window:
   first frame       process start to the first drawn frame (each program's "First frame drawn." mark)
   first yard frame  process start to the first drawn frame of the yard (the game only)
   peak memory       the process's peak resident memory over 900 frames in a scene
-  CPU per frame     process CPU time (all threads) per frame in steady play: the CPU of a
-                    900-frame run less that of a 300-frame run, over the 600 frames between
+  CPU per frame     CPU time per frame in steady play: the CPU of a 900-frame run less that of a
+                    300-frame run, over the 600 frames between; once for the main thread alone
+                    (where the game's frame loop runs: its utime + stime, read from
+                    /proc/PID/task/PID/stat when the process has ended and before it is reaped)
+                    and once for the whole process (all threads, the software renderer's too)
 
 The game is measured in the yard (a lived-in yard), on the level map and in level 1; the bare
 window has one figure for each. Needs a display, e.g.
@@ -62,8 +65,19 @@ def build(published, out):
     return commands
 
 
+CLOCK_TICKS = os.sysconf("SC_CLK_TCK")
+
+
+def main_thread_cpu(pid):
+    """CPU seconds (user + system) of the process's first thread, which runs Main and the frame loop."""
+    with open(f"/proc/{pid}/task/{pid}/stat", encoding="ascii") as f:
+        fields = f.read().rsplit(")", 1)[1].split()
+    return (int(fields[11]) + int(fields[12])) / CLOCK_TICKS
+
+
 def run(command, args, env_extra):
-    """Runs one process to its end; returns its marks (seconds from start), CPU seconds and peak RSS in MiB."""
+    """Runs one process to its end; returns its marks (seconds from start), CPU seconds of all threads,
+    peak RSS in MiB and CPU seconds of the main thread."""
     env = dict(os.environ)
     env.update(env_extra)
     marks = {}
@@ -78,12 +92,15 @@ def run(command, args, env_extra):
 
     reader = threading.Thread(target=read, daemon=True)
     reader.start()
+    # The ended process stays a zombie until it is reaped, and its main thread's figures with it.
+    os.waitid(os.P_PID, process.pid, os.WEXITED | os.WNOWAIT)
+    main_cpu = main_thread_cpu(process.pid)
     _, status, usage = os.wait4(process.pid, 0)
     process.returncode = os.waitstatus_to_exitcode(status)
     reader.join(10)
     if process.returncode != 0:
         raise RuntimeError(f"{' '.join(command + args)} exited with {process.returncode}")
-    return marks, usage.ru_utime + usage.ru_stime, usage.ru_maxrss / 1024.0
+    return marks, usage.ru_utime + usage.ru_stime, usage.ru_maxrss / 1024.0, main_cpu
 
 
 def first_frame(marks):
@@ -112,7 +129,7 @@ def measure(commands, runs, data_root):
             for scene, (args, env) in scenes.items():
                 folder = data_args(program, "yard" if scene == "bare" else scene)
                 if scene in ("yard", "bare"):
-                    marks, _, _ = run(commands[program], folder + args + ["--frames", "1"], env)
+                    marks = run(commands[program], folder + args + ["--frames", "1"], env)[0]
                     add((program, "first frame"), first_frame(marks))
                 short = run(commands[program], folder + args + ["--frames", str(SHORT_FRAMES)], env)
                 long = run(commands[program], folder + args + ["--frames", str(LONG_FRAMES)], env)
@@ -120,6 +137,7 @@ def measure(commands, runs, data_root):
                     add((program, "first yard frame"), long[0][FIRST_YARD_FRAME])
                 add((program, "peak " + scene), long[2])
                 add((program, "cpu " + scene), (long[1] - short[1]) * 1000.0 / (LONG_FRAMES - SHORT_FRAMES))
+                add((program, "main cpu " + scene), (long[3] - short[3]) * 1000.0 / (LONG_FRAMES - SHORT_FRAMES))
         print(f"round {round_index + 1} of {runs} done", file=sys.stderr)
     return figures
 
@@ -137,7 +155,9 @@ def table(figures, runs):
     for scene in SCENES:
         rows.append((f"peak memory, {scene}", "peak " + scene, "peak bare", "MiB"))
     for scene in SCENES:
-        rows.append((f"CPU per frame, {scene}", "cpu " + scene, "cpu bare", "ms"))
+        rows.append((f"main-thread CPU per frame, {scene}", "main cpu " + scene, "main cpu bare", "ms"))
+    for scene in SCENES:
+        rows.append((f"whole-process CPU per frame, {scene}", "cpu " + scene, "cpu bare", "ms"))
 
     lines = [f"Medians of {runs} alternating runs (bare window: its first frame, its peak and CPU over the same frames).", "",
              "| figure | game | bare window | ratio |", "|---|---:|---:|---:|"]

@@ -160,6 +160,16 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
     private int Loop(GameHost host, DesktopInput input, DesktopRenderer renderer)
     {
         using var stats = new FrameStats(options.StatsFile);
+
+        // For comparing screenshots: every frame moves the game on by exactly 1/60 s, on a clock that
+        // starts at noon today, so two runs draw the same frames.
+        var fixedStep = Environment.GetEnvironmentVariable("WOOFHAVEN_FIXED_STEP") == "1" ? new ManualClock(GameClock.Now.Date.AddHours(12)) : null;
+        if (fixedStep != null)
+        {
+            GameClock.Current = fixedStep;
+            Debug.Log("[DesktopApp] Fixed steps of 1/60 s from " + fixedStep.Now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture) + " (WOOFHAVEN_FIXED_STEP).");
+        }
+
         var readout = "measuring...";
         var frames = 0;
         var minimised = false;
@@ -196,7 +206,8 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
                 host.SetFocused(focused);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            // The window's keys come from the paced events, so a quick tap is never lost.
+            if (input.TakePressed(KeyCode.F11))
             {
                 ToggleFullScreen();
             }
@@ -206,7 +217,7 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
                 ApplyWindowRequest(request);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            if (input.TakePressed(KeyCode.F3))
             {
                 showReadout = !showReadout;
                 Debug.Log(showReadout ? "[DesktopApp] Frame readout shown (F3 hides it)." : "[DesktopApp] Frame readout hidden.");
@@ -220,7 +231,15 @@ internal sealed class DesktopApp(HostOptions options, Func<DesktopApp.FirstScene
             input.Poll(host.Input, viewport);
 
             Raylib.BeginDrawing();
-            host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            if (fixedStep != null)
+            {
+                fixedStep.Advance(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60));
+                host.Step(1f / 60f);
+            }
+            else
+            {
+                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            }
             frames++;
 
             // The frame's work ends when its drawing is handed over; the wait for the screen is not counted.

@@ -22,6 +22,7 @@ internal sealed class DesktopInput : IDisposable
     [
         (KeyboardKey.Escape, KeyCode.Escape),
         (KeyboardKey.F11, KeyCode.F11),
+        (KeyboardKey.F3, KeyCode.F3),
         (KeyboardKey.Backspace, KeyCode.Backspace),
         (KeyboardKey.Delete, KeyCode.Delete),
         (KeyboardKey.Enter, KeyCode.Enter),
@@ -42,6 +43,7 @@ internal sealed class DesktopInput : IDisposable
 
     private readonly Func<int, bool> canDraw;
     private readonly InputPacer pacer = new();
+    private readonly WindowShortcuts shortcuts = new();
     private readonly List<InputEvent> frame = new(32);
     private readonly HashSet<KeyCode> polledHeld = [];
     private readonly HashSet<KeyCode> polledNow = [];
@@ -64,6 +66,9 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>True when every event is heard as it happens; false when input is read once a frame.</summary>
     public bool HearsEveryEvent { get; }
 
+    /// <summary>True once for each press of a window key (<see cref="WindowShortcuts.Keys"/>) handed out by <see cref="Poll"/>.</summary>
+    public bool TakePressed(KeyCode key) => shortcuts.Take(key);
+
     /// <summary>Hands this frame's share of the window's input to the game.</summary>
     public void Poll(InputQueue queue, Viewport viewport)
     {
@@ -74,6 +79,7 @@ internal sealed class DesktopInput : IDisposable
 
         frame.Clear();
         pacer.NextFrame(frame);
+        shortcuts.Note(frame);
         foreach (var raw in frame)
         {
             var e = raw with { Position = viewport.WindowToCanvas(raw.Position) };
@@ -208,6 +214,42 @@ internal sealed class DesktopInput : IDisposable
         }
 
         return result.ToString().Trim();
+    }
+}
+
+/// <summary>
+/// The window's own keys (full screen, the frame readout) as the paced events bring them: each
+/// press counts once, however quickly it was let go, and waits until the window takes it.
+/// </summary>
+internal sealed class WindowShortcuts
+{
+    /// <summary>The keys the window acts on itself.</summary>
+    public static readonly KeyCode[] Keys = [KeyCode.F11, KeyCode.F3];
+
+    private readonly Dictionary<KeyCode, int> waiting = [];
+
+    /// <summary>Counts the presses of the window's keys in one frame's events.</summary>
+    public void Note(List<InputEvent> frame)
+    {
+        foreach (var e in frame)
+        {
+            if (e.Kind == InputEventKind.Key && Array.IndexOf(Keys, e.Key) >= 0)
+            {
+                waiting[e.Key] = waiting.GetValueOrDefault(e.Key) + 1;
+            }
+        }
+    }
+
+    /// <summary>True (once per press) when <paramref name="key"/> was pressed and not yet taken.</summary>
+    public bool Take(KeyCode key)
+    {
+        if (waiting.GetValueOrDefault(key) <= 0)
+        {
+            return false;
+        }
+
+        waiting[key]--;
+        return true;
     }
 }
 

@@ -3,6 +3,7 @@ using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Services;
+using Woofhaven.Services.Analytics;
 using Woofhaven.Services.Localisation;
 using Woofhaven.Services.Notices;
 using Woofhaven.Services.Saving;
@@ -123,6 +124,7 @@ public static class Program
                 log = StartLog(startup, options, toFile: true);
                 PlayerPrefs.Store = store;
                 var firstScene = WoofhavenGame.Configure(options.Scene);
+                GameServices.InstallPlayGames(options.CloudDirectory);
                 if (store.RecoveredFromCorruption)
                 {
                     Debug.LogWarning("[Program] " + store.RecoveryMessage + " (kept as " + store.CorruptFileKeptAs + ")");
@@ -153,6 +155,11 @@ public static class Program
             }
 
             log ??= StartLog(startup, options, toFile: store != null);
+            if (store != null && !AnalyticsEventLog.Shared.Flush(TimeSpan.FromSeconds(2)))
+            {
+                Debug.LogWarning("[Program] The last analytics events could not be written before quitting.");
+            }
+
             store?.Dispose();
             log.Dispose();
         }

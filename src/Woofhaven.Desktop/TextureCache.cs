@@ -12,13 +12,13 @@ namespace Woofhaven.Desktop;
 /// (a pulse, a resize) do not rasterise again; a sprite seen for the first time is rasterised
 /// at once (through the disk cache), later sizes are rasterised on worker threads while the
 /// nearest texture stands in. Pixel sprites are uploaded once, mip-mapped. Textures unused for
-/// a while are released. All textures hold premultiplied alpha. Main thread only, apart from
-/// the workers it starts itself.
+/// a while (<see cref="TextureLifetime"/>) are released. All textures hold premultiplied alpha.
+/// Main thread only, apart from the workers it starts itself.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Textures not drawn for this many frames are released.</summary>
-    public const int UnusedFrames = 600;
+    public const int UnusedFrames = TextureLifetime.UnusedFrames;
 
     private readonly PictureCache pictures;
     private readonly Dictionary<long, Entry> entries = [];

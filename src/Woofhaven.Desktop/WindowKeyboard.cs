@@ -36,6 +36,7 @@ internal sealed class WindowKeyboard(InputPacer target, Func<int, bool> drawable
         [KeyboardKey.Home] = KeyCode.Home,
         [KeyboardKey.End] = KeyCode.End,
         [KeyboardKey.F11] = KeyCode.F11,
+        [KeyboardKey.F3] = KeyCode.F3,
         [KeyboardKey.Space] = KeyCode.Space,
         [KeyboardKey.A] = KeyCode.A,
         [KeyboardKey.D] = KeyCode.D,

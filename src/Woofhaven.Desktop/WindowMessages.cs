@@ -194,6 +194,7 @@ internal sealed class WindowMessages
         0x2D => KeyboardKey.Insert,
         0x2E => KeyboardKey.Delete,
         0x56 => KeyboardKey.V,
+        0x72 => KeyboardKey.F3,
         0x7A => KeyboardKey.F11,
         _ when !extended && scanCode == AScanCode => KeyboardKey.A,
         _ when !extended && scanCode == DScanCode => KeyboardKey.D,

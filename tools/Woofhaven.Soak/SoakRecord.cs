@@ -7,7 +7,8 @@ namespace Woofhaven.Soak;
 /// <summary>One look at the memory and the textures.</summary>
 internal readonly record struct SoakSample(
     string Label, int Round, double GameMinutes, string Scene, long LiveManaged, long ManagedHeap, long Native,
-    int Textures, long TextureBytes, long TexturesMade, int LivePictures, int Objects, int Gen0, int Gen1, int Gen2, double PauseMs);
+    int Textures, long TextureBytes, long TexturesMade, int LivePictures, int Objects, int Gen0, int Gen1, int Gen2, double PauseMs,
+    long JitMethods, long JitBytes, long ResidentAnonymous, long ResidentFiles, long CHeapInUse, long CHeapHeld);
 
 /// <summary>
 /// Everything the session measured: the time of every frame (with what it was doing), the
@@ -15,21 +16,25 @@ internal readonly record struct SoakSample(
 /// </summary>
 internal sealed class SoakRecord
 {
-    private readonly List<float> times = new(1 << 19);
-    private readonly List<float> wallTimes = new(1 << 19);
-    private readonly List<byte> phases = new(1 << 19);
-    private readonly List<short> rounds = new(1 << 19);
-    private readonly List<int> actions = new(1 << 19);
-    private readonly List<short> made = new(1 << 19);
-    private readonly List<float> renderTimes = new(1 << 19);
-    private readonly List<int> logAt = new(1 << 19);
-    private readonly List<(double At, string Line)> logLines = [];
+    /// <summary>Room for the frames of a default session, written through once at the start: the
+    /// records' own pages are then resident from the first sample on and do not show as growth.</summary>
+    private const int Capacity = 1 << 19;
+
+    private readonly List<float> times = new(Capacity);
+    private readonly List<float> wallTimes = new(Capacity);
+    private readonly List<byte> phases = new(Capacity);
+    private readonly List<short> rounds = new(Capacity);
+    private readonly List<int> actions = new(Capacity);
+    private readonly List<short> made = new(Capacity);
+    private readonly List<float> renderTimes = new(Capacity);
+    private readonly List<(double At, string Line)> frameLog = [];
+    private readonly Dictionary<int, (double At, string Line)[]> slowFrameLog = [];
     private readonly SystemClock wall = new();
     private double frameStarted;
-    private readonly List<byte> collections = new(1 << 19);
-    private readonly List<float> pauses = new(1 << 19);
+    private readonly List<byte> collections = new(Capacity);
+    private readonly List<float> pauses = new(Capacity);
     private readonly Dictionary<int, string> slowTextures = [];
-    private readonly List<int> allocated = new(1 << 19);
+    private readonly List<int> allocated = new(Capacity);
     private double pauseBefore;
     private long allocatedBefore;
     private long madeBefore;
@@ -41,6 +46,27 @@ internal sealed class SoakRecord
     private readonly List<string> notes = [];
     private readonly DateTime started = DateTime.UtcNow;
 
+    public SoakRecord()
+    {
+        Touch(times);
+        Touch(wallTimes);
+        Touch(phases);
+        Touch(rounds);
+        Touch(actions);
+        Touch(made);
+        Touch(renderTimes);
+        Touch(collections);
+        Touch(pauses);
+        Touch(allocated);
+    }
+
+    private static void Touch<T>(List<T> list)
+    {
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, list.Capacity);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Fill(default!);
+        list.Clear();
+    }
+
     public int PanelsOpened { get; set; }
 
     public int SceneSwitches { get; set; }
@@ -50,6 +76,11 @@ internal sealed class SoakRecord
     public int LevelsLost { get; set; }
 
     public int FoodRefills { get; set; }
+
+    public int LinksOpened { get; set; }
+
+    /// <summary>Panels the back key closed only at its second press, and how often.</summary>
+    public Dictionary<string, int> TwoPresses { get; } = [];
 
     public int Warnings { get; set; }
 
@@ -83,7 +114,16 @@ internal sealed class SoakRecord
 
         times.Add((float)ms);
         wallTimes.Add((float)wallMs);
-        logAt.Add(logMark);
+        lock (frameLog)
+        {
+            // Only the slow frames keep their log lines (the report shows them).
+            if (ms > 16 && frameLog.Count > 0)
+            {
+                slowFrameLog[times.Count - 1] = [.. frameLog.Take(6)];
+            }
+
+            frameLog.Clear();
+        }
         phases.Add((byte)phase);
         rounds.Add((short)session.Round);
         actions.Add(id);
@@ -113,21 +153,22 @@ internal sealed class SoakRecord
     /// <summary>A frame begins (the log lines from here on belong to it).</summary>
     public void FrameStarting()
     {
-        lock (logLines)
+        lock (frameLog)
         {
             frameStarted = wall.RealtimeSeconds;
-            logMark = logLines.Count;
+            frameLog.Clear();
         }
     }
-
-    private int logMark;
 
     /// <summary>A line of the game's log, with when in its frame it came.</summary>
     public void LogLine(string line)
     {
-        lock (logLines)
+        lock (frameLog)
         {
-            logLines.Add(((wall.RealtimeSeconds - frameStarted) * 1000.0, line.Length > 160 ? line[..160] : line));
+            if (frameLog.Count < 6)
+            {
+                frameLog.Add(((wall.RealtimeSeconds - frameStarted) * 1000.0, line.Length > 160 ? line[..160] : line));
+            }
         }
     }
 
@@ -155,11 +196,18 @@ internal sealed class SoakRecord
             pauseBefore = GC.GetTotalPauseDuration().TotalMilliseconds;
         }
 
-        var native = Math.Max(0, Environment.WorkingSet - GC.GetGCMemoryInfo().TotalCommittedBytes);
+        // Native: what the C heap holds from the system (the picture libraries, SQLite and the
+        // runtime's own allocations); where that is unknown, the working set less the managed heap.
+        // Resident memory as a whole, and the compiled code, are sampled beside it.
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var nativeFigures = NativeMemory.Read();
+        var native = nativeFigures.CHeapHeld > 0 ? nativeFigures.CHeapHeld : Math.Max(0, Environment.WorkingSet - committed);
         samples.Add(new SoakSample(
-            label, session.Round, session.GameMinutes, session.Scene, live, GC.GetTotalMemory(false), native,
+            label, session.Round, session.GameMinutes, session.Scene, live, committed, native,
             session.Renderer.Textures, session.Renderer.TextureBytes, session.Renderer.TexturesMade, pictures, objects,
-            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds));
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds,
+            System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompiledILBytes(),
+            nativeFigures.ResidentAnonymous, nativeFigures.ResidentFiles, nativeFigures.CHeapInUse, nativeFigures.CHeapHeld));
     }
 
     public string ProgressLine(int round, int of)
@@ -173,11 +221,11 @@ internal sealed class SoakRecord
     public void WriteSamples(string file)
     {
         var b = new StringBuilder();
-        b.AppendLine("label\tround\tgame_minutes\tscene\tlive_managed_mib\tmanaged_heap_mib\tnative_mib\ttextures\ttexture_mib\ttextures_made\tlive_pictures\tobjects\tgen0\tgen1\tgen2\tgc_pause_ms");
+        b.AppendLine("label\tround\tgame_minutes\tscene\tlive_managed_mib\tmanaged_committed_mib\tc_heap_held_or_native_mib\ttextures\ttexture_mib\ttextures_made\tlive_pictures\tobjects\tgen0\tgen1\tgen2\tgc_pause_ms\tjit_methods\tjit_il_kib\trss_anon_mib\trss_file_mib\tc_heap_mib\tc_heap_held_mib");
         foreach (var s in samples)
         {
             b.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{s.Label}\t{s.Round}\t{s.GameMinutes:0.00}\t{s.Scene}\t{(s.LiveManaged < 0 ? "" : Mib(s.LiveManaged))}\t{Mib(s.ManagedHeap)}\t{Mib(s.Native)}\t{s.Textures}\t{Mib(s.TextureBytes)}\t{s.TexturesMade}\t{(s.LivePictures < 0 ? "" : s.LivePictures)}\t{(s.Objects < 0 ? "" : s.Objects)}\t{s.Gen0}\t{s.Gen1}\t{s.Gen2}\t{s.PauseMs:0}"));
+                $"{s.Label}\t{s.Round}\t{s.GameMinutes:0.00}\t{s.Scene}\t{(s.LiveManaged < 0 ? "" : Mib(s.LiveManaged))}\t{Mib(s.ManagedHeap)}\t{Mib(s.Native)}\t{s.Textures}\t{Mib(s.TextureBytes)}\t{s.TexturesMade}\t{(s.LivePictures < 0 ? "" : s.LivePictures)}\t{(s.Objects < 0 ? "" : s.Objects)}\t{s.Gen0}\t{s.Gen1}\t{s.Gen2}\t{s.PauseMs:0}\t{s.JitMethods}\t{s.JitBytes / 1024}\t{Mib(s.ResidentAnonymous)}\t{Mib(s.ResidentFiles)}\t{Mib(s.CHeapInUse)}\t{Mib(s.CHeapHeld)}"));
         }
 
         File.WriteAllText(file, b.ToString());
@@ -191,7 +239,13 @@ internal sealed class SoakRecord
         var ci = CultureInfo.InvariantCulture;
         b.AppendLine("Woofhaven soak report");
         b.AppendLine(string.Create(ci, $"  ran {(DateTime.UtcNow - started).TotalMinutes:0.0} min of wall time for {times.Count} frames ({times.Count / 3600.0:0.0} min of game time at 60 frames per second)"));
-        b.AppendLine(string.Create(ci, $"  panels opened and closed: {PanelsOpened}; scene switches: {SceneSwitches}; levels played: {LevelsWon + LevelsLost} ({LevelsWon} won, {LevelsLost} lost); food refills: {FoodRefills}"));
+        b.AppendLine(string.Create(ci, $"  panels opened and closed: {PanelsOpened}; scene switches: {SceneSwitches}; levels played: {LevelsWon + LevelsLost} ({LevelsWon} won, {LevelsLost} lost); food refills: {FoodRefills}; links opened: {LinksOpened}"));
+        if (TwoPresses.Count > 0)
+        {
+            b.AppendLine("  closed by the second press of the back key (the first went to what stood in front): "
+                + string.Join(", ", TwoPresses.Select(static p => p.Key + " x" + p.Value)));
+        }
+
         b.AppendLine(string.Create(ci, $"  log: {Warnings} warnings, {Errors} errors"));
         foreach (var e in FirstErrors)
         {
@@ -224,8 +278,7 @@ internal sealed class SoakRecord
                 b.AppendLine("             slowest textures: " + slowest);
             }
 
-            var end = i + 1 < logAt.Count ? logAt[i + 1] : logLines.Count;
-            foreach (var (at, line) in logLines.Skip(logAt[i]).Take(Math.Min(6, end - logAt[i])))
+            foreach (var (at, line) in slowFrameLog.GetValueOrDefault(i, []))
             {
                 b.AppendLine(string.Create(ci, $"             at {at,5:0.0} ms: {line}"));
             }
@@ -233,7 +286,7 @@ internal sealed class SoakRecord
 
         b.AppendLine();
         b.AppendLine("Memory and textures (after a full collection, at the start and the end of each round)");
-        b.AppendLine("  at          game min  live managed MiB  heap MiB  native MiB  textures  texture MiB  made  live pictures  objects");
+        b.AppendLine("  at          game min  live managed MiB  committed MiB  C heap MiB  resident MiB  files MiB  textures  texture MiB  made  live pictures  objects  compiled methods");
         var full = samples.Where(s => s.LiveManaged >= 0).ToList();
         for (var k = 0; k < full.Count; k++)
         {
@@ -244,7 +297,7 @@ internal sealed class SoakRecord
             }
 
             b.AppendLine(string.Create(ci,
-                $"  {s.Label,-11} {s.GameMinutes,8:0.0}  {Mib(s.LiveManaged),16}  {Mib(s.ManagedHeap),8}  {Mib(s.Native),10}  {s.Textures,8}  {Mib(s.TextureBytes),11}  {s.TexturesMade,4}  {s.LivePictures,13}  {s.Objects,7}"));
+                $"  {s.Label,-11} {s.GameMinutes,8:0.0}  {Mib(s.LiveManaged),16}  {Mib(s.ManagedHeap),13}  {Mib(s.Native),10}  {Mib(s.ResidentAnonymous),12}  {Mib(s.ResidentFiles),9}  {s.Textures,8}  {Mib(s.TextureBytes),11}  {s.TexturesMade,4}  {s.LivePictures,13}  {s.Objects,7}  {s.JitMethods,16}"));
         }
 
         var steady = full.Where(s => s.Round > warmupRounds).ToList();
@@ -255,7 +308,10 @@ internal sealed class SoakRecord
             var last = steady[^1];
             b.AppendLine(string.Create(ci, $"After the warm-up (round {first.Round} to {last.Round}):"));
             b.AppendLine(string.Create(ci, $"  live managed {Mib(first.LiveManaged)} -> {Mib(last.LiveManaged)} MiB (slope {Slope(steady, s => s.LiveManaged) / 1024:0.0} KiB per round)"));
-            b.AppendLine(string.Create(ci, $"  native       {Mib(first.Native)} -> {Mib(last.Native)} MiB (slope {Slope(steady, s => s.Native) / 1024:0.0} KiB per round)"));
+            b.AppendLine(string.Create(ci, $"  managed heap committed {Mib(first.ManagedHeap)} -> {Mib(last.ManagedHeap)} MiB"));
+            b.AppendLine(string.Create(ci, $"  native (C heap held) {Mib(first.Native)} -> {Mib(last.Native)} MiB (slope {Slope(steady, s => s.Native) / 1024:0.0} KiB per round; in use {Mib(first.CHeapInUse)} -> {Mib(last.CHeapInUse)} MiB)"));
+            b.AppendLine(string.Create(ci, $"  resident (not mapped files) {Mib(first.ResidentAnonymous)} -> {Mib(last.ResidentAnonymous)} MiB (slope {Slope(steady, s => s.ResidentAnonymous) / 1024:0.0} KiB per round), mapped files {Mib(first.ResidentFiles)} -> {Mib(last.ResidentFiles)} MiB"));
+            b.AppendLine(string.Create(ci, $"  compiled methods {first.JitMethods} -> {last.JitMethods}"));
             b.AppendLine(string.Create(ci, $"  textures     {first.Textures} -> {last.Textures}; live pictures {first.LivePictures} -> {last.LivePictures}; objects {first.Objects} -> {last.Objects}"));
             b.AppendLine(string.Create(ci, $"  textures made per round {(double)(last.TexturesMade - first.TexturesMade) / Math.Max(1, last.Round - first.Round):0.0}"));
         }

@@ -15,7 +15,10 @@ namespace Woofhaven.Soak;
 /// </summary>
 internal sealed class SoakRenderer(PictureCache pictures) : IRenderer
 {
-    public const int UnusedFrames = 600;
+    public const int UnusedFrames = TextureLifetime.UnusedFrames;
+
+    /// <summary>A cached layer's texture goes after three seconds undrawn, as the window's does.</summary>
+    public const int LayerUnusedFrames = 180;
 
     private readonly Dictionary<long, Held> held = [];
     private readonly Dictionary<CachedLayer, HeldLayer> layers = new(ReferenceEqualityComparer.Instance);
@@ -183,7 +186,7 @@ internal sealed class SoakRenderer(PictureCache pictures) : IRenderer
         goneLayers.Clear();
         foreach (var (layer, known) in layers)
         {
-            if (frame - known.LastUsed > UnusedFrames)
+            if (frame - known.LastUsed > LayerUnusedFrames)
             {
                 goneLayers.Add(layer);
             }

@@ -7,6 +7,7 @@ using Woofhaven.MatchThree.Map;
 using Woofhaven.Platform.Hosting;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Platform.UI;
 using Woofhaven.Services.Localisation;
@@ -60,6 +61,8 @@ internal sealed class SoakSession : IDisposable
         store = SqliteKeyValueStore.OpenIn(folders);
         PlayerPrefs.Store = store;
 
+        // Links (a review, the maker's other games) are counted, not opened in a browser.
+        SystemUrlOpener.Current = new CountedLinks(record);
         var firstScene = WoofhavenGame.Configure();
         renderer = new SoakRenderer(new PictureCache(System.IO.Path.Combine(folders.CacheFolder, "pictures")));
         host = new HeadlessHost(FrameSeconds, Start, renderer, randomSeed: 5);
@@ -163,16 +166,19 @@ internal sealed class SoakSession : IDisposable
         new(YardPanelNames.GiftCode, y => y.OpenGiftCodePanel()),
         new(YardPanelNames.MainDogAlbum, y => y.OpenMainDogAlbum(false)),
         new(YardPanelNames.MoreGames, y => y.OpenMoreGames()),
+        new(YardPanelNames.Backup, y => y.OpenBackupPanel()),
     ];
 
     private int nextPanel;
 
-    /// <summary>Opens and closes <paramref name="count"/> panels in turn; the food is refilled
+    /// <summary>Opens and closes <paramref name="count"/> panels in turn (a panel that does not
+    /// open, such as a daily reward not offered, is passed over); the food is refilled
     /// through the food shop at the first visit of each round.</summary>
     private void PlayYard(int count)
     {
         var refilled = false;
-        for (var i = 0; i < count; i++)
+        var target = record.PanelsOpened + count;
+        for (var attempt = 0; record.PanelsOpened < target && attempt < count * 3; attempt++)
         {
             PanelVisit visit;
             var tries = 0;
@@ -185,11 +191,13 @@ internal sealed class SoakSession : IDisposable
             phase = Phase.Panels;
             action = "open " + visit.Name;
             CloseWhatStandsOpen();
+            var links = record.LinksOpened;
             visit.Open(Yard);
             if (!Yard.panels.Exists(visit.Name) || !RunUntil(() => PanelOpen(visit.Name), 3))
             {
-                // The daily reward opens only while a reward is waiting.
-                if (visit.Name != YardPanelNames.DailyReward)
+                // The daily reward opens only while a reward is waiting; the maker's other games
+                // open as a link where links can be opened.
+                if (visit.Name != YardPanelNames.DailyReward && record.LinksOpened == links)
                 {
                     record.Note(this, "the panel " + visit.Name + " did not open");
                 }
@@ -205,6 +213,13 @@ internal sealed class SoakSession : IDisposable
             }
 
             action = "close " + visit.Name;
+            if (!PanelOpen(visit.Name))
+            {
+                // It closed itself (the food shop does once the plate is refilled).
+                RunSeconds(0.4);
+                continue;
+            }
+
             var heldBefore = Woofhaven.Services.Notices.BUI.Existing?.GetActiveBoxData() is { Count: > 0 } before
                 ? "; boxes held before the key: " + string.Join(", ", before.Select(static b => b + " \"" + b.header + "\" \"" + b.body + "\" shown " + (GameObject.Find("BUI/BoxCanvas/Underlay") is { activeInHierarchy: true })))
                 : string.Empty;
@@ -216,9 +231,16 @@ internal sealed class SoakSession : IDisposable
                     ? "; boxes held: " + string.Join(", ", list.Select(static b => b + " \"" + b.body + "\""))
                     : string.Empty;
                 Key(KeyCode.Escape);
-                var again = RunUntil(() => !PanelOpen(visit.Name), 3);
-                record.Note(this, "the back key did not close " + visit.Name + " (in front: " + PathOf(top) + ")" + heldBefore + boxes + "; " + (again ? "a second press did" : "nor did a second press"));
-                CloseWhatStandsOpen();
+                if (RunUntil(() => !PanelOpen(visit.Name), 3))
+                {
+                    // The first press went to something in front of it (the backup's sign-in prompt).
+                    record.TwoPresses[visit.Name] = record.TwoPresses.GetValueOrDefault(visit.Name) + 1;
+                }
+                else
+                {
+                    record.Note(this, "the back key did not close " + visit.Name + " (in front: " + PathOf(top) + ")" + heldBefore + boxes + ", nor did a second press");
+                    CloseWhatStandsOpen();
+                }
             }
 
             RunSeconds(0.4);
@@ -268,6 +290,13 @@ internal sealed class SoakSession : IDisposable
 
         for (var i = 0; i < 6 && Yard.BlockingCanvas is { activeInHierarchy: true }; i++)
         {
+            var open = PanelVisits.Select(static v => v.Name).Distinct().Where(PanelOpen).ToList();
+            if (open.Count == 0)
+            {
+                record.Note(this, "the overlay stood with no panel of the list open (" + action + ")");
+                return;
+            }
+
             Key(KeyCode.Escape);
             RunSeconds(0.4);
         }
@@ -584,6 +613,16 @@ internal sealed class SoakSession : IDisposable
         host.Dispose();
         PlayerPrefs.Store = new MemoryKeyValueStore();
         store.Dispose();
+    }
+}
+
+/// <summary>Links the game asks to open, counted instead of opened.</summary>
+internal sealed class CountedLinks(SoakRecord record) : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        record.LinksOpened++;
+        return true;
     }
 }
 

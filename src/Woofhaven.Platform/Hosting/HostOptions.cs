@@ -28,6 +28,9 @@ public sealed partial class HostOptions
 
           --data-dir DIR       keep saves, photos, logs and the picture cache in DIR
                                (default: the per-user data folder)
+          --cloud-dir DIR      keep the cloud backup's profiles and saved games in DIR, e.g. a
+                               synced folder shared with another computer (default: "cloud"
+                               in the data folder)
           --scene NAME         the scene the loading scene opens first (default: DogMainScene)
           --language CODE      play in this language, e.g. en, de, es-MX (default: the system's)
           --screenshot FILE    draw some frames, write the last one to FILE (.png) and quit
@@ -38,6 +41,9 @@ public sealed partial class HostOptions
 
     /// <summary>The folder given with --data-dir (a full path), or null for the per-user folders.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The folder given with --cloud-dir (a full path), or null for the setting or the default.</summary>
+    public string? CloudDirectory { get; init; }
 
     /// <summary>The data and cache folders these options select (not created until asked for).</summary>
     public DataFolders Folders => folders ??= new DataFolders(DataDirectory);
@@ -66,6 +72,7 @@ public sealed partial class HostOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         string? dataDir = null;
+        string? cloudDir = null;
         string? scene = null;
         string? language = null;
         string? screenshot = null;
@@ -101,7 +108,7 @@ public sealed partial class HostOptions
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--scene" or "--language" or "--screenshot" or "--frames" or "--stats"))
+            if (name is not ("--data-dir" or "--cloud-dir" or "--scene" or "--language" or "--screenshot" or "--frames" or "--stats"))
             {
                 throw new HostOptionsException(
                     name.StartsWith('-')
@@ -137,6 +144,9 @@ public sealed partial class HostOptions
             {
                 case "--data-dir":
                     dataDir = FullPath(name, value);
+                    break;
+                case "--cloud-dir":
+                    cloudDir = FullPath(name, value);
                     break;
                 case "--scene":
                     if (!SceneName().IsMatch(value))
@@ -184,6 +194,7 @@ public sealed partial class HostOptions
         return new HostOptions
         {
             DataDirectory = dataDir,
+            CloudDirectory = cloudDir,
             Scene = scene ?? DefaultScene,
             Language = language,
             ScreenshotFile = screenshot,
@@ -237,6 +248,11 @@ public sealed partial class HostOptions
     {
         var text = new StringBuilder();
         text.Append("data=").Append(DataDirectory ?? "(per-user folders)").Append(" scene=").Append(Scene);
+        if (CloudDirectory != null)
+        {
+            text.Append(" cloud=").Append(CloudDirectory);
+        }
+
         if (Language != null)
         {
             text.Append(" language=").Append(Language);

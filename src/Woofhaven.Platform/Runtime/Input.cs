@@ -25,6 +25,7 @@ public enum KeyCode
     A,
     D,
     Shift,
+    F3,
 }
 
 public enum InputEventKind

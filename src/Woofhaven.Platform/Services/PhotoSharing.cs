@@ -33,6 +33,9 @@ public interface IShareSheet
     /// <summary>Opens the sheet for <paramref name="filePath"/>. The task ends when the sheet has
     /// handed the picture over (true) or could not (false); a sheet may never end it.</summary>
     Task<bool> ShareAsync(string filePath, string subject, string text, string title);
+
+    /// <summary>Opens the sheet for a text alone (an invitation to play); the task ends as for a picture.</summary>
+    Task<bool> ShareTextAsync(string subject, string text, string title);
 }
 
 /// <summary>The system's clipboard (text only). Main thread only.</summary>
@@ -207,7 +210,7 @@ public sealed class PicturesFolderGallery : IPhotoGallery
 /// <summary>
 /// Sharing on a desktop: the text goes on the clipboard (so it can be pasted beside the picture
 /// wherever it is posted) and the picture opens in the application the system shows pictures
-/// with. The handler is started off the main thread.
+/// with. The handler is started off the main thread. A text shared alone goes on the clipboard.
 /// </summary>
 public sealed class SystemShareSheet(IFileOpener opener, IClipboard clipboard) : IShareSheet
 {
@@ -215,5 +218,12 @@ public sealed class SystemShareSheet(IFileOpener opener, IClipboard clipboard) :
     {
         clipboard.SetText(text);
         return Task.Run(() => opener.OpenFile(filePath));
+    }
+
+    /// <summary>A text alone goes on the clipboard, to be pasted wherever the player shares it.</summary>
+    public Task<bool> ShareTextAsync(string subject, string text, string title)
+    {
+        clipboard.SetText(text);
+        return Task.FromResult(true);
     }
 }

@@ -40,6 +40,9 @@ public interface IKeyValueStore : IDisposable
 
     bool HasKey(string key);
 
+    /// <summary>A snapshot of every key held now, in no particular order.</summary>
+    IReadOnlyList<string> Keys { get; }
+
     void DeleteKey(string key);
 
     void DeleteAll();

@@ -56,6 +56,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public IReadOnlyList<string> Keys => [.. values.Keys];
+
     public void DeleteKey(string key)
     {
         if (values.Remove(key, out var old))

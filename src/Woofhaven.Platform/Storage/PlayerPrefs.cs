@@ -15,6 +15,9 @@ public static class PlayerPrefs
         {
             store = value ?? throw new ArgumentNullException(nameof(value));
             LastSaveFailed = false;
+
+            // A batch belongs to the store it was opened on.
+            deferDepth = 0;
         }
     }
 
@@ -55,10 +58,74 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => store.DeleteAll();
 
+    /// <summary>A snapshot of every key the store holds.</summary>
+    public static IReadOnlyList<string> Keys => store.Keys;
+
+    private static int deferDepth;
+
+    /// <summary>
+    /// Holds back every <see cref="Save"/> until the batch ends, so that a change made of many
+    /// values reaches the disk in one save or not at all. <see cref="SaveBatch.Complete"/> ends it
+    /// with that one save; a batch disposed without it saves nothing, and its caller puts the
+    /// values in memory right before anything else saves. Batches nest: only the outermost saves.
+    /// Main thread only.
+    /// </summary>
+    public static SaveBatch DeferSaves()
+    {
+        deferDepth++;
+        return new SaveBatch();
+    }
+
+    /// <summary>True while a <see cref="DeferSaves"/> batch is open.</summary>
+    public static bool IsDeferringSaves => deferDepth > 0;
+
+    /// <summary>A batch of <see cref="DeferSaves"/>.</summary>
+    public sealed class SaveBatch : IDisposable
+    {
+        private bool ended;
+
+        internal SaveBatch()
+        {
+        }
+
+        /// <summary>Ends the batch; the outermost one saves the store. False when that save failed.</summary>
+        public bool Complete()
+        {
+            if (ended)
+            {
+                return true;
+            }
+
+            End();
+            return deferDepth > 0 || Save();
+        }
+
+        /// <summary>Ends the batch without saving (when <see cref="Complete"/> was not called).</summary>
+        public void Dispose()
+        {
+            if (!ended)
+            {
+                End();
+            }
+        }
+
+        private void End()
+        {
+            ended = true;
+            deferDepth = Math.Max(0, deferDepth - 1);
+        }
+    }
+
     /// <summary>Saves the store. A failure is logged and reported, never thrown at the game:
-    /// the values stay in memory and the next save tries again.</summary>
+    /// the values stay in memory and the next save tries again. Inside a <see cref="DeferSaves"/>
+    /// batch nothing is written yet: the batch saves once at its end.</summary>
     public static bool Save()
     {
+        if (deferDepth > 0)
+        {
+            return true;
+        }
+
         try
         {
             store.Save();

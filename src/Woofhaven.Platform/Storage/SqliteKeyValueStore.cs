@@ -238,6 +238,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                ThrowIfDisposed();
+                return [.. values.Keys];
+            }
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -107,13 +107,13 @@ public sealed class KeyboardFocus
 
         SortInReadingOrder(candidates);
         var at = focused == null ? -1 : candidates.IndexOf(focused);
-        if (at < 0)
-        {
-            focused = candidates[direction > 0 ? 0 : candidates.Count - 1];
-            return;
-        }
+        focused = at < 0
+            ? candidates[direction > 0 ? 0 : candidates.Count - 1]
+            : candidates[(at + direction + candidates.Count) % candidates.Count];
 
-        focused = candidates[(at + direction + candidates.Count) % candidates.Count];
+        // The list is only this call's: kept, it would hold the panel's widgets (and through their
+        // handlers a whole scene) long after they went.
+        candidates.Clear();
     }
 
     /// <summary>Draws the ring around the focused widget on top of the frame.</summary>
@@ -175,15 +175,9 @@ public sealed class KeyboardFocus
     private Component? DefaultOfTopPanel()
     {
         Clickables.Collect(GameRuntime.RaycastTargets, candidates, topPanelOnly: true);
-        foreach (var widget in candidates)
-        {
-            if (widget.GetComponent<DefaultButton>() != null)
-            {
-                return widget;
-            }
-        }
-
-        return null;
+        var found = candidates.Find(static widget => widget.GetComponent<DefaultButton>() != null);
+        candidates.Clear();
+        return found;
     }
 
     /// <summary>Presses a widget as a click of the pointer at its centre would.</summary>
@@ -218,6 +212,12 @@ public sealed class KeyboardFocus
         catch (Exception e)
         {
             Debug.LogException(e);
+        }
+        finally
+        {
+            // The press is over: nothing of it is held until the next one.
+            data.pointerCurrentRaycast = null;
+            data.pointerPress = null;
         }
     }
 }

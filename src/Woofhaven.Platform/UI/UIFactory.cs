@@ -147,6 +147,11 @@ public static class UIFactory
         hint.fontStyle = FontStyle.Italic;
         hint.color = TextColor with { a = 0.5f };
         hint.wrap = false;
+
+        // A long hint (in some languages) shrinks to its field rather than run past it.
+        hint.resizeTextForBestFit = true;
+        hint.resizeTextMinSize = Math.Min(14, fontSize);
+        hint.resizeTextMaxSize = fontSize;
         var text = StretchedText(image.gameObject, "Text", string.Empty, fontSize, TextAnchor.MiddleLeft);
         text.transform.Stretch(12, 0, 12, 0);
         text.wrap = false;

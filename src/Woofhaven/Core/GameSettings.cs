@@ -26,6 +26,9 @@ public sealed class GameSettings
     public string appLinkBackupAndroid = string.Empty;
     public string appLinkBackupIOS = string.Empty;
     public string urlPrivacyPolicy = string.Empty;
+
+    /// <summary>The privacy policy as a document (the policy button's page).</summary>
+    public string urlPrivacyPolicyDocument = string.Empty;
     public string urlMyAndroidApps = string.Empty;
     public string myEmail = string.Empty;
     public string storeIdOtherTitle1 = string.Empty;
@@ -35,6 +38,9 @@ public sealed class GameSettings
     /// <summary>The store's web page of an application without its identifier, e.g.
     /// "https://play.google.com/store/apps/details?id="; the identifier is appended.</summary>
     public string storeWebPagePrefix = string.Empty;
+    /// <summary>The folder the cloud backup keeps its saved games in (a synced folder shares them
+    /// between installations); empty: "cloud" in the data folder. --cloud-dir takes precedence.</summary>
+    public string cloudFolder = string.Empty;
     public string adUnitIdRewardedVideo10 = string.Empty;
     public string adUnitIdRewardedVideo4 = string.Empty;
     public string adUnitIdRewardedVideoBackfill = string.Empty;
@@ -74,12 +80,14 @@ public sealed class GameSettings
         appLinkBackupAndroid ??= string.Empty;
         appLinkBackupIOS ??= string.Empty;
         urlPrivacyPolicy ??= string.Empty;
+        urlPrivacyPolicyDocument ??= string.Empty;
         urlMyAndroidApps ??= string.Empty;
         myEmail ??= string.Empty;
         storeIdOtherTitle1 ??= string.Empty;
         storeIdOtherTitle2 ??= string.Empty;
         storeIdOtherTitle3 ??= string.Empty;
         storeWebPagePrefix ??= string.Empty;
+        cloudFolder ??= string.Empty;
         adUnitIdRewardedVideo10 ??= string.Empty;
         adUnitIdRewardedVideo4 ??= string.Empty;
         adUnitIdRewardedVideoBackfill ??= string.Empty;

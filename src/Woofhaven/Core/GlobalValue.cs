@@ -125,6 +125,9 @@ public static class GlobalValue
 
     public static string urlPrivacyPolicy => GameSettings.Current.urlPrivacyPolicy;
 
+    /// <summary>The privacy policy as a document.</summary>
+    public static string urlPrivacyPolicyDocument => GameSettings.Current.urlPrivacyPolicyDocument;
+
     /// <summary>Web page listing the maker's other games (More Games).</summary>
     public static string urlMyAndroidApps => GameSettings.Current.urlMyAndroidApps;
 

@@ -29,6 +29,12 @@ public sealed class MainDogManager : Component, IShopAccessories
     /// <summary>Speed of the tail's wag while the dog idles.</summary>
     public const float tailAnimationSpeed = 1.5f;
 
+    /// <summary>Speed of the tail's wag for a player who asked for less motion.</summary>
+    public const float reducedTailAnimationSpeed = 0.4f;
+
+    /// <summary>The wag's speed now, by the player's motion setting.</summary>
+    public static float TailSpeed => Comfort.reduceMotion ? reducedTailAnimationSpeed : tailAnimationSpeed;
+
     /// <summary>Seconds of one idle cycle.</summary>
     public const float headAnimationDuration = 6f;
 
@@ -418,7 +424,7 @@ public sealed class MainDogManager : Component, IShopAccessories
         }
 
         RunHeadAnimation();
-        MainDogCanvasObj?.TailAnimator?.SetFloat(MainDogDrawing.TailSpeedParameter, tailAnimationSpeed);
+        MainDogCanvasObj?.TailAnimator?.SetFloat(MainDogDrawing.TailSpeedParameter, TailSpeed);
     }
 
     /// <summary>Ends the idle cycle at its next step and stills the tail.</summary>
@@ -455,11 +461,13 @@ public sealed class MainDogManager : Component, IShopAccessories
         }
     }
 
-    /// <summary>One frame of the idle cycle on a drawing.</summary>
+    /// <summary>One frame of the idle cycle on a drawing. With reduced motion the head does not
+    /// bob and the tail wags slowly; the mouth still opens and closes.</summary>
     public void IdleStep(MainDogDrawing drawing, MainDogInfo breed, float deltaTime)
     {
         var t = IdleCycle.Advance(ref headAnimationClock, deltaTime);
-        var head = IdleCycle.Head(t, breed.ampHeadVerticalMovement);
+        var head = Comfort.reduceMotion ? 0f : IdleCycle.Head(t, breed.ampHeadVerticalMovement);
+        drawing.TailAnimator?.SetFloat(MainDogDrawing.TailSpeedParameter, TailSpeed);
         drawing.setupElementPosByImageRatio(drawing.HeadBehindHandle, 0, head);
         drawing.setupElementPosByImageRatio(drawing.HeadFrontHandle, 0, head);
         drawing.setupElementPosByImageRatio(drawing.MouthHandle, 0, -IdleCycle.Open(t, breed.maxMouthVerticalMovement));

@@ -101,10 +101,9 @@ public static class MainDogScene
 
     private static InputField NameField(GameObject parent, string name, Vector2 at)
     {
-        var field = UIFactory.CreateInputField(parent, name, new Vector2(330, 72), TextManager.localizeText(Phrases.YourDogsName), 30);
+        var field = PanelLook.TextField(parent, name, new Vector2(340, 76), TextManager.localizeText(Phrases.YourDogsName), 30);
         field.transform.anchoredPosition = at;
         field.characterLimit = MainDogName.MaxLength;
-        PaperBox(field.gameObject);
         return field;
     }
 

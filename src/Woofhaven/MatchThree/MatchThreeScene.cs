@@ -321,21 +321,30 @@ public static class MatchThreeScene
         }
     }
 
+    /// <summary>A target of the top panel: its picture (none for the score, which is told in words),
+    /// its count, and at its right end the mark (done or not yet), each in its own space.</summary>
     private static GameObject TargetSlot(GameObject parent, string name, string countName, Sprite? picture)
     {
+        const float height = 60f;
+        const float markSide = 28f;
+        var width = picture == null ? 260f : TargetPanel.pictureSlotWidth;
         var slot = new GameObject(name, parent);
-        slot.transform.sizeDelta = new Vector2(picture == null ? 260 : 100, 60);
+        slot.transform.sizeDelta = new Vector2(width, height);
+        var textFrom = 6f;
         if (picture != null)
         {
-            var icon = UIFactory.CreateImage(slot, "Icon", new Vector2(50, 50), Color.white, picture);
+            var icon = UIFactory.CreateImage(slot, "Icon", new Vector2(46, 46), Color.white, picture);
+            icon.preserveAspect = true;
             Place(icon, 0f, 0.5f, 25, 0);
+            textFrom = 50f;
         }
 
-        var count = Label(slot, countName, "0", picture == null ? 26 : 32, new Vector2(picture == null ? 210 : 50, 44));
-        Place(count, picture == null ? 0.45f : 1f, 0.5f, picture == null ? 0 : -22, 0);
+        var textTo = width - markSide - 6f;
+        var count = Label(slot, countName, "0", picture == null ? 26 : 32, new Vector2(textTo - textFrom, 44));
+        Place(count, 0f, 0.5f, (textFrom + textTo) / 2f, 0);
         count.gameObject.AddComponent<Counter_>();
-        var check = UIFactory.CreateImage(slot, "Check", new Vector2(30, 30), Color.white, MatchThreeArt.CheckFailed);
-        Place(check, 1f, 0f, picture == null ? -10 : 0, 6);
+        var check = UIFactory.CreateImage(slot, "Check", new Vector2(markSide, markSide), Color.white, MatchThreeArt.CheckFailed);
+        Place(check, 1f, 0.5f, -(markSide / 2f) - 2f, 0);
         slot.SetActive(false);
         return slot;
     }
@@ -597,9 +606,9 @@ public static class MatchThreeScene
         {
             var label = Label(card, name + "Label", caption, 32, new Vector2(160, 50));
             Place(label, 0.5f, 0.5f, -120, y);
-            var toggle = UIFactory.CreateToggle(card, name + "Off", L(Phrases.Mute), new Vector2(170, 50));
+            var toggle = ControlLook.CheckBox(card, name + "Off", L(Phrases.Mute), new Vector2(170, 50));
             Place(toggle, 0.5f, 0.5f, 100, y);
-            var slider = UIFactory.CreateSlider(card, name + "Slider", new Vector2(380, 34));
+            var slider = ControlLook.Slider(card, name + "Slider", new Vector2(380, 34));
             Place(slider, 0.5f, 0.5f, 0, y - 62);
             if (name == "Sound")
             {

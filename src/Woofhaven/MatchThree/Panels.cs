@@ -16,6 +16,9 @@ public sealed class TargetPanel : Component
     public GameObject? ingr2;
     public GameObject? score;
 
+    /// <summary>Width of a target with a picture (blocks, ingredients, collected colours).</summary>
+    public const float pictureSlotWidth = 122f;
+
     /// <summary>Shows the panel that fits the level.</summary>
     public void Refresh(LevelManager lm)
     {
@@ -29,8 +32,9 @@ public sealed class TargetPanel : Component
         if (showIngr && ingr1 != null && ingr2 != null)
         {
             var both = ingr1.activeSelf && ingr2.activeSelf;
-            ingr1.transform.anchoredPosition = new System.Numerics.Vector2(both ? -50 : 0, 0);
-            ingr2.transform.anchoredPosition = new System.Numerics.Vector2(both ? 50 : 0, 0);
+            var half = (pictureSlotWidth / 2f) + 4f;
+            ingr1.transform.anchoredPosition = new System.Numerics.Vector2(both ? -half : 0, 0);
+            ingr2.transform.anchoredPosition = new System.Numerics.Vector2(both ? half : 0, 0);
         }
 
         UpdateMarks(lm);

@@ -86,7 +86,7 @@ public sealed class TargetRow : Component
 
     private static Sprite PictureOf(LevelTarget target) => target.kind switch
     {
-        LevelTargetKind.Score => MatchThreeArt.StarOn,
+        LevelTargetKind.Score => MatchThreeArt.ScoreTarget,
         LevelTargetKind.Blocks => MatchThreeArt.Block(false),
         _ => MatchThreeArt.TargetPicture(target.picture),
     };

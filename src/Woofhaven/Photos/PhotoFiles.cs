@@ -177,5 +177,47 @@ public static class PhotoFiles
         }
     }
 
+    /// <summary>The highest photo file numbers in the data folder: the main dog's (-1 for none)
+    /// and each catalogue dog's that has a file. Files of other names are passed by.</summary>
+    public static (int MainDog, IReadOnlyDictionary<int, int> Dogs) HighestPhotoNumbers()
+    {
+        var main = -1;
+        var dogs = new Dictionary<int, int>();
+        var mainPrefix = GlobalValue.prefixPicMainDogPersistentPath.TrimStart('/');
+        var dogPrefix = GlobalValue.prefixPicIndividualDogPersistentPath.TrimStart('/');
+        IEnumerable<string> files;
+        try
+        {
+            files = Directory.EnumerateFiles(Path.GetFullPath(Application.persistentDataPath), "WoofhavenCapture_*.png").Select(Path.GetFileName).OfType<string>().ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("[PhotoFiles][HighestPhotoNumbers] The photos cannot be listed: " + e.Message);
+            return (main, dogs);
+        }
+
+        foreach (var name in files)
+        {
+            var stem = name[..^4];
+            if (stem.StartsWith(mainPrefix, StringComparison.Ordinal) && TryNumber(stem[mainPrefix.Length..], out var n))
+            {
+                main = Math.Max(main, n);
+            }
+            else if (stem.StartsWith(dogPrefix, StringComparison.Ordinal) && stem[dogPrefix.Length..].Split('_') is [var dog, var number]
+                && int.TryParse(dog, NumberStyles.None, CultureInfo.InvariantCulture, out var d) && TryNumber(number, out var k))
+            {
+                dogs[d] = Math.Max(dogs.GetValueOrDefault(d, -1), k);
+            }
+        }
+
+        return (main, dogs);
+    }
+
+    private static bool TryNumber(string digits, out int number)
+    {
+        number = -1;
+        return digits.Length == 9 && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out number);
+    }
+
     private static string Digits(int physIndex) => physIndex.ToString("D9", CultureInfo.InvariantCulture);
 }

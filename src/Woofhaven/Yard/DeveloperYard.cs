@@ -118,8 +118,8 @@ public static class DeveloperYard
 /// For looking at other parts of the yard: WOOFHAVEN_YARD_SCROLL=0 (left edge) to 1 (right edge)
 /// scrolls the view once the yard runs, WOOFHAVEN_YARD_PLACE=N opens the place view for toy N, and
 /// WOOFHAVEN_YARD_PANEL=NAME opens a panel: FoodShop, MailboxNotice, Menu, MoreGames, MainDogMenu,
-/// MainDogRenamePanel, FittingRoom, GiftCodePanel, or the shop at a page (Shop, ShopAccessories, ShopCoins,
-/// ShopBackgrounds).
+/// MainDogRenamePanel, FittingRoom, GiftCodePanel, Setting, Backup (over the settings), or the shop at a
+/// page (Shop, ShopAccessories, ShopCoins, ShopBackgrounds).
 /// </summary>
 public sealed class DeveloperYardView : Component
 {
@@ -199,6 +199,13 @@ public sealed class DeveloperYardView : Component
                 break;
             case "GiftCodePanel":
                 GameManager.instance?.OpenGiftCodePanel();
+                break;
+            case "Setting":
+                GameManager.instance?.OpenSetting();
+                break;
+            case "Backup":
+                GameManager.instance?.OpenSetting();
+                GameManager.instance?.OnClickBackupOnSettingMenu();
                 break;
         }
     }

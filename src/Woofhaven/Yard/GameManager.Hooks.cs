@@ -1,5 +1,6 @@
 using System.Numerics;
 using Woofhaven.Achievements;
+using Woofhaven.Backup;
 using Woofhaven.Economy;
 using Woofhaven.Economy.Shop;
 using Woofhaven.MainDog;
@@ -7,6 +8,7 @@ using Woofhaven.Photos;
 using Woofhaven.Platform.Pictures;
 using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.UI;
+using Woofhaven.Services.Settings;
 using Woofhaven.Yard.DailyReward;
 using Woofhaven.Yard.Onboarding;
 
@@ -78,7 +80,9 @@ public sealed partial class GameManager
         }
     }
 
-    private static bool isCloudSignInPending() => false;
+    /// <summary>The cloud backup signs in, or an action of it waits for a sign-in.</summary>
+    private static bool isCloudSignInPending() =>
+        GooglePlayGamesCloudSaveSystem.isLoggingIn || GooglePlayGamesCloudSaveSystem.actionAfterLogin != ActionAfterLoginGPGS.None;
 
     /// <summary>A photo of one dog or of the whole view is being taken, saved or shared.</summary>
     private static bool isPhotoBusy() => CameraManager.isBusy;
@@ -86,7 +90,8 @@ public sealed partial class GameManager
     /// <summary>The whole-yard picture is being saved or shared (the game may be paused meanwhile).</summary>
     private static bool isWholeViewPhotoBusy() => CameraManager.isSavingPictureOfWholeView || CameraManager.isSharingPictureOfWholeView;
 
-    private static bool isSharingApp() => false;
+    /// <summary>The game is being shared from the settings.</summary>
+    private static bool isSharingApp() => SettingManager.isSharingApp;
 
     /// <summary>The fitting room's own back handling: leaving, asked first when something was tried on.</summary>
     private void fittingRoomOnBack()
@@ -229,10 +234,8 @@ public sealed partial class GameManager
 
     // ---- Panels: what each panel's owner does when its panel opens ---------------------------
 
-    /// <summary>The settings panel sets itself up (settings).</summary>
-    private static void setupSettingPanel()
-    {
-    }
+    /// <summary>The settings panel puts its controls in line with the stored settings.</summary>
+    private static void setupSettingPanel() => SettingManager.instance?.SetupSetting();
 
     /// <summary>The dog book opens at a dog (-1: its first page).</summary>
     private void setupDogBook(int dogIndex) => DogBookPanel?.GetComponent<DogBookManager>()?.SetupDogBook(dogIndex);
@@ -267,18 +270,12 @@ public sealed partial class GameManager
     /// <summary>The achievement menu shows a page (-1: its default page) (achievements).</summary>
     private static void setupAchievementMenu(int hoverPage) => AchievementManager.instance?.changePageWithPageType(hoverPage);
 
-    /// <summary>The cloud backup asks for the saved game's description (cloud backup).</summary>
-    private static void fetchCloudBackupDescription()
-    {
-    }
+    /// <summary>The cloud backup asks for the saved game's description.</summary>
+    private static void fetchCloudBackupDescription() => GooglePlayGamesCloudSaveSystem.LoadMetadataFromCloud();
 
-    /// <summary>The cloud backup restores the saved game (cloud backup).</summary>
-    private static void startCloudRestore()
-    {
-    }
+    /// <summary>The cloud backup restores the saved game.</summary>
+    private static void startCloudRestore() => GooglePlayGamesCloudSaveSystem.LoadFromCloud();
 
-    /// <summary>The cloud backup saves the game (cloud backup).</summary>
-    private static void startCloudBackup()
-    {
-    }
+    /// <summary>The cloud backup saves the game.</summary>
+    private static void startCloudBackup() => GooglePlayGamesCloudSaveSystem.SaveToCloud();
 }

@@ -122,14 +122,16 @@ public sealed partial class GameManager
     {
         if (GameViewObject != null)
         {
-            // The background is square and as high as the screen; its top-left corner starts at the
-            // screen's top-left corner, and the player scrolls it sideways.
+            // The background is square and as high as the screen; the player scrolls it sideways.
             var view = GameViewObject.transform;
             view.sizeDelta = new System.Numerics.Vector2(Screen.height, Screen.height);
             view.anchoredPosition = System.Numerics.Vector2.Zero;
         }
 
         imageRatio = Screen.height / 2048f;
+
+        // The yard opens on the main dog's place, not on its left edge.
+        ScrollViewToMainDog();
         Debug.Log("Image ratio: " + imageRatio.ToString(CultureInfo.InvariantCulture));
         var toyBought = OnboardingManager.IsWoofhavenOnboardingStepFinished(WoofhavenOnboardingStep.BuyToy);
         GameViewBlockingCanvas?.SetActive(!toyBought);

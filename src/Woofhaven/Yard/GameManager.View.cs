@@ -447,6 +447,23 @@ public sealed partial class GameManager
 
     public float GetImageRatio() => imageRatio;
 
+    /// <summary>Scrolls the yard sideways so that <paramref name="column"/>, in units from the view's
+    /// left edge, stands in the middle of the screen (as far as the yard reaches).</summary>
+    public void ScrollViewToColumn(float column)
+    {
+        var travel = Screen.height - Screen.width;
+        if (HorizontalScrollbarObject?.GetComponent<ScrollRect>() is not { } scroll || travel <= 0)
+        {
+            return;
+        }
+
+        scroll.StopMovement();
+        scroll.horizontalNormalizedPosition = Math.Clamp((column - (Screen.width / 2f)) / travel, 0f, 1f);
+    }
+
+    /// <summary>Scrolls the yard so that the main dog's place stands in the middle of the screen.</summary>
+    public void ScrollViewToMainDog() => ScrollViewToColumn((Screen.height / 2f) + (GetCurrentMainDogPosition().X * imageRatio));
+
     public bool[] GetDogSeenStatus() => DogSeenStatus;
 
     /// <summary>The dog's localised name; empty without a yard controller or for an unknown index.</summary>

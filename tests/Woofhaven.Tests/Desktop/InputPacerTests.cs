@@ -73,6 +73,44 @@ public class InputPacerTests
         Assert.Equal(0, pacer.Pending);
     }
 
+    [Theory]
+    [InlineData("five quick taps of the readout key between two frames", "K:F3 ^F3 K:F3 ^F3 K:F3 ^F3 K:F3 ^F3 K:F3 ^F3", 5, 0)]
+    [InlineData("full screen held with auto-repeat is one press", "K:F11 R:F11 R:F11 R:F11 ^F11", 0, 1)]
+    [InlineData("both keys tapped in one frame, then the readout again", "K:F3 K:F11 ^F3 ^F11 K:F3 ^F3", 2, 1)]
+    [InlineData("releases alone press nothing", "^F3 ^F11", 0, 0)]
+    public void Every_press_of_the_windows_own_keys_is_taken_once_however_quick(string because, string recorded, int readouts, int fullScreens)
+    {
+        var pacer = new InputPacer();
+        foreach (var token in recorded.Split(' '))
+        {
+            var (e, repeat) = Parse(token);
+            pacer.Add(e, repeat);
+        }
+
+        var shortcuts = new WindowShortcuts();
+        var frame = new List<InputEvent>();
+        while (pacer.Pending > 0)
+        {
+            frame.Clear();
+            pacer.NextFrame(frame);
+            shortcuts.Note(frame);
+        }
+
+        Assert.True(readouts == Taken(shortcuts, KeyCode.F3), because + ": the readout key");
+        Assert.True(fullScreens == Taken(shortcuts, KeyCode.F11), because + ": the full-screen key");
+    }
+
+    private static int Taken(WindowShortcuts shortcuts, KeyCode key)
+    {
+        var count = 0;
+        while (shortcuts.Take(key))
+        {
+            count++;
+        }
+
+        return count;
+    }
+
     private static (InputEvent Event, bool Repeat) Parse(string token) => token[0] switch
     {
         'D' => (new InputEvent(InputEventKind.PointerDown, Vector2.Zero), false),

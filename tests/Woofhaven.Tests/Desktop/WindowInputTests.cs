@@ -86,6 +86,34 @@ public class WindowInputTests(ITestOutputHelper output)
         }
     }
 
+    [XdotoolFact]
+    public void Quick_taps_of_the_readout_key_each_toggle_the_frame_readout()
+    {
+        using var folder = new TempFolder();
+        using var game = new RunningGame(folder.Path, LivedInYard);
+        try
+        {
+            var widgets = game.Settled(w => RunningGame.Has(w, "/PlayMatchThree"), "/PlayMatchThree");
+
+            // Five taps with no pause between press and release, a tenth of a second apart (quicker
+            // than a frame would be for some): shown, hidden, shown, hidden, shown.
+            var play = RunningGame.Find(widgets, "/PlayMatchThree");
+            for (var tap = 0; tap < 5; tap++)
+            {
+                game.PointerAt(play, "key", "--delay", "0", "F3");
+                Thread.Sleep(100);
+            }
+
+            game.WaitForLine(l => game.Count("[DesktopApp] Frame readout") >= 5);
+            Assert.Equal(3, game.Count("[DesktopApp] Frame readout shown"));
+            Assert.Equal(2, game.Count("[DesktopApp] Frame readout hidden"));
+        }
+        finally
+        {
+            output.WriteLine(game.Log);
+        }
+    }
+
     private static void MatchThreeIntroductionSeen(string dataDir)
     {
         using var store = SqliteKeyValueStore.OpenIn(new DataFolders(dataDir));

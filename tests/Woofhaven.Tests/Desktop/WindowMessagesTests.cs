@@ -30,8 +30,8 @@ public class WindowMessagesTests
     [InlineData("the keypad's Enter is Enter", "key:0x0D:0x1C:ext ^key:0x0D:0x1C:ext", "K:Enter|^Enter")]
     [InlineData("a held key's repeats join its press", "key:0x25 key:0x25 key:0x25", "K:Left")]
     [InlineData("a key that does not repeat acts once", "key:0x1B key:0x1B key:0x1B ^key:0x1B", "K:Escape|^Escape")]
-    [InlineData("the game's other keys", "key:0x08 key:0x09 key:0x2E key:0x24 key:0x23 key:0x26 key:0x28 key:0x27 key:0x20 key:0x7A",
-        "K:Backspace K:Tab K:Delete K:Home K:End K:Up K:Down K:Right K:Space K:F11")]
+    [InlineData("the game's other keys", "key:0x08 key:0x09 key:0x2E key:0x24 key:0x23 key:0x26 key:0x28 key:0x27 key:0x20 key:0x7A key:0x72",
+        "K:Backspace K:Tab K:Delete K:Home K:End K:Up K:Down K:Right K:Space K:F11 K:F3")]
     [InlineData("a release of a key never pressed is left out", "^key:0x20 key:0x20 ^key:0x20", "K:Space|^Space")]
     [InlineData("both shifts hold Shift until the one release Windows reports", "key:0x10:0x2A key:0x10:0x36 ^key:0x10:0x2A", "K:Shift|^Shift")]
     [InlineData("A and D steer by their place on the keyboard", "key:0x51:0x1E key:0x44:0x20 key:0x41:0x10", "K:A K:D")]

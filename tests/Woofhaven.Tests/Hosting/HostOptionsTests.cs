@@ -27,6 +27,7 @@ public class HostOptionsTests
         string[] args =
         [
             .. Pair("--data-dir", "saves/portable"),
+            .. Pair("--cloud-dir", "synced/Woofhaven"),
             .. Pair("--scene", "game"),
             .. Pair("--language", "pt-BR"),
             .. Pair("--screenshot", "out/shot.PNG"),
@@ -38,6 +39,7 @@ public class HostOptionsTests
 
         Assert.Equal(Path.GetFullPath("saves/portable"), options.DataDirectory);
         Assert.True(options.Folders.IsOverridden);
+        Assert.Equal(Path.GetFullPath("synced/Woofhaven"), options.CloudDirectory);
         Assert.Equal(Path.Combine(Path.GetFullPath("saves/portable"), "logs"), options.LogDirectory);
         Assert.Equal("game", options.Scene);
         Assert.Equal("pt-BR", options.Language);
@@ -71,6 +73,7 @@ public class HostOptionsTests
     [InlineData("not a scene name", "--scene", "../yard")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--stats needs a value", "--stats")]
+    [InlineData("--cloud-dir needs a value", "--cloud-dir")]
     public void Unusable_command_lines_say_why(string message, params string[] args)
     {
         var thrown = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args));

@@ -314,6 +314,40 @@ public sealed class MainDogYardTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_head_holds_still_and_the_tail_wags_slowly_and_both_come_back_without_it()
+    {
+        using var f = WithDog(0, []);
+        f.Host.FrameSeconds = 0.05f;
+        Comfort.reduceMotion = true;
+        Dog.RunMainDogAnimation();
+
+        // A whole cycle: the head never leaves its place, the mouth still opens.
+        var mouthOpened = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            f.Host.RunFrames(1);
+            Assert.Equal(0f, Drawing.HeadFrontHandle!.anchoredPosition.Y, 3);
+            Assert.Equal(0f, Drawing.HeadBehindHandle!.anchoredPosition.Y, 3);
+            mouthOpened |= Drawing.MouthHandle!.anchoredPosition.Y < 0f;
+        }
+
+        Assert.True(mouthOpened, "the mouth never opened");
+        Assert.Equal(MainDogManager.reducedTailAnimationSpeed, Drawing.TailAnimator!.GetFloat(MainDogDrawing.TailSpeedParameter));
+
+        // Turned off in the settings, the dog bobs and wags as before from the next frame.
+        Comfort.reduceMotion = false;
+        var bobbed = false;
+        for (var frame = 0; frame < 40 && !bobbed; frame++)
+        {
+            f.Host.RunFrames(1);
+            bobbed = MathF.Abs(Drawing.HeadFrontHandle!.anchoredPosition.Y) > 0.5f;
+        }
+
+        Assert.True(bobbed, "the head never bobbed again");
+        Assert.Equal(MainDogManager.tailAnimationSpeed, Drawing.TailAnimator.GetFloat(MainDogDrawing.TailSpeedParameter));
+    }
+
+    [Fact]
     public void The_idle_animation_ends_with_the_yard_and_a_stale_call_touches_nothing()
     {
         using var f = WithDog(0, []);

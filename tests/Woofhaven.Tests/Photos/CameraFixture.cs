@@ -26,6 +26,12 @@ internal sealed class RecordingShareSheet : IShareSheet
         Shared.Add((filePath, subject, text, title));
         return Returns.Task;
     }
+
+    public Task<bool> ShareTextAsync(string subject, string text, string title)
+    {
+        Shared.Add((string.Empty, subject, text, title));
+        return Returns.Task;
+    }
 }
 
 /// <summary>A gallery that answers as scripted and keeps what it was given.</summary>
@@ -119,7 +125,8 @@ internal sealed class CameraFixture : IDisposable
 
     public CameraManager Camera => CameraManager.instance ?? throw new InvalidOperationException("no camera manager");
 
-    /// <summary>Dogs 0 and 1 on toy 0 at location 0, dog 2 absent; then the yard starts.</summary>
+    /// <summary>Dogs 0 and 1 on toy 0 at location 0, dog 2 absent; then the yard starts, scrolled
+    /// to its left end where the dogs stand.</summary>
     public CameraFixture StartWithTwoDogs()
     {
         var now = F.Now;
@@ -129,6 +136,7 @@ internal sealed class CameraFixture : IDisposable
             new ToyInfoAndDogs(-1, -1),
             new ToyInfoAndDogs(-1, -1));
         F.Start();
+        F.ScrollToLeftEnd();
         analytics = new GameObject("CommonFunctions").AddComponent<CommonFunctions>();
         F.Host.RunFrames(1);
         return this;

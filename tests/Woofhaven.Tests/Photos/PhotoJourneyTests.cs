@@ -24,6 +24,7 @@ public sealed class PhotoJourneyTests
         PlayerPrefs.SetInt(GlobalValue.lastTimeOpened, now - 60);
         PlayerPrefs.Save();
         f.Start();
+        f.ScrollToLeftEnd();
         var visitors = c.Yard.gameStatus!.toyInfoAndDogs[0].dogInfoAndPosition;
         Assert.NotEmpty(visitors);
         var puppy = visitors[0].dogIndex;

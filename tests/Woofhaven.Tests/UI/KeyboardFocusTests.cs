@@ -166,4 +166,38 @@ public class KeyboardFocusTests
 
     private static Vector2 InputSimulatorCentre(PanelOverScreen p, string name) =>
         Platform.Hosting.InputSimulator.CenterOf(GameObject.Find("Canvas/Dim/" + name)!);
+
+    /// <summary>A panel answered with Enter, and its button given the ring with Tab, leaves
+    /// nothing of itself behind in the keyboard focus once it has gone (a box's handler may hold a
+    /// whole scene).</summary>
+    [Fact]
+    public void A_panel_answered_from_the_keyboard_is_not_kept_alive_once_it_has_gone()
+    {
+        using var fx = new UiFixture();
+        var gone = AnswerAndRemovePanel(fx);
+        fx.Draw();
+        fx.Draw();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _), "the keyboard focus still holds the panel that went");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<GameObject> AnswerAndRemovePanel(UiFixture fx)
+    {
+        var dim = fx.Box("Dim", Vector2.Zero, Vector2.Zero);
+        dim.transform.Stretch();
+        var ok = fx.Box("Ok", new Vector2(0, -60), new Vector2(160, 70), dim.gameObject).gameObject.AddComponent<Button>();
+        ok.gameObject.AddComponent<DefaultButton>();
+        var pressed = 0;
+        ok.onClick.AddListener(() => pressed++);
+        fx.Draw();
+        fx.Sim.Key(KeyCode.Enter);
+        Assert.Equal(1, pressed);
+        fx.Sim.Key(KeyCode.Tab);
+        Assert.Same(ok, KeyboardFocus.current.focused);
+        GameObject.Destroy(dim.gameObject);
+        return new WeakReference<GameObject>(dim.gameObject);
+    }
 }

@@ -239,6 +239,8 @@ public sealed class RecordsTests
 
         public bool HasKey(string key) => inner.HasKey(key);
 
+        public IReadOnlyList<string> Keys => inner.Keys;
+
         public void DeleteKey(string key) => inner.DeleteKey(key);
 
         public void DeleteAll() => inner.DeleteAll();

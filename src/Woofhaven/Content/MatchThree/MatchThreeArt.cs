@@ -44,6 +44,7 @@ public static class MatchThreeArt
     private static readonly Lazy<Sprite[]> Ingredients = new(() => [Make("m3_ingredient_1", BoneTreatSvg()), Make("m3_ingredient_2", CookieSvg())]);
     private static readonly Lazy<Sprite> Clock = new(() => Sprite.FromSvg("m3_time_bonus", TimeBonusSvg(), 48, 48));
     private static readonly Lazy<Sprite> Star = new(() => Sprite.FromSvg("m3_star", StarSvg("#FFE27A", "#F5B400"), 64, 64));
+    private static readonly Lazy<Sprite> Rosette = new(() => Sprite.FromSvg("m3_score_rosette", RosetteSvg(), 64, 64));
     private static readonly Lazy<Sprite> StarOff = new(() => Sprite.FromSvg("m3_star_off", StarSvg("#EFE3CF", "#CDB99C"), 64, 64));
     private static readonly Lazy<Sprite> Check = new(() => Sprite.FromSvg("sprite_check_success", CheckSvg(true), 40, 40));
     private static readonly Lazy<Sprite> CheckFail = new(() => Sprite.FromSvg("sprite_check_fail", CheckSvg(false), 40, 40));
@@ -75,6 +76,9 @@ public static class MatchThreeArt
     public static Sprite StarOn => Star.Value;
 
     public static Sprite StarEmpty => StarOff.Value;
+
+    /// <summary>The score target: a blue prize rosette with a paw, unlike the stars and the star piece.</summary>
+    public static Sprite ScoreTarget => Rosette.Value;
 
     public static Sprite CheckSuccess => Check.Value;
 
@@ -238,6 +242,17 @@ public static class MatchThreeArt
         + $"<linearGradient id=\"s\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{light}\"/><stop offset=\"1\" stop-color=\"{dark}\"/></linearGradient></defs>"
         + "<path d=\"" + StarPath(48, 46, 42, 19, 5) + "\" fill=\"url(#s)\" stroke=\"#5B3A29\" stroke-width=\"5\" stroke-linejoin=\"round\"/>"
         + "<ellipse cx=\"38\" cy=\"34\" rx=\"8\" ry=\"4\" transform=\"rotate(-30 38 34)\" fill=\"#FFFFFF\" opacity=\"0.6\"/></svg>";
+
+    private static string RosetteSvg() =>
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"64\" height=\"64\" viewBox=\"0 0 96 96\"><defs>"
+        + "<linearGradient id=\"r\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#A9D6F5\"/><stop offset=\"1\" stop-color=\"#5AA9E6\"/></linearGradient></defs>"
+        + "<ellipse cx=\"48\" cy=\"91\" rx=\"26\" ry=\"4\" fill=\"#5B3A29\" opacity=\"0.18\"/>"
+        + "<path d=\"M36 52 L22 86 L33 81 L39 91 L50 60 Z\" fill=\"#F28B82\" stroke=\"#5B3A29\" stroke-width=\"4\" stroke-linejoin=\"round\"/>"
+        + "<path d=\"M60 52 L74 86 L63 81 L57 91 L46 60 Z\" fill=\"#E85D6A\" stroke=\"#5B3A29\" stroke-width=\"4\" stroke-linejoin=\"round\"/>"
+        + "<path d=\"" + StarPath(48, 40, 37, 30, 12) + "\" fill=\"url(#r)\" stroke=\"#5B3A29\" stroke-width=\"4\" stroke-linejoin=\"round\"/>"
+        + "<circle cx=\"48\" cy=\"40\" r=\"21\" fill=\"#FFF6E5\" stroke=\"#5B3A29\" stroke-width=\"3.5\"/>"
+        + "<g fill=\"#7A4A2E\"><ellipse cx=\"48\" cy=\"46\" rx=\"7.5\" ry=\"6\"/><circle cx=\"38\" cy=\"37\" r=\"3.5\"/><circle cx=\"44.5\" cy=\"31\" r=\"3.5\"/><circle cx=\"51.5\" cy=\"31\" r=\"3.5\"/><circle cx=\"58\" cy=\"37\" r=\"3.5\"/></g>"
+        + "<ellipse cx=\"33\" cy=\"22\" rx=\"7\" ry=\"3.5\" transform=\"rotate(-35 33 22)\" fill=\"#FFFFFF\" opacity=\"0.6\"/></svg>";
 
     private static string GearSvg()
     {

@@ -23,11 +23,7 @@ internal static partial class YardPanelBuilders
         badge.transform.anchoredPosition = new Vector2(0, 134);
         PanelLook.Picture(badge.gameObject, "Icon", new Vector2(88, 88), PanelArt.Icon(PanelIcon.GiftCode));
 
-        var rim = PanelLook.Plate(body, "FieldRim", new Vector2(412, 84), PanelLook.Ink.WithAlpha(0.35f), 24);
-        rim.transform.anchoredPosition = new Vector2(0, 26);
-        var paper = PanelLook.Plate(body, "FieldPaper", new Vector2(404, 76), PanelLook.Paper, 20);
-        paper.transform.anchoredPosition = new Vector2(0, 26);
-        var field = UIFactory.CreateInputField(body, "GiftCodeInputField", new Vector2(380, 72), TextManager.localizeText(Phrases.EnterGiftCode), 30);
+        var field = PanelLook.TextField(body, "GiftCodeInputField", new Vector2(412, 80), TextManager.localizeText(Phrases.EnterGiftCode), 30);
         field.transform.anchoredPosition = new Vector2(0, 26);
         field.characterLimit = 40;
         manager.GiftCodeInputField = field;

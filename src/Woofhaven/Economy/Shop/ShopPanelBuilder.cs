@@ -114,7 +114,8 @@ internal static class ShopPanelBuilder
         button.onClick.AddListener(() => open());
         var picture = PanelLook.Picture(tab.gameObject, "Icon", new Vector2(44, 44), PanelArt.Icon(icon));
         picture.transform.anchoredPosition = new Vector2(0, 11);
-        var label = PanelLook.Label(tab.gameObject, "Label", TextManager.localizeText(phrase), 18, new Vector2(120, 24));
+        var label = PanelLook.Label(tab.gameObject, "Label", TextManager.localizeText(phrase), 18, new Vector2(108, 24));
+        label.wrap = false;
         label.transform.anchoredPosition = new Vector2(0, -22);
         label.raycastTarget = false;
         return (tab, picture);
@@ -203,7 +204,8 @@ internal static class ShopPanelBuilder
         plate.transform.anchoredPosition = new Vector2(left ? -90 : 90, -285);
         var button = plate.gameObject.AddComponent<Button>();
         button.pressedScale = 0.92f;
-        button.disabledColor = new Color(1f, 1f, 1f, 0.35f);
+        // Without a page that way the arrow's picture goes, and its plate with it.
+        button.disabledColor = Color.clear;
         button.onClick.AddListener(() => step());
         var image = PanelLook.Picture(plate.gameObject, name + "Image", new Vector2(48, 48), NoticeArt.Arrow);
         image.flipX = left;

@@ -124,7 +124,7 @@ public static class MainDogLittleGameScene
             var info = catalogue.mainDogInfo[breed];
             drawing.ratio = info.refCompleteDog is { height: > 0 } whole ? dogHeight / whole.height : 0.25f;
             drawing.Dress(catalogue, breed, AccessoryRules.Resolve(catalogue, status.accessories, "[MainDogLittleGameManager]"), "[MainDogLittleGameManager]");
-            drawing.TailAnimator?.SetFloat(MainDogDrawing.TailSpeedParameter, MainDogManager.tailAnimationSpeed);
+            drawing.TailAnimator?.SetFloat(MainDogDrawing.TailSpeedParameter, MainDogManager.TailSpeed);
             return true;
         };
         game.measureDogHalfSize = () => StandOnFloor(runner.transform, drawing);

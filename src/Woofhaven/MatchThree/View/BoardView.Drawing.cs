@@ -655,19 +655,30 @@ public sealed partial class BoardView
             alpha = 1 - (d * d);
         }
 
+        // With reduced motion the hint and the chosen piece hold still: a glow and a steady size
+        // stand in for the wobble and the pulse.
         if (IsHinted(v))
         {
-            var wobble = MathF.Sin(clock * 9f);
-            w *= 1 + (0.08f * wobble);
-            h *= 1 + (0.08f * wobble);
-            rotation = 8f * MathF.Sin(clock * 6f);
+            if (Comfort.reduceMotion)
+            {
+                Box(list, world, CellCenter(v.target), new Vector2(cs * 0.92f), new Color(1f, 1f, 1f, 0.55f), cs * 0.2f);
+                w *= 1.08f;
+                h *= 1.08f;
+            }
+            else
+            {
+                var wobble = MathF.Sin(clock * 9f);
+                w *= 1 + (0.08f * wobble);
+                h *= 1 + (0.08f * wobble);
+                rotation = 8f * MathF.Sin(clock * 6f);
+            }
         }
 
         var selected = input?.selectedItem?.id == v.id;
         if (selected)
         {
             Box(list, world, CellCenter(v.target), new Vector2(cs * 0.92f), new Color(1f, 0.95f, 0.6f, 0.85f), cs * 0.2f);
-            var pulse = 1 + (0.06f * MathF.Sin(clock * 10));
+            var pulse = Comfort.reduceMotion ? 1.06f : 1 + (0.06f * MathF.Sin(clock * 10));
             w *= pulse;
             h *= pulse;
         }
@@ -678,7 +689,7 @@ public sealed partial class BoardView
         {
             case ItemsTypes.BOMB:
                 picture = MatchThreeArt.ColourBomb;
-                rotation += clock * 40f % 360f;
+                rotation += Comfort.reduceMotion ? 0f : clock * 40f % 360f;
                 break;
             case ItemsTypes.PACKAGE:
                 picture = MatchThreeArt.Package(v.colour);

@@ -373,7 +373,8 @@ public sealed class CommonFunctions : Component
     public static string MyEscapeUrl(string? url) =>
         (WebUtility.UrlEncode(url ?? string.Empty) ?? string.Empty).Replace("+", "%20", StringComparison.Ordinal);
 
-    private static bool TryOpenUrl(string url)
+    /// <summary>Opens a link (web page, mail) in the system's handler; false (logged) when it cannot be opened.</summary>
+    public static bool TryOpenUrl(string url)
     {
         try
         {

@@ -126,40 +126,9 @@ public sealed class ComfortSettingsGroup : Component
 
     private static Toggle CheckBox(GameObject parent, string name, string label, float width, float y)
     {
-        var toggle = UIFactory.CreateToggle(parent, name, label, new Vector2(width, RowHeight));
+        var toggle = ControlLook.CheckBox(parent, name, label, new Vector2(width, RowHeight));
         toggle.transform.anchoredPosition = new Vector2(0, y);
-        Dress(toggle, toggle.gameObject.FindChild("Background")?.GetComponent<Image>(), toggle.gameObject.FindChild("Label")?.GetComponent<Text>());
         return toggle;
-    }
-
-    /// <summary>The game's look on a check box: an ink rim round a paper box, a mint tick, an ink label that fits its row.</summary>
-    private static void Dress(Toggle toggle, Image? box, Text? label)
-    {
-        if (box != null)
-        {
-            box.color = GameColours.Paper;
-            box.cornerRadius = 8;
-
-            // The rim lies under the box: a sibling drawn just before it.
-            var rim = UIFactory.CreateImage(toggle.gameObject, "Rim", box.rectTransform.sizeDelta + new Vector2(6, 6), GameColours.Ink, null, 10);
-            rim.raycastTarget = false;
-            rim.transform.SetAnchor(0, 0.5f);
-            rim.transform.pivot = new Vector2(0, 0.5f);
-            rim.transform.anchoredPosition = new Vector2(-3, 0);
-            rim.transform.SetSiblingIndex(box.transform.GetSiblingIndex());
-        }
-
-        if (toggle.graphic is Image tick)
-        {
-            tick.color = GameColours.Mint;
-        }
-
-        if (label != null)
-        {
-            label.color = GameColours.Ink;
-            label.resizeTextForBestFit = true;
-            label.resizeTextMinSize = 14;
-        }
     }
 
     private static Toggle[] WindowChoices(GameObject parent, float width, float y)

@@ -80,8 +80,8 @@ internal static partial class YardPanelBuilders
         PanelLook.Label(badge.gameObject, "Number", step.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, new Vector2(40, 36)).color = PanelLook.Cream;
 
         var both = price.coin != 0 && price.bone != 0;
-        Amount(root, "CoinPrice", MapArt.CoinIcon, new Vector2(44, 44), both ? 18f : -6f);
-        Amount(root, "BonePrice", MapArt.BoneIcon, new Vector2(52, 33), both ? -34f : -6f);
+        Amount(root, "CoinPrice", MapArt.CoinIcon, new Vector2(40, 40), both ? 18f : -6f);
+        Amount(root, "BonePrice", MapArt.BoneIcon, new Vector2(46, 29), both ? -34f : -6f);
 
         var received = new GameObject("ReceivedRewardImage", root);
         received.transform.sizeDelta = size;
@@ -97,15 +97,23 @@ internal static partial class YardPanelBuilders
         return root;
     }
 
+    /// <summary>Space between a reward's picture and its count.</summary>
+    private const float AmountGap = 8f;
+
+    /// <summary>Width of a reward's count ("x50", "x100").</summary>
+    private const float AmountTextWidth = 48f;
+
+    /// <summary>A reward on a step card: its picture ending just left of the card's middle line and
+    /// its count starting a gap to the right of it, so the two never touch.</summary>
     private static void Amount(GameObject step, string name, Sprite icon, Vector2 iconSize, float y)
     {
         var part = new GameObject(name, step);
         part.transform.sizeDelta = new Vector2(110, 50);
         part.transform.anchoredPosition = new Vector2(0, y);
         var picture = PanelLook.Picture(part, "Icon", iconSize, icon);
-        picture.transform.anchoredPosition = new Vector2(-22, 0);
-        var text = PanelLook.Label(part, "PriceText", string.Empty, 24, new Vector2(56, 36));
-        text.transform.anchoredPosition = new Vector2(26, 0);
+        picture.transform.anchoredPosition = new Vector2(-(AmountGap / 2f) - (iconSize.X / 2f), 0);
+        var text = PanelLook.Label(part, "PriceText", string.Empty, 24, new Vector2(AmountTextWidth, 36));
+        text.transform.anchoredPosition = new Vector2((AmountGap / 2f) + (AmountTextWidth / 2f), 0);
         text.alignment = TextAnchor.MiddleLeft;
     }
 

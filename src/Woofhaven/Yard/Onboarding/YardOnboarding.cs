@@ -283,22 +283,8 @@ public sealed class YardOnboarding : Component
         if (needToActiveGameViewBlockingMaskCanvas)
         {
             yard.GameViewBlockingMaskCanvas?.SetActive(true);
-            scrollToHole(column);
+            yard?.ScrollViewToColumn(column);
         }
-    }
-
-    /// <summary>Scrolls the yard sideways so that the hole, <paramref name="column"/> units from the
-    /// view's left edge, stands in the middle of the screen (as far as the yard reaches).</summary>
-    private void scrollToHole(float column)
-    {
-        var travel = Screen.height - Screen.width;
-        if (yard?.HorizontalScrollbarObject?.GetComponent<ScrollRect>() is not { } scroll || travel <= 0)
-        {
-            return;
-        }
-
-        scroll.StopMovement();
-        scroll.horizontalNormalizedPosition = Math.Clamp((column - (Screen.width / 2f)) / travel, 0f, 1f);
     }
 
     /// <summary>The dogs moved and the camera's holes were made in the shared mask: while the veil
@@ -341,7 +327,7 @@ public sealed class YardOnboarding : Component
         introduction = StartCoroutine(showingOnboardingPointToMainMenu());
     }
 
-    /// <summary>The yard slides to its far side and back, then the story of toys and food, then the
+    /// <summary>The yard slides to its farther side and back, then the story of toys and food, then the
     /// pointers at the menu and the shop. A second look in the same visit of the yard tells only
     /// the last page again and shows the pointers.</summary>
     public IEnumerator showingOnboardingPointToMainMenu()
@@ -360,8 +346,10 @@ public sealed class YardOnboarding : Component
             yield return null;
 
             var view = y.GameViewObject?.transform;
+            // From where the yard opened (on the main dog) to its farther side and back.
             var startX = view?.anchoredPosition.X ?? 0f;
-            var endX = startX - (Screen.height - Screen.width);
+            var travel = Screen.height - Screen.width;
+            var endX = startX > -(travel / 2f) ? -travel : 0f;
             yield return slide(view, startX, endX);
             yield return new WaitForSeconds(0.1f);
             yield return slide(view, endX, startX);

@@ -121,6 +121,24 @@ public static class PanelLook
         return image;
     }
 
+    /// <summary>A text field: an ink rim round a paper box, the placeholder and the typed text in ink.</summary>
+    public static InputField TextField(GameObject parent, string name, Vector2 size, string placeholder, int fontSize)
+    {
+        const float rim = 4f;
+        var field = UIFactory.CreateInputField(parent, name, size, placeholder, fontSize);
+        if (field.GetComponent<Image>() is { } edge)
+        {
+            edge.color = Ink.WithAlpha(0.35f);
+            edge.cornerRadius = (size.Y / 3f) + rim;
+        }
+
+        // The paper lies under the texts: the field's first child.
+        var paper = Plate(field.gameObject, "Paper", Vector2.Zero, Paper, size.Y / 3f);
+        paper.transform.Stretch(rim, rim, rim, rim);
+        paper.transform.SetSiblingIndex(0);
+        return field;
+    }
+
     /// <summary>A rounded plate that ignores the pointer (rims, pills, frames).</summary>
     public static Image Plate(GameObject parent, string name, Vector2 size, Color colour, float cornerRadius)
     {

@@ -61,6 +61,45 @@ public sealed class BoardMotionTests : IDisposable
         Assert.DoesNotContain(f.host.Recorder.LastFrame, c => c.Kind == DrawKind.Rect && c.Source == f.LM.view && c.Size.X >= Screen.width);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_chosen_piece_and_the_hint_hold_still_with_reduced_motion(bool reduceMotion, bool hint)
+    {
+        StartAndRead(reduceMotion);
+        if (hint)
+        {
+            // Left alone, the board shows a hint.
+            f.host.RunSeconds(MatchThreeConstants.secondsBeforeShowTip + 0.5f);
+        }
+        else
+        {
+            f.host.InputSim.Key(KeyCode.Down);
+            f.host.InputSim.Key(KeyCode.Space);
+            Assert.NotNull(f.LM.view!.selectedItem);
+        }
+
+        // The pieces' sizes and turns over a few frames: with reduced motion every frame is the same.
+        var frames = new HashSet<string>();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            f.host.RunFrames(1);
+            frames.Add(string.Join(";", f.host.Recorder!.LastFrame.Where(c => c.Kind == DrawKind.Sprite && c.Source == f.LM.view)
+                .Select(c => FormattableString.Invariant($"{c.Size.X:F2}x{c.Size.Y:F2}@{c.Rotation:F2}"))));
+        }
+
+        if (reduceMotion)
+        {
+            Assert.Single(frames);
+        }
+        else
+        {
+            Assert.True(frames.Count > 1, "nothing moved");
+        }
+    }
+
     private List<Vector2> StartAndRead(bool reduceMotion)
     {
         f.Level(3, GameSceneFixture.LevelText(0, 0, 20, 1_000_000, size: 6));

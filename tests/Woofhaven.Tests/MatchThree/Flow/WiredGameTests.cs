@@ -1,3 +1,4 @@
+using Woofhaven.Content.MatchThree;
 using Woofhaven.Core;
 using Woofhaven.Economy;
 using Woofhaven.MatchThree;
@@ -212,6 +213,27 @@ public sealed class WiredGameTests : IDisposable
         Assert.False(settings.musicSlider!.interactable);
         Assert.False(settings.soundCheckbox!.isOn);
         Assert.True(settings.soundSlider!.interactable);
+
+        // Every check box of the panel wears the game's look, the mute boxes as the comfort ones.
+        var boxes = f.LM.GetMenu("Settings")!.GetComponentsInChildren<Toggle>().Where(t => t.gameObject.FindChild("Background") != null).ToList();
+        Assert.Contains(settings.soundCheckbox, boxes);
+        Assert.Contains(settings.musicCheckbox, boxes);
+        Assert.True(boxes.Count >= 5, boxes.Count + " check boxes");
+        Assert.All(boxes, box =>
+        {
+            Assert.Equal(Woofhaven.Content.GameColours.Paper, box.gameObject.FindChild("Background")!.GetComponent<Image>()!.color);
+            Assert.NotNull(box.gameObject.FindChild("Rim"));
+            Assert.Equal(Woofhaven.Content.GameColours.Mint, ((Image)box.graphic!).color);
+            Assert.Equal(Woofhaven.Content.GameColours.Ink, box.gameObject.FindChild("Label")!.GetComponent<Text>()!.color);
+        });
+
+        // And the volume sliders as the yard's: a paper track in an ink rim, a honey knob.
+        Assert.All(new[] { settings.soundSlider, settings.musicSlider }, slider =>
+        {
+            Assert.Equal(Woofhaven.Content.GameColours.Paper, slider!.gameObject.FindChild("Background")!.GetComponent<Image>()!.color);
+            Assert.NotNull(slider.gameObject.FindChild("Rim"));
+            Assert.Equal(Woofhaven.Content.GameColours.Honey, slider.handleRect!.gameObject.GetComponent<Image>()!.color);
+        });
     }
 
     [Fact]
@@ -240,6 +262,32 @@ public sealed class WiredGameTests : IDisposable
         f.StartLevel(1);
         f.host.RunFrames(60);
         Assert.Empty(view.raised);
+    }
+
+    [Theory]
+    [InlineData("TargetScore", "TargetScoreCount")]
+    [InlineData("TargetBlocks", "TargetBlocksCount")]
+    [InlineData("TargetIngr1", "TargetIngr1Count")]
+    [InlineData("TargetIngr2", "TargetIngr2Count")]
+    public void Each_target_of_the_top_panel_keeps_its_mark_and_picture_clear_of_its_count(string slotName, string countName)
+    {
+        FinishOnboarding();
+        f.Level(5, GameSceneFixture.LevelText(0, 1, 60, 1_000_000));
+        f.StartLevel(5);
+        var slot = f.LM.field!.FindDeep(slotName)!;
+        var count = slot.FindChild(countName)!.transform.WorldRect;
+        var slotRect = slot.transform.WorldRect;
+        foreach (var part in new[] { "Check", "Icon" })
+        {
+            if (slot.FindChild(part) is { } other)
+            {
+                Assert.False(count.Overlaps(other.transform.WorldRect), part + " lies over the count");
+                Assert.True(other.transform.WorldRect.xMax <= slotRect.xMax + 0.5f && other.transform.WorldRect.xMin >= slotRect.xMin - 0.5f, part + " leaves its slot");
+            }
+        }
+
+        // The score target's picture is told apart from the level's stars and the star piece.
+        Assert.DoesNotContain(MatchThreeArt.ScoreTarget.name, new[] { MatchThreeArt.StarOn.name, MatchThreeArt.StarEmpty.name, MatchThreeArt.Piece(1).name });
     }
 
     [Fact]

@@ -181,7 +181,6 @@ public sealed class YardPanelRuleTests
     public static TheoryData<string> EntriesWithoutPanels() =>
     [
         "MainDogEntry", "FittingRoomEntry",
-        "SettingEntry", "BackupEntry",
     ];
 
     [Theory]

@@ -109,6 +109,8 @@ internal sealed class YardSceneFixture : IDisposable
     private readonly string previousTarget = SceneLoadingManager.loadingSceneName;
     private readonly IUrlOpener previousOpener = SystemUrlOpener.Current;
     private readonly GameSettings previousSettings = GameSettings.Current;
+    private readonly LocalPlayGames previousPlayGames = LocalPlayGames.Shared;
+    private readonly string servicesFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "woofhaven-tests", "playgames-" + Guid.NewGuid().ToString("N"));
 
     public YardSceneFixture(YardCatalogue? catalogue = null)
     {
@@ -123,6 +125,10 @@ internal sealed class YardSceneFixture : IDisposable
         // No test hands a link to the system: links are recorded, and refused unless a test says.
         Opener = new RecordingUrlOpener { Accepts = static _ => false };
         SystemUrlOpener.Current = Opener;
+
+        // The game services keep their profiles and saved games in a folder of this test's.
+        System.IO.Directory.CreateDirectory(System.IO.Path.Combine(servicesFolder, "cloud"));
+        LocalPlayGames.Shared = new LocalPlayGames(System.IO.Path.Combine(servicesFolder, "cloud"), servicesFolder);
     }
 
     public RecordingUrlOpener Opener { get; }
@@ -153,6 +159,13 @@ internal sealed class YardSceneFixture : IDisposable
         Host.Start(GameManager.SceneName);
         Assert.True(Host.RunUntil(() => GameManager.instance is { isStartUpFinished: true }, 60), "the yard never finished its start");
         return this;
+    }
+
+    /// <summary>Scrolls the yard view to its left end (the yard opens on the main dog's place).</summary>
+    public void ScrollToLeftEnd()
+    {
+        Yard.ScrollViewToColumn(0f);
+        Host.RunFrames(1);
     }
 
     /// <summary>Stores a yard of slots (toy, variant, dogs) on background 0 with food 0 served
@@ -197,6 +210,16 @@ internal sealed class YardSceneFixture : IDisposable
         SceneLoadingManager.loadingSceneName = previousTarget;
         SystemUrlOpener.Current = previousOpener;
         GameSettings.Current = previousSettings;
+        LocalPlayGames.Shared.CancelPending();
+        LocalPlayGames.Shared = previousPlayGames;
+        try
+        {
+            System.IO.Directory.Delete(servicesFolder, recursive: true);
+        }
+        catch (System.IO.IOException)
+        {
+        }
+
         GlobalValue.currentSceneID = SceneID.None;
         Time.timeScale = 1f;
         GameClock.Reset();

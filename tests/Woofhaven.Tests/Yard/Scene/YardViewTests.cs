@@ -78,6 +78,7 @@ public sealed class YardViewTests
         info.SetActive(false);
         f.Yard.panels.Register(YardPanelNames.IndividualDogInfo, info);
         var dog = YardSceneFixture.Children(f.Layer(1)).Single(c => c.name == "Dog1");
+        f.ScrollToLeftEnd();
         f.Host.InputSim.Tap(dog);
         f.Host.RunFrames(2);
         Assert.True(info.activeSelf);
@@ -109,6 +110,35 @@ public sealed class YardViewTests
         Assert.Contains(slot.dogInfoAndPosition, d => d.dogIndex == 2);
         Assert.Contains("dog2pose0", f.Drawn(1));
         Assert.True(f.Yard.DogSeenStatus[2]);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(300f, false)]
+    [InlineData(-250f, false)]
+    [InlineData(900f, true)]
+    [InlineData(-900f, true)]
+    public void The_yard_opens_on_the_main_dogs_place_as_far_as_the_yard_reaches(float dogX, bool beyondTheReach)
+    {
+        using var f = new YardSceneFixture();
+        f.Catalogue.bgInfo[0].mainDogPos = new Vector2(dogX, -400);
+        f.Start();
+        var y = f.Yard;
+
+        // Where the dog's place stands on the screen, in units from the screen's left edge.
+        var content = y.GameViewObject!.transform;
+        var onScreen = content.anchoredPosition.X + (Screen.height / 2f) + (dogX * y.imageRatio);
+        var scroll = y.HorizontalScrollbarObject!.GetComponent<ScrollRect>()!;
+        if (beyondTheReach)
+        {
+            // The yard's end stands at the screen's edge, the dog still in sight.
+            Assert.Equal(dogX > 0 ? 1f : 0f, scroll.horizontalNormalizedPosition, 3);
+            Assert.InRange(onScreen, 0f, Screen.width);
+        }
+        else
+        {
+            Assert.Equal(Screen.width / 2f, onScreen, 1);
+        }
     }
 
     [Fact]
@@ -150,10 +180,8 @@ public sealed class YardViewTests
         Assert.Equal("Rex's\nYard", y.SignText.text);
         Assert.Same(y.CanvasInFrontOfMainDogTransform, y.SignObject!.transform.parent!.gameObject);
 
-        // The view is the background's square, as high as the screen, starting at its left edge.
+        // The view is the background's square, as high as the screen.
         Assert.Equal(new Vector2(Screen.height, Screen.height), y.GameViewObject!.transform.sizeDelta);
-        Assert.Equal(0f, y.HorizontalScrollbarObject!.GetComponent<ScrollRect>()!.horizontalNormalizedPosition, 3);
-        Assert.Equal(0f, y.GameViewObject.transform.WorldRect.x, 2);
     }
 
     [Fact]
