@@ -37,6 +37,9 @@ public sealed class DeveloperPlay : Component
     private float offerShown;
     private readonly SeededMatchRandom choices = new(7);
 
+    // The traced moves draw from their own sequence, so tracing leaves the autoplay's choices as they were.
+    private readonly SeededMatchRandom tracedChoices = new(7);
+
     internal static void Apply(GameObject root)
     {
         var level = Environment.GetEnvironmentVariable("WOOFHAVEN_M3_LEVEL");
@@ -147,7 +150,7 @@ public sealed class DeveloperPlay : Component
         }
 
         resting += Time.deltaTime;
-        if (moveTraced || resting < 0.3f || Bot.LevelBot.ChooseMove(board, choices) is not { } move)
+        if (moveTraced || resting < 0.3f || Bot.LevelBot.ChooseMove(board, tracedChoices) is not { } move)
         {
             return;
         }
