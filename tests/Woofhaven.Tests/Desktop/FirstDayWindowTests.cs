@@ -34,6 +34,9 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
     private const string Yes = "CustomMessageBox/Body/Buttons/Button1";
     private const string Ok = "CustomMessageBox/Body/Buttons/Button0";
 
+    // A name no visiting puppy has, so the screenshots never mix the two up.
+    private const string DogName = "Pepper";
+
     private RunningGame? running;
     private string shots = string.Empty;
     private int stage;
@@ -63,7 +66,7 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
 
         // What the clicks left in the save file.
         using var store = SqliteKeyValueStore.OpenIn(new DataFolders(folder.Path));
-        Assert.Equal("Biscuit", store.GetString(GlobalValue.nameMainDog));
+        Assert.Equal(DogName, store.GetString(GlobalValue.nameMainDog));
         var yard = YardContent.Catalogue;
         var levelOne = Woofhaven.MatchThree.Map.LevelCompleteGifts.BuildTable(GlobalValue.matchThreeMaxLevel)[1].getBoneCount;
         Assert.Equal(2, store.GetInt(GlobalValue.matchThreeNewestPlayingLevel));
@@ -107,7 +110,7 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
         // The welcome, and the dog partner chosen and named.
         ReadStoriesUntil("MainDogSelection/CardHolder/Card/Body/StartButton");
         Click("Body/NameInputField");
-        Game.Type("Biscuit");
+        Game.Type(DogName);
         Shot("the-dog-partner");
         Click("Body/StartButton");
         Click(Yes);
