@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Woofhaven.Platform.Runtime;
+using Woofhaven.Platform.UI;
 
 namespace Woofhaven.Platform.Services;
 
@@ -15,6 +16,9 @@ public sealed class AdvertScreen : Component, IDrawable, IRaycastTarget
 {
     public const string ObjectName = "AdvertScreen";
     public const string CloseButtonName = "CloseButton";
+
+    /// <summary>The log line once the countdown has run out and the reward is earned.</summary>
+    public const string RewardEarnedLine = "[AdvertScreen] Reward earned";
 
     /// <summary>Drawing order of the advert: above every scene canvas.</summary>
     public const int SortingOrder = 30000;
@@ -101,6 +105,7 @@ public sealed class AdvertScreen : Component, IDrawable, IRaycastTarget
         if (RemainingSeconds <= 0f)
         {
             IsRewardEarned = true;
+            Debug.Log(RewardEarnedLine);
             var callback = rewardEarned;
             rewardEarned = null;
             callback?.Invoke();
@@ -221,8 +226,10 @@ public sealed class AdvertScreen : Component, IDrawable, IRaycastTarget
         """;
 }
 
-/// <summary>The advert's close button: a round button with a cross, top right.</summary>
-public sealed class AdvertCloseButton : Component, IDrawable, IRaycastTarget
+/// <summary>The advert's close button: a round button with a cross, top right. The screen itself
+/// follows the pointer to close; as a click target the button also shows among the clickable
+/// widgets of the interface trace.</summary>
+public sealed class AdvertCloseButton : Component, IDrawable, IRaycastTarget, IPointerClickHandler
 {
     private static readonly Sprite Picture = Sprite.FromSvg("advert_close", """
         <svg xmlns="http://www.w3.org/2000/svg" width="76" height="76" viewBox="0 0 76 76">
@@ -232,6 +239,8 @@ public sealed class AdvertCloseButton : Component, IDrawable, IRaycastTarget
         """, 76, 76);
 
     public bool raycastTarget => true;
+
+    public void OnPointerClick(PointerEventData eventData) => GetComponentInParent<AdvertScreen>()?.Close();
 
     public void Draw(DrawList list, in Matrix3x2 world, Rect localRect)
     {

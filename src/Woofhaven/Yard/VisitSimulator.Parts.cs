@@ -34,7 +34,11 @@ public sealed partial class VisitSimulator
     public static bool[] Advance(in ReplayYard yard, int from, int to)
     {
         var left = new bool[yard.dogInfo.Length];
-        new VisitSimulator(yard, left).Run(from, to);
+        if ((long)from + period <= to)
+        {
+            new VisitSimulator(yard, left, from).Run(to);
+        }
+
         return left;
     }
 
@@ -96,6 +100,14 @@ public sealed partial class VisitSimulator
 
     // Windows of up to this many steps are walked step by step rather than skipped.
     private const int shortWindow = 4;
+
+    // Places per slot in the place tables; a slot's places are the bits of one 32-bit word,
+    // which holds while a toy takes at most 32 dogs.
+    private const int stride = capacity;
+
+    // Departure buckets at most (some three and a half days of steps); stays ending later wait
+    // in a list until the ring reaches them.
+    private const int maxRingSteps = 1024;
 
     /// <summary>Shortest visit in dog-time minutes.</summary>
     internal const int minimumStayingTime = 6;
@@ -197,6 +209,53 @@ public sealed partial class VisitSimulator
         var u = 1.0 - random.Unit();
         var rounds = Math.Floor(Math.Log(u) / Math.Log(failure));
         return rounds >= long.MaxValue / 2 ? long.MaxValue : (long)rounds;
+    }
+
+    /// <summary>A whole number below <paramref name="count"/> (at least 1), as
+    /// <see cref="RandomStream.Below"/> draws it: the common case inline, the rare redraw of
+    /// Lemire's method in a call, so the walk's code stays small.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int below(int count)
+    {
+        var product = (random.NextBits() >> 32) * (uint)count;
+        return (uint)product < (uint)count ? belowAgain(count, product) : (int)(product >> 32);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int belowAgain(int count, ulong product)
+    {
+        var n = (uint)count;
+        var threshold = (0u - n) % n;
+        while ((uint)product < threshold)
+        {
+            product = (random.NextBits() >> 32) * n;
+        }
+
+        return (int)(product >> 32);
+    }
+
+    /// <summary>Two whole numbers, below <paramref name="first"/> and below
+    /// <paramref name="second"/> (each at least 1), as <see cref="RandomStream.BelowTwo"/>
+    /// draws them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private (int First, int Second) belowTwo(int first, int second)
+    {
+        var bits = random.NextBits();
+        var productA = (bits >> 32) * (uint)first;
+        var productB = (ulong)(uint)bits * (uint)second;
+        return (uint)productA < (uint)first || (uint)productB < (uint)second
+            ? belowTwoAgain(first, second, productA, productB)
+            : ((int)(productA >> 32), (int)(productB >> 32));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (int First, int Second) belowTwoAgain(int first, int second, ulong productA, ulong productB)
+    {
+        var a = (uint)first;
+        var b = (uint)second;
+        var x = (uint)productA < a && (uint)productA < (0u - a) % a ? random.Below(first) : (int)(productA >> 32);
+        var y = (uint)productB < b && (uint)productB < (0u - b) % b ? random.Below(second) : (int)(productB >> 32);
+        return (x, y);
     }
 
     /// <summary>An entry of one of a replay's own tables at an index the replay made itself

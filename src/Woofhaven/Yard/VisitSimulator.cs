@@ -19,9 +19,9 @@ namespace Woofhaven.Yard;
 ///   only decides, among the trials that succeed, which toy takes a dog first and in which
 ///   order, so the successes are drawn first (each trial one 64-bit draw against its
 ///   chance; in the round that ends a run of quiet ones, one draw finds the next success
-///   among the trials left) and only they are put in random order, and only as far as the
-///   order can matter: the toys take turns in random order only when two of them want the same dog,
-///   and the dogs of one toy always come in random order, since that is the order of its list;
+///   among the trials left) and then become arrivals toy by toy, the toys in random order,
+///   each taking while it has room a success drawn uniformly among its own whose dog is
+///   still away (which is the order of its shuffled walk, and the order of its list);
 /// - between two departures (and while the food state stays the same) every step is the same
 ///   round, so the number of rounds in a row in which every trial fails is one geometric draw,
 ///   and those steps are skipped (when more than a few steps lie between: for a short window
@@ -35,24 +35,34 @@ namespace Woofhaven.Yard;
 /// a seeded run still replays exactly.
 ///
 /// Bookkeeping: the first step's departures walk the records themselves; from then on the
-/// replay works on its own tables and writes the records back once, at the end. Each visit
-/// is a row of the visit table (dog, place, arrival, stay, slot, the step it ends at); each
-/// slot keeps its visits in list order, its variant and the places taken as bits; a ring of
-/// departure buckets, one per step, marks as bits the slots with a visit ending at that step,
-/// so a departure step touches only the slots of its leavers, in index order (and hands out
-/// their gifts in the slots' order, last arrival first, as a walk would). Two bit sets over
-/// all attractions (the dog is away, the toy has room), updated as dogs come and go with one
-/// mask per dog and per toy, give a step's trials without a search. Statistics and gifts are
-/// gathered in tables and added to the records at the end. The hot loops read these tables
-/// without range checks where the index is the replay's own (see <see cref="at"/>).
+/// replay works on its own tables and writes the records back once, at the end.
+/// - The attractions that can succeed with the food served are numbered slot by slot and, in
+///   a slot, in the toy's order; two bit sets over them (the dog is away, the toy has room)
+///   give a step's trials, and a round's successes are a third. One mask per dog and per slot
+///   over the same bits keeps them up to date as dogs come and go.
+/// - A visitor lives on its place: each slot has a table of places (dog, stay, arrival and its
+///   rank in the slot's list, which grows in list order), its places taken as bits.
+/// - A ring of departure buckets, one per step, holds as bits the slots with a stay ending at
+///   that step and, per slot, the places it frees, so a departure step touches only its
+///   leavers: slot by slot in index order, in a slot from the highest rank down, which is the
+///   order in which the walk hands out their gifts. A stay ending beyond the ring waits in a
+///   short list until the ring reaches it.
+/// - Records from elsewhere that do not sit on a place of their own (a place another visitor
+///   holds, a place beyond the variant, a slot without a valid variant, a dog or toy outside
+///   the catalogue) stay odd visitors in a list of their own, which a slot's departure merges
+///   by rank; they keep their places from the new visitors while they stay.
+/// Statistics and gifts are gathered in tables and added to the records at the end. The hot
+/// loops read these tables without range checks where the index is the replay's own (see
+/// <see cref="at"/>).
 /// </summary>
 public sealed partial class VisitSimulator
 {
     private readonly ReplayYard yard;
-    private readonly ToyInfoAndDogs?[]? slots;
+    private readonly ToyInfoAndDogs?[] slots;
     private readonly bool[] left;
     private readonly List<DogFeedback> gifts;
     private readonly long foodEnd;
+    private readonly long firstStep;
 
     // The replay's draws, from a stream seeded by the engine's shared sequence.
     private RandomStream random;
@@ -60,8 +70,9 @@ public sealed partial class VisitSimulator
     // The gifts of this replay, put into the mailbox list at the end.
     private GiftTable giftTable;
 
-    // ---- Per dog, per slot, per attraction ------------------------------------------------
+    // ---- Dogs ----------------------------------------------------------------------------------
 
+    private readonly int dogCount;
     private readonly DogState[] dogs;
     private readonly int toyCount;
 
@@ -69,195 +80,219 @@ public sealed partial class VisitSimulator
     private readonly int[] arrivalsOfDogAtToy;
     private bool anyArrival;
     private bool anyMinutes;
-    private int roundMark;
+
+    // ---- Attractions: numbered slot by slot, in a slot in the toy's order ----------------------
+
+    // Words of each bit set over the attractions.
+    private readonly int words;
+    private readonly ulong[] bound;
+    private readonly double[] fail;
+    private readonly int[] attractionDog;
+    private readonly int[] attractionSlot;
+
+    // The dog × toy entry of the arrival counts.
+    private readonly int[] attractionStatistic;
+
+    // Per dog and per slot, its attractions (words entries each); the dog is away, the toy has
+    // room, the trial of this round succeeded.
+    private readonly ulong[] dogMask;
+    private readonly ulong[] slotMask;
+    private readonly ulong[] away;
+    private readonly ulong[] room;
+    private readonly ulong[] hit;
+
+    // ---- Slots and places ----------------------------------------------------------------------
 
     private readonly int slotCount;
     private readonly SlotState[] slotStates;
-
-    // Each slot's visit rows in list order: slot s owns listStride entries from s × listStride.
-    private readonly int listStride;
-    private readonly int[] lists;
-
-    // Arrival candidates are the locations 0..arrivalSlotCount-1; places of each variant.
-    private readonly int arrivalSlotCount;
-    private readonly ToyInfo?[] slotToy;
     private readonly int[][] variantPlaces;
+    private readonly ToyInfo?[] slotToy;
 
-    // The attractions that can succeed with the food served, numbered slot by slot and, in a
-    // slot, in the toy's order. Two bit sets over them: the dog is away, the toy has room; a
-    // step's trials are the attractions in both. Each dog's attractions and each slot's are
-    // masks over the same bits (bitWords words per dog or slot).
-    private readonly Attraction[] attractions;
-    private readonly ulong[] awayBits;
-    private readonly ulong[] roomBits;
-    private readonly int bitWords;
-    private readonly ulong[] dogBits;
-    private readonly ulong[] slotBits;
+    // Per slot and dog (slot × dogs + dog), the dog's bone base times the toy's: the first
+    // product of a gift's size.
+    private readonly float[] bases;
 
-    // The successes of a round, grouped by slot.
-    private readonly int[] successes;
-    private readonly int[] groupStart;
-    private readonly int[] groupOrder;
+    // The slots of a round in turn order (one spare entry: a round writes one past its last).
+    private readonly int[] turns;
 
-    // ---- The visit table ------------------------------------------------------------------
-
-    private Visit[] visits = new Visit[64];
-
-    // The record a visit came from when it was in the yard before this replay.
-    private DogInfoAndPosition?[] visitRecord = new DogInfoAndPosition?[64];
-    private int visitRows;
-    private int[] freeRows = new int[64];
-    private int freeRowCount;
+    // Each slot's places (stride entries from slot × stride) and the records brought in on them.
+    private readonly Place[] places;
+    private readonly DogInfoAndPosition?[] placeRecord;
     private int dogsStaying;
-    private readonly int[] leavers;
 
-    // ---- Departures: steps are numbered from the first (0) --------------------------------
+    // Gifts a minute the yard can be expected to bring at most (every place always taken by
+    // the slot's quickest visitors), and the longest stay, to size the gift table once.
+    private readonly double giftsPerMinute;
+    private readonly int longestStay;
 
-    private long firstStep;
+    // ---- Departures: steps are numbered from the first (0) ------------------------------------
+
     private readonly int ringMask;
     private readonly int slotWords;
-    private readonly ulong[] dueSlots;
-    private long ringBase;
-    private int[] farRows = new int[8];
+
+    // Per bucket, the slots with a stay ending (slotWords words) and per slot the places it frees.
+    private readonly ulong[] ringSlots;
+    private readonly uint[] ringPlaces;
+
+    // Visitors on their places whose stay ends beyond the ring, and the earliest of those ends.
+    private FarPlace[] far = [];
     private int farCount;
     private long farMinimum = never;
-    private long nextStep = never;
-    private readonly ulong[] leavingSlots;
 
-    private VisitSimulator(in ReplayYard yard, bool[] left)
+    // Odd visitors and the earliest of their ends; the earlier of the two minimums.
+    private OddVisit[] odd = [];
+    private int oddCount;
+    private long oddNext = never;
+    private long specialNext = never;
+
+    private VisitSimulator(in ReplayYard yard, bool[] left, int from)
     {
         this.yard = yard;
         this.left = left;
-        random = RandomStream.FromShared();
-        var dogCount = left.Length;
-        dogs = new DogState[dogCount];
+        firstStep = (long)from + period;
+        slots = yard.status?.toyInfoAndDogs ?? [];
+        gifts = yard.mailbox;
+        dogCount = left.Length;
         toyCount = yard.toyInfo.Length;
-        arrivalsOfDogAtToy = new int[dogCount * toyCount];
-        var longestStay = minimumStayingTime;
-        for (var d = 0; d < dogCount && d < yard.dogInfo.Length; d++)
+        dogs = new DogState[dogCount];
+        longestStay = minimumStayingTime;
+        for (var d = 0; d < dogCount; d++)
         {
             if (yard.dogInfo[d] is { } info)
             {
                 ref var dog = ref dogs[d];
                 dog.stayBound = stayBoundOf(info);
-                longestStay = Math.Max(longestStay, dog.stayBound - 1);
                 dog.bone = info.boneBase;
                 dog.known = true;
+                longestStay = Math.Max(longestStay, dog.stayBound - 1);
             }
         }
 
-        slots = yard.status?.toyInfoAndDogs;
-        gifts = yard.mailbox;
-        foodEnd = yard.servedFood is { } food ? (long)yard.status!.foodStartUsingTime + food.foodDuration : long.MinValue;
+        var food = yard.servedFood;
+        foodEnd = food != null && yard.status is { } status ? (long)status.foodStartUsingTime + food.foodDuration : long.MinValue;
+        arrivalsOfDogAtToy = new int[dogCount * toyCount];
 
-        slotCount = slots?.Length ?? 0;
-        slotStates = new SlotState[slotCount];
+        slotCount = slots.Length;
         slotWords = Math.Max(1, (slotCount + 63) / 64);
-        leavingSlots = new ulong[slotWords];
-        var longestList = capacity;
+        slotStates = new SlotState[slotCount];
+        variantPlaces = new int[slotCount][];
+        slotToy = new ToyInfo?[slotCount];
+        var arrivalSlots = Math.Min(yard.locationCount, slotCount);
+        var found = new List<(int Dog, int Slot, float Chance)>();
         for (var s = 0; s < slotCount; s++)
         {
-            ref var state = ref slotStates[s];
-            var slot = slots![s];
-            state.toyIndex = slot?.toyIndex ?? none;
-            state.variant = slot?.toyTypeIndex ?? none;
-            if (state.toyIndex >= 0 && state.toyIndex < yard.toyInfo.Length && yard.toyInfo[state.toyIndex] is { } toy)
+            giftsPerMinute += prepareSlot(s, s < arrivalSlots, food, found);
+        }
+
+        var attractionCount = found.Count;
+        words = Math.Max(1, (attractionCount + 63) / 64);
+        bound = new ulong[attractionCount];
+        fail = new double[attractionCount];
+        attractionDog = new int[attractionCount];
+        attractionSlot = new int[attractionCount];
+        attractionStatistic = new int[attractionCount];
+        dogMask = new ulong[dogCount * words];
+        slotMask = new ulong[slotCount * words];
+        away = new ulong[words];
+        room = new ulong[words];
+        hit = new ulong[words];
+        for (var g = 0; g < attractionCount; g++)
+        {
+            var (d, s, chance) = found[g];
+            bound[g] = chanceBound(chance);
+            fail[g] = 1.0 - chance;
+            attractionDog[g] = d;
+            attractionSlot[g] = s;
+            attractionStatistic[g] = (d * toyCount) + slotStates[s].toyIndex;
+            var bit = 1UL << g;
+            dogMask[(d * words) + (g >> 6)] |= bit;
+            slotMask[(s * words) + (g >> 6)] |= bit;
+            away[g >> 6] |= bit;
+        }
+
+        bases = new float[slotCount * dogCount];
+        for (var s = 0; s < slotCount; s++)
+        {
+            for (var d = 0; d < dogCount; d++)
             {
-                state.toyBone = toy.boneBase;
-                state.toyKnown = true;
+                bases[(s * dogCount) + d] = dogs[d].bone * slotStates[s].toyBone;
             }
-
-            longestList = Math.Max(longestList, slot?.dogInfoAndPosition?.Count ?? 0);
         }
 
-        listStride = longestList;
-        lists = new int[slotCount * listStride];
-        leavers = new int[listStride];
+        turns = new int[slotCount + 1];
+        places = new Place[slotCount * stride];
+        placeRecord = new DogInfoAndPosition?[slotCount * stride];
 
-        arrivalSlotCount = slots == null ? 0 : Math.Min(yard.locationCount, slots.Length);
-        slotToy = new ToyInfo?[arrivalSlotCount];
-        variantPlaces = new int[arrivalSlotCount][];
-        groupStart = new int[arrivalSlotCount + 1];
-        groupOrder = new int[arrivalSlotCount + 1];
-        var found = new List<Attraction>();
-        for (var s = 0; s < arrivalSlotCount; s++)
-        {
-            prepareSlot(s, found);
-        }
-
-        attractions = [.. found];
-        bitWords = (attractions.Length + 63) / 64;
-        awayBits = new ulong[bitWords];
-        roomBits = new ulong[bitWords];
-        dogBits = new ulong[dogCount * bitWords];
-        slotBits = new ulong[arrivalSlotCount * bitWords];
-        for (var g = 0; g < attractions.Length; g++)
-        {
-            awayBits[g >> 6] |= 1UL << g;
-            dogBits[(attractions[g].dog * bitWords) + (g >> 6)] |= 1UL << g;
-            slotBits[(attractions[g].slot * bitWords) + (g >> 6)] |= 1UL << g;
-        }
-
-        successes = new int[attractions.Length];
-
-        // One bucket per step over the longest stay a visitor can draw; visits ending later
-        // (only records brought in from before) wait in a short list.
-        var ringSteps = Math.Min((longestStay / period) + 2, 1 << 14);
-        var ringSize = (int)BitOperations.RoundUpToPowerOf2((uint)ringSteps);
+        // One bucket per step over the longest stay a visitor can draw.
+        var ringSteps = Math.Min((longestStay / period) + 2, maxRingSteps);
+        var ringSize = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(ringSteps, 8));
         ringMask = ringSize - 1;
-        dueSlots = new ulong[ringSize * slotWords];
+        ringSlots = new ulong[ringSize * slotWords];
+        ringPlaces = new uint[ringSize * slotCount];
     }
 
-    private void prepareSlot(int s, List<Attraction> found)
+    /// <summary>A slot's toy, its variants' places and (on an arrival location) its
+    /// attractions; answers the gifts a minute its places can bring at most.</summary>
+    private double prepareSlot(int s, bool arrivalSlot, FoodInfo? food, List<(int Dog, int Slot, float Chance)> found)
     {
+        ref var state = ref slotStates[s];
+        state.variant = none;
         variantPlaces[s] = [];
-        var slot = slots![s];
+        var slot = slots[s];
+        state.toyIndex = slot?.toyIndex ?? none;
         if (slot == null || slot.toyIndex < 0 || slot.toyIndex >= toyCount || yard.toyInfo[slot.toyIndex] is not { } toy)
         {
-            return;
+            return 0;
         }
 
+        state.toyKnown = true;
+        state.toyBone = toy.boneBase;
         slotToy[s] = toy;
-        var room = toy.toyTypes.Length == 0 ? 0 : capacity;
-        var places = new int[toy.toyTypes.Length];
-        for (var v = 0; v < places.Length; v++)
+        var placeCounts = new int[toy.toyTypes.Length];
+        var fewest = placeCounts.Length == 0 ? 0 : capacity;
+        var most = 0;
+        for (var v = 0; v < placeCounts.Length; v++)
         {
-            places[v] = Math.Min(toy.toyTypes[v]?.dogOffsetInfo?.Length ?? 0, capacity);
-            room = Math.Min(room, places[v]);
+            placeCounts[v] = Math.Min(toy.toyTypes[v]?.dogOffsetInfo?.Length ?? 0, capacity);
+            fewest = Math.Min(fewest, placeCounts[v]);
+            most = Math.Max(most, placeCounts[v]);
         }
 
-        variantPlaces[s] = places;
-        slotStates[s].minimumRoom = room;
-        slotStates[s].hasToy = true;
+        variantPlaces[s] = placeCounts;
+        if (!arrivalSlot)
+        {
+            return 0;
+        }
+
+        state.hasToy = true;
+        state.minimumRoom = fewest;
+        var shortestMeanStay = double.MaxValue;
         foreach (var preference in toy.dogPref)
         {
-            var chance = attractionChance(preference, yard.servedFood, yard.dogInfo, dogs.Length);
+            var chance = attractionChance(preference, food, yard.dogInfo, dogCount);
             if (chance > 0f)
             {
                 var d = preference.dogIndex;
-                found.Add(new Attraction { dog = d, slot = s, statistic = (d * toyCount) + slot.toyIndex, fail = 1.0 - chance, below = chanceBound(chance) });
+                found.Add((d, s, chance));
+                shortestMeanStay = Math.Min(shortestMeanStay, (minimumStayingTime + dogs[d].stayBound - 1) / 2.0);
             }
         }
+
+        return shortestMeanStay == double.MaxValue ? 0 : most / shortestMeanStay;
     }
 
-    private void Run(int last, int now)
+    private void Run(int now)
     {
-        if (slots == null)
-        {
-            return;
-        }
-
-        var t = (long)last + period;
-        if (t > now)
-        {
-            return;
-        }
-
+        random = RandomStream.FromShared();
         try
         {
-            firstStep = t;
-            firstDepartures(t);
-            steps(t, now);
+            // Room for the gifts of the whole replay at once: growing the table step by step
+            // through a month would copy it over and over.
+            var lastArrivalTime = Math.Min(now, Math.Max(foodEnd, firstStep));
+            var expected = giftsPerMinute * (lastArrivalTime - firstStep + period + longestStay);
+            giftTable.Reserve((int)Math.Min(expected, 1 << 16));
+            firstDepartures();
+            steps(now);
         }
         finally
         {
@@ -265,8 +300,10 @@ public sealed partial class VisitSimulator
         }
     }
 
-    private void steps(long t, int now)
+    private void steps(int now)
     {
+        var t = firstStep;
+        var k = 0L;
         while (true)
         {
             var foodEnough = t <= foodEnd;
@@ -275,19 +312,26 @@ public sealed partial class VisitSimulator
                 return;
             }
 
-            var nextDeparture = nextStep == never ? never : firstStep + (nextStep * period);
-            if (foodEnough && anyTrial())
+            // Most often in a busy yard some stay ends at the very next step.
+            var next = dogsStaying > 0 && bucketBusy(k + 1) ? k + 1 : nextDepartureStep(k);
+            if (foodEnough && anyCandidate())
             {
                 // Until the next departure, the end of the food or now, every step is the
                 // same independent round of trials.
+                var nextDeparture = next == never ? never : firstStep + (next * period);
                 var windowEnd = Math.Min(Math.Min(nextDeparture - 1, foodEnd), now);
-                ringBase = (t - firstStep) / period;
                 if (windowEnd < t + (shortWindow * period))
                 {
                     // A window of a few steps (a busy yard): every trial of this step is
                     // drawn, which is cheaper than skipping quiet rounds when few are quiet.
-                    round((int)t, drawTrials());
+                    var count = drawTrials();
+                    if (count > 0)
+                    {
+                        round((int)t, k, count);
+                    }
+
                     t += period;
+                    k++;
                 }
                 else
                 {
@@ -298,28 +342,31 @@ public sealed partial class VisitSimulator
                     if (quiet >= window)
                     {
                         t += window * period;
+                        k += window;
                     }
                     else
                     {
                         t += quiet * period;
-                        ringBase = (t - firstStep) / period;
+                        k += quiet;
 
                         // The first success of the round lies where the chance that all
                         // trials before it fail drops below a draw over [allFail, 1).
-                        round((int)t, drawTrialsAfterQuiet(allFail + ((1.0 - allFail) * random.Unit())));
+                        round((int)t, k, drawTrialsAfterQuiet(allFail + ((1.0 - allFail) * random.Unit())));
                         t += period;
+                        k++;
                     }
                 }
             }
             else
             {
                 // No dog can come before the next stay ends (or ever, once the food is gone).
-                if (nextDeparture == never)
+                if (next == never)
                 {
                     return;
                 }
 
-                t = firstStepAtOrAfter(t, nextDeparture);
+                k = next;
+                t = firstStep + (next * period);
             }
 
             if (t > now)
@@ -327,27 +374,26 @@ public sealed partial class VisitSimulator
                 return;
             }
 
-            if (nextStep != never && t >= firstStep + (nextStep * period))
+            if (bucketBusy(k) || k >= specialNext)
             {
-                departures((t - firstStep) / period);
+                departures(k);
             }
         }
     }
 
-    /// <summary>The first step time t + k × period (k ≥ 1) at or after <paramref name="moment"/>.</summary>
-    private static long firstStepAtOrAfter(long t, long moment) =>
-        moment <= t ? t + period : t + ((((moment - t) + period - 1) / period) * period);
-
-    // ---- Trials --------------------------------------------------------------------------
-
-    /// <summary>Some attraction of an away dog is on a toy with room.</summary>
-    private bool anyTrial()
+    /// <summary>Some stay on a place ends at step <paramref name="k"/>, which lies in the ring.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool bucketBusy(long k)
     {
-        var away = awayBits;
-        var room = roomBits;
-        for (var w = 0; w < away.Length && w < room.Length; w++)
+        var first = (int)(k & ringMask) * slotWords;
+        if (at(ringSlots, first) != 0)
         {
-            if ((away[w] & room[w]) != 0)
+            return true;
+        }
+
+        for (var w = 1; w < slotWords; w++)
+        {
+            if (at(ringSlots, first + w) != 0)
             {
                 return true;
             }
@@ -356,279 +402,24 @@ public sealed partial class VisitSimulator
         return false;
     }
 
-    /// <summary>The chance that every trial of a round fails.</summary>
+    /// <summary>The first step after <paramref name="k"/> at which some stay ends.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private double failureOfAll()
+    private long nextDepartureStep(long k)
     {
-        var failure = 1.0;
-        var away = awayBits;
-        var room = roomBits;
-        var all = attractions;
-        for (var w = 0; w < away.Length && w < room.Length; w++)
+        if (dogsStaying == 0)
         {
-            var word = away[w] & room[w];
-            while (word != 0)
+            return never;
+        }
+
+        for (var step = k + 1; step <= k + ringMask && step < specialNext; step++)
+        {
+            if (bucketBusy(step))
             {
-                var g = (w << 6) + BitOperations.TrailingZeroCount(word);
-                word &= word - 1;
-                failure *= all[g].fail;
+                return step;
             }
         }
 
-        return failure;
-    }
-
-    /// <summary>
-    /// A round's trials, each its own draw: a trial succeeds when 64 random bits are at most
-    /// its bound. The successes are noted without a branch (a success is a coin toss the
-    /// processor cannot guess); returns their number.
-    /// </summary>
-    private int drawTrials()
-    {
-        var count = 0;
-        var found = successes;
-        var away = awayBits;
-        var room = roomBits;
-        var all = attractions;
-
-        // The stream in a local stays in registers through the loop.
-        var stream = random;
-        for (var w = 0; w < away.Length && w < room.Length; w++)
-        {
-            var word = away[w] & room[w];
-            while (word != 0)
-            {
-                var g = (w << 6) + BitOperations.TrailingZeroCount(word);
-                word &= word - 1;
-                at(found, count) = g;
-                count += stream.NextBits() <= at(all, g).below ? 1 : 0;
-            }
-        }
-
-        random = stream;
-        return count;
-    }
-
-    /// <summary>
-    /// A round's trials when the round is known to have a success (it ends a run of quiet
-    /// rounds). Walking the trials in number order, the next success is the first trial at
-    /// which the chance that all trials since the last success fail drops to
-    /// <paramref name="u"/> or below; a fresh draw looks for the one after it. Returns the
-    /// number of successes.
-    /// </summary>
-    private int drawTrialsAfterQuiet(double u)
-    {
-        var count = 0;
-        var found = successes;
-        for (var g = nextSuccess(0, u); g >= 0; g = nextSuccess(g + 1, random.Unit()))
-        {
-            found[count++] = g;
-        }
-
-        return count;
-    }
-
-    /// <summary>The successes of a round at step <paramref name="t"/> become arrivals.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void round(int t, int count)
-    {
-        if (count == 1)
-        {
-            var g = successes[0];
-            var s = attractions[g].slot;
-            if (arrive(s, g, t, ref random))
-            {
-                updateRoom(s);
-            }
-        }
-        else if (count > 1)
-        {
-            arrivals(t, count);
-        }
-    }
-
-    /// <summary>The first trial from number <paramref name="from"/> on at which the chance that
-    /// all trials since <paramref name="from"/> fail drops to <paramref name="u"/> or below;
-    /// -1 when there is none.</summary>
-    private int nextSuccess(int from, double u)
-    {
-        var away = awayBits;
-        var room = roomBits;
-        var all = attractions;
-        var reach = 1.0;
-        var w = from >> 6;
-        if (w >= away.Length || w >= room.Length)
-        {
-            return -1;
-        }
-
-        var word = away[w] & room[w] & (ulong.MaxValue << (from & 63));
-        while (true)
-        {
-            while (word == 0)
-            {
-                if (++w >= away.Length || w >= room.Length)
-                {
-                    return -1;
-                }
-
-                word = away[w] & room[w];
-            }
-
-            var g = (w << 6) + BitOperations.TrailingZeroCount(word);
-            word &= word - 1;
-            reach *= all[g].fail;
-            if (u >= reach)
-            {
-                return g;
-            }
-        }
-    }
-
-    /// <summary>
-    /// The arrivals of a round with several successes. The successes are in slot order; each
-    /// toy walks its own in random order while it has room. When two toys want the same dog,
-    /// the toys take their turns in random order and a dog already taken is skipped.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void arrivals(int t, int count)
-    {
-        var groups = 0;
-        var previousSlot = -1;
-        var contested = false;
-        var mark = ++roundMark;
-        var found = successes;
-        ref var stream = ref random;
-        for (var i = 0; i < count; i++)
-        {
-            ref var attraction = ref at(attractions, at(found, i));
-            ref var dog = ref at(dogs, attraction.dog);
-            contested |= dog.mark == mark;
-            dog.mark = mark;
-
-            // Without a branch: the entry after the last group is written every time and
-            // kept only when this success starts a new group.
-            at(groupStart, groups) = i;
-            at(groupOrder, groups) = groups;
-            groups += attraction.slot != previousSlot ? 1 : 0;
-            previousSlot = attraction.slot;
-        }
-
-        groupStart[groups] = count;
-        if (contested)
-        {
-            for (var k = groups; k > 1; k--)
-            {
-                var r = stream.Below(k);
-                (groupOrder[r], groupOrder[k - 1]) = (groupOrder[k - 1], groupOrder[r]);
-            }
-        }
-
-        for (var k = 0; k < groups; k++)
-        {
-            var group = at(groupOrder, k);
-            var first = at(groupStart, group);
-            var end = at(groupStart, group + 1);
-            var s = at(attractions, at(found, first)).slot;
-            var room = at(slotStates, s).room;
-
-            // Walk the successes in a random order: a partial shuffle, one entry at a time.
-            for (var w = first; w < end && room >= 1; w++)
-            {
-                var pick = w + stream.Below(end - w);
-                var g = at(found, pick);
-                at(found, pick) = at(found, w);
-                at(found, w) = g;
-                if (at(dogs, at(attractions, g).dog).staying > 0)
-                {
-                    continue;
-                }
-
-                if (!arrive(s, g, t, ref stream))
-                {
-                    break;
-                }
-
-                room--;
-            }
-
-            updateRoom(s);
-        }
-    }
-
-    /// <summary>Seats the dog of attraction <paramref name="g"/> on a free place of the slot's
-    /// variant (choosing the variant first when the toy has none yet). False when no place is
-    /// free.</summary>
-    private bool arrive(int s, int g, int t, ref RandomStream stream)
-    {
-        ref var slot = ref at(slotStates, s);
-        var places = at(variantPlaces, s);
-        if (slot.variant == none)
-        {
-            slot.variant = stream.Below(places.Length);
-        }
-
-        var freeMask = ~slot.taken & (uint)((1UL << places[slot.variant]) - 1);
-        var free = BitOperations.PopCount(freeMask);
-        if (free == 0 || slot.count == listStride)
-        {
-            if (slot.count == 0)
-            {
-                slot.variant = none;
-            }
-
-            return false;
-        }
-
-        // The place among the free ones and the stay, from one draw.
-        ref readonly var attraction = ref at(attractions, g);
-        var d = attraction.dog;
-        ref var dog = ref at(dogs, d);
-        var (nth, extra) = stream.BelowTwo(free, dog.stayBound - minimumStayingTime);
-        var place = nthBit(freeMask, nth);
-        var stay = minimumStayingTime + extra;
-
-        // A row of the visit table, appended to the slot's list and to its departure bucket;
-        // this step is the ring's base, so the stay ends that many steps after it.
-        var row = freeRowCount > 0 ? at(freeRows, --freeRowCount) : newRow();
-        ref var visit = ref at(visits, row);
-        visit.dog = d;
-        visit.place = place;
-        visit.arrival = t;
-        visit.stay = stay;
-        visit.slot = s;
-        at(lists, (s * listStride) + slot.count) = row;
-        slot.count++;
-        slot.taken |= 1u << place;
-        slot.changed = true;
-        var end = ringBase + ((stay + period - 1) / period);
-        if (end - ringBase <= ringMask)
-        {
-            visit.endStep = end;
-            markDue(end, s);
-            nextStep = Math.Min(nextStep, end);
-        }
-        else
-        {
-            schedule(row, end);
-        }
-
-        dogsStaying++;
-        if (dog.staying++ == 0)
-        {
-            var away = awayBits.AsSpan(0, bitWords);
-            var bits = dogBits.AsSpan(d * bitWords, bitWords);
-            for (var w = 0; w < bits.Length && w < away.Length; w++)
-            {
-                away[w] &= ~bits[w];
-            }
-        }
-
-        dog.arrivals++;
-        dog.lastArrival = t;
-        at(arrivalsOfDogAtToy, attraction.statistic)++;
-        anyArrival = true;
-        return true;
+        return specialNext;
     }
 
     /// <summary>The step, counted from the first, at or after the end of a stay.</summary>
@@ -638,7 +429,284 @@ public sealed partial class VisitSimulator
         return end <= firstStep ? 0 : (end - firstStep + period - 1) / period;
     }
 
-    // ---- Rooms ---------------------------------------------------------------------------
+    // ---- Trials --------------------------------------------------------------------------------
+
+    /// <summary>Some attraction of an away dog is on a toy with room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool anyCandidate()
+    {
+        for (var w = 0; w < words; w++)
+        {
+            if ((at(away, w) & at(room, w)) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A round's trials, each its own draw: a trial succeeds when 64 random bits are at most
+    /// its bound, and its success is noted as its bit without a branch (a success is a coin
+    /// toss the processor cannot guess). Returns the number of successes.
+    /// </summary>
+    private int drawTrials()
+    {
+        // The stream in a local stays in registers through the loops.
+        var stream = random;
+        var count = 0;
+        for (var w = 0; w < words; w++)
+        {
+            var candidates = at(away, w) & at(room, w);
+            var hits = 0UL;
+            while (candidates != 0)
+            {
+                var bit = BitOperations.TrailingZeroCount(candidates);
+                candidates &= candidates - 1;
+                hits |= (stream.NextBits() <= at(bound, (w << 6) + bit) ? 1UL : 0UL) << bit;
+            }
+
+            at(hit, w) = hits;
+            count += BitOperations.PopCount(hits);
+        }
+
+        random = stream;
+        return count;
+    }
+
+    /// <summary>The chance that every trial of a round fails.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private double failureOfAll()
+    {
+        var failure = 1.0;
+        for (var w = 0; w < words; w++)
+        {
+            var candidates = away[w] & room[w];
+            while (candidates != 0)
+            {
+                failure *= fail[(w << 6) + BitOperations.TrailingZeroCount(candidates)];
+                candidates &= candidates - 1;
+            }
+        }
+
+        return failure;
+    }
+
+    /// <summary>
+    /// A round's trials when the round is known to have a success (it ends a run of quiet
+    /// rounds). Walking the trials in number order, the next success is the first trial at
+    /// which the chance that all trials since the last success fail drops to
+    /// <paramref name="u"/> or below; a fresh draw looks for the one after it. Returns the
+    /// number of successes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int drawTrialsAfterQuiet(double u)
+    {
+        var count = 0;
+        var reach = 1.0;
+        for (var w = 0; w < words; w++)
+        {
+            var candidates = away[w] & room[w];
+            var hits = 0UL;
+            while (candidates != 0)
+            {
+                var bit = BitOperations.TrailingZeroCount(candidates);
+                candidates &= candidates - 1;
+                reach *= fail[(w << 6) + bit];
+                if (u >= reach)
+                {
+                    // A success; the search for the next starts afresh after it.
+                    hits |= 1UL << bit;
+                    count++;
+                    reach = 1.0;
+                    u = random.Unit();
+                }
+            }
+
+            hit[w] = hits;
+        }
+
+        return count;
+    }
+
+    // ---- Arrivals ------------------------------------------------------------------------------
+
+    /// <summary>The <paramref name="count"/> successes of the round at step <paramref name="k"/>
+    /// (time <paramref name="t"/>) become arrivals: the slots with a success take their turns in
+    /// random order.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void round(int t, long k, int count)
+    {
+        if (count == 1)
+        {
+            // Most rounds of a busy yard have one success: its dog comes if its toy has room.
+            var w = 0;
+            while (at(hit, w) == 0)
+            {
+                w++;
+            }
+
+            var g = (w << 6) + BitOperations.TrailingZeroCount(at(hit, w));
+            var s = at(attractionSlot, g);
+            if (at(slotStates, s).room >= 1)
+            {
+                arrive(s, g, t, k);
+                updateRoom(s);
+            }
+
+            return;
+        }
+
+        // Attractions are numbered slot by slot: each slot's successes are one run of bits.
+        var slotsWithHits = 0;
+        var previous = none;
+        for (var w = 0; w < words; w++)
+        {
+            var word = at(hit, w);
+            while (word != 0)
+            {
+                // Without a branch: the entry is written every time and kept when it is a
+                // new slot.
+                var s = at(attractionSlot, (w << 6) + BitOperations.TrailingZeroCount(word));
+                word &= word - 1;
+                at(turns, slotsWithHits) = s;
+                slotsWithHits += s != previous ? 1 : 0;
+                previous = s;
+            }
+        }
+
+        for (var n = slotsWithHits; n > 1; n--)
+        {
+            var r = below(n);
+            (at(turns, r), at(turns, n - 1)) = (at(turns, n - 1), at(turns, r));
+        }
+
+        for (var i = 0; i < slotsWithHits; i++)
+        {
+            var s = at(turns, i);
+            takeTurn(s, t, k);
+            updateRoom(s);
+        }
+    }
+
+    /// <summary>A slot's turn: while it has room, one of its successes whose dog is still
+    /// away, drawn uniformly, comes.</summary>
+    private void takeTurn(int s, int t, long k)
+    {
+        var roomLeft = at(slotStates, s).room;
+        var first = s * words;
+        while (roomLeft >= 1)
+        {
+            // The slot's successes of dogs still away, and one of them.
+            var n = 0;
+            for (var w = 0; w < words; w++)
+            {
+                n += BitOperations.PopCount(at(hit, w) & at(slotMask, first + w) & at(away, w));
+            }
+
+            if (n == 0)
+            {
+                return;
+            }
+
+            var nth = n == 1 ? 0 : below(n);
+            var g = 0;
+            for (var w = 0; w < words; w++)
+            {
+                var candidates = at(hit, w) & at(slotMask, first + w) & at(away, w);
+                var here = BitOperations.PopCount(candidates);
+                if (nth < here)
+                {
+                    var bit = nthBit(candidates, nth);
+                    at(hit, w) &= ~(1UL << bit);
+                    g = (w << 6) + bit;
+                    break;
+                }
+
+                nth -= here;
+            }
+
+            if (!arrive(s, g, t, k))
+            {
+                return;
+            }
+
+            roomLeft--;
+        }
+    }
+
+    /// <summary>Seats the dog of attraction <paramref name="g"/> on a free place of the slot's
+    /// variant (choosing the variant first when the toy has none yet). False when no place is
+    /// free.</summary>
+    private bool arrive(int s, int g, int t, long k)
+    {
+        ref var slot = ref at(slotStates, s);
+        if (slot.variant == none)
+        {
+            var variants = at(variantPlaces, s);
+            slot.variant = below(variants.Length);
+            slot.places = variants[slot.variant];
+        }
+
+        var free = ~(slot.taken | slot.blocked) & (uint)((1UL << slot.places) - 1);
+        var freeCount = BitOperations.PopCount(free);
+        if (freeCount == 0)
+        {
+            if (slot.count == 0)
+            {
+                slot.variant = none;
+                slot.places = 0;
+            }
+
+            return false;
+        }
+
+        // The place among the free ones and the stay, from one draw.
+        var d = at(attractionDog, g);
+        ref var dog = ref at(dogs, d);
+        var (nth, extra) = belowTwo(freeCount, dog.stayBound - minimumStayingTime);
+        var place = nthBit(free, nth);
+        var stay = minimumStayingTime + extra;
+        var index = (s * stride) + place;
+        ref var visit = ref at(places, index);
+        visit.dog = d;
+        visit.stay = stay;
+        visit.arrival = t;
+        visit.rank = slot.nextRank++;
+        slot.taken |= 1u << place;
+        slot.count++;
+        slot.changed = true;
+
+        // Its departure bucket: the step at or after the end of the stay.
+        var steps = (stay + period - 1) / period;
+        if (steps <= ringMask)
+        {
+            markDue(k + steps, s, place);
+        }
+        else
+        {
+            addFar(index, k + steps);
+        }
+
+        dogsStaying++;
+        if (dog.staying++ == 0)
+        {
+            var mask = d * words;
+            for (var w = 0; w < words; w++)
+            {
+                at(away, w) &= ~at(dogMask, mask + w);
+            }
+        }
+
+        dog.arrivals++;
+        dog.lastArrival = t;
+        at(arrivalsOfDogAtToy, at(attractionStatistic, g))++;
+        anyArrival = true;
+        return true;
+    }
+
+    // ---- Rooms ---------------------------------------------------------------------------------
 
     /// <summary>A slot's room for the next round: places of its variant left, or the fewest
     /// places of any variant while it has none; its attractions join or leave the trials as
@@ -647,113 +715,63 @@ public sealed partial class VisitSimulator
     private void updateRoom(int s)
     {
         ref var slot = ref at(slotStates, s);
-        int room;
-        if (!slot.hasToy)
-        {
-            room = 0;
-        }
-        else if (slot.variant == none)
-        {
-            room = slot.minimumRoom;
-        }
-        else
-        {
-            var places = at(variantPlaces, s);
-            room = (uint)slot.variant < (uint)places.Length ? places[slot.variant] - slot.count : 0;
-        }
-
+        var roomNow = !slot.hasToy ? 0 : slot.variant == none ? slot.minimumRoom : slot.places - slot.count;
         var had = slot.room >= 1;
-        slot.room = room;
-        if (had != room >= 1)
+        slot.room = roomNow;
+        if (had != roomNow >= 1)
         {
-            var bits = slotBits.AsSpan(s * bitWords, bitWords);
-            var rooms = roomBits.AsSpan(0, bits.Length);
-            for (var w = 0; w < bits.Length; w++)
+            var first = s * words;
+            for (var w = 0; w < words; w++)
             {
-                rooms[w] = had ? rooms[w] & ~bits[w] : rooms[w] | bits[w];
+                at(room, w) = had ? at(room, w) & ~at(slotMask, first + w) : at(room, w) | at(slotMask, first + w);
             }
         }
     }
 
-    // ---- The visit table ------------------------------------------------------------------
-
-    private int newRow()
+    /// <summary>A dog's attractions join (away) or leave (present) the trials.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void markAway(int d, bool isAway)
     {
-        if (visitRows == visits.Length)
+        var first = d * words;
+        for (var w = 0; w < words; w++)
         {
-            // A free row list as long as the table never runs out of room.
-            Array.Resize(ref visits, visitRows * 2);
-            Array.Resize(ref visitRecord, visitRows * 2);
-            Array.Resize(ref freeRows, visitRows * 2);
+            at(away, w) = isAway ? at(away, w) | at(dogMask, first + w) : at(away, w) & ~at(dogMask, first + w);
         }
-
-        return visitRows++;
     }
 
-    private void schedule(int row, long step)
+    // ---- Departures ----------------------------------------------------------------------------
+
+    /// <summary>The visitor on place <paramref name="place"/> of slot <paramref name="s"/> leaves
+    /// at step <paramref name="step"/>, which lies in the ring.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void markDue(long step, int s, int place)
     {
-        if (step - ringBase <= ringMask)
-        {
-            markDue(step, visits[row].slot);
-        }
-        else
-        {
-            if (farCount == farRows.Length)
-            {
-                Array.Resize(ref farRows, farCount * 2);
-            }
-
-            farRows[farCount++] = row;
-            farMinimum = Math.Min(farMinimum, step);
-        }
-
-        visits[row].endStep = step;
-        nextStep = Math.Min(nextStep, step);
+        var bucket = (int)(step & ringMask);
+        at(ringPlaces, (bucket * slotCount) + s) |= 1u << place;
+        at(ringSlots, (bucket * slotWords) + (s >> 6)) |= 1UL << s;
     }
 
-    /// <summary>The slot has a visit ending at <paramref name="step"/>, which lies in the ring.</summary>
-    private void markDue(long step, int s) =>
-        dueSlots[((int)(step & ringMask) * slotWords) + (s >> 6)] |= 1UL << s;
-
-    /// <summary>A dog's stay ends: its gift, its flag and its minutes.</summary>
-    private void depart(int s, int d, int stay)
+    /// <summary>A visitor on its place whose stay ends beyond the ring waits in the far list.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void addFar(int index, long step)
     {
-        ref var slot = ref slotStates[s];
-        int bones;
-        if ((uint)d < (uint)dogs.Length && dogs[d].known && slot.toyKnown)
+        if (farCount == far.Length)
         {
-            left[d] = true;
-            if (stay > 0)
-            {
-                dogs[d].minutes += stay;
-                anyMinutes = true;
-            }
-
-            bones = giftBones(dogs[d].bone, slot.toyBone, stay);
-        }
-        else
-        {
-            if (d >= 0 && d < left.Length)
-            {
-                left[d] = true;
-            }
-
-            bones = giftOf(yard.dogInfo, yard.toyInfo, yard.statistics, d, slot.toyIndex, stay);
+            Array.Resize(ref far, Math.Max(8, 2 * farCount));
         }
 
-        if (bones >= 1)
-        {
-            giftTable.Add(d, slot.toyIndex, bones);
-        }
+        far[farCount++] = new FarPlace { index = index, endStep = step };
+        farMinimum = Math.Min(farMinimum, step);
+        specialNext = Math.Min(farMinimum, oddNext);
     }
 
-    /// <summary>The first step's departure pass over every slot's records; the dogs that stay
-    /// go into the visit table.</summary>
-    private void firstDepartures(long t)
+    /// <summary>The first step's departures, on the records themselves; the visitors that
+    /// stay take their places (or join the odd visitors).</summary>
+    private void firstDepartures()
     {
         for (var s = 0; s < slotCount; s++)
         {
-            var slot = slots![s];
+            var slot = slots[s];
             ref var state = ref slotStates[s];
             if (slot == null || slot.toyIndex < 0 || slot.dogInfoAndPosition == null)
             {
@@ -764,10 +782,9 @@ public sealed partial class VisitSimulator
             for (var i = records.Count - 1; i >= 0; i--)
             {
                 var record = records[i];
-                var end = (long)record.dogTimeStayingHereStart + record.dogStayingTimeInMinutes;
-                if (end <= t)
+                if ((long)record.dogTimeStayingHereStart + record.dogStayingTimeInMinutes <= firstStep)
                 {
-                    depart(s, record.dogIndex, record.dogStayingTimeInMinutes);
+                    departOdd(s, record.dogIndex, record.dogStayingTimeInMinutes);
                     records.RemoveAt(i);
                 }
             }
@@ -775,242 +792,311 @@ public sealed partial class VisitSimulator
             if (records.Count == 0)
             {
                 slot.toyTypeIndex = none;
-                state.variant = none;
                 continue;
             }
 
             // Brought in as they were: only a later departure or arrival changes the record.
+            state.variant = slot.toyTypeIndex;
+            var validVariant = (uint)state.variant < (uint)variantPlaces[s].Length;
+            state.places = validVariant ? variantPlaces[s][state.variant] : 0;
             foreach (var record in records)
             {
-                var row = newRow();
-                ref var visit = ref visits[row];
-                visit.dog = record.dogIndex;
-                visit.place = record.dogOfToyTypeOffsetIndex;
-                visit.arrival = record.dogTimeStayingHereStart;
-                visit.stay = record.dogStayingTimeInMinutes;
-                visit.slot = s;
-                visitRecord[row] = record;
-                lists[(s * listStride) + state.count] = row;
-                state.count++;
-                if ((uint)visit.place < capacity)
-                {
-                    state.taken |= 1u << visit.place;
-                }
-
-                schedule(row, endStepOf(visit.arrival, visit.stay));
-                dogsStaying++;
-                if ((uint)visit.dog < (uint)dogs.Length && dogs[visit.dog].staying++ == 0)
-                {
-                    markAway(visit.dog, false);
-                }
+                bringIn(s, record, validVariant);
             }
         }
 
-        for (var s = 0; s < arrivalSlotCount; s++)
+        for (var s = 0; s < slotCount; s++)
         {
             updateRoom(s);
         }
     }
 
-    /// <summary>A dog's attractions join (away) or leave (present) the trials.</summary>
-    private void markAway(int d, bool away)
+    /// <summary>A visitor staying past the first step: on its place when it has one of its
+    /// own, else an odd visitor.</summary>
+    private void bringIn(int s, DogInfoAndPosition record, bool validVariant)
     {
-        var bits = dogBits.AsSpan(d * bitWords, bitWords);
-        var all = awayBits.AsSpan(0, bits.Length);
-        for (var w = 0; w < bits.Length; w++)
+        ref var state = ref slotStates[s];
+        var d = record.dogIndex;
+        var place = record.dogOfToyTypeOffsetIndex;
+        var rank = state.nextRank++;
+        var end = endStepOf(record.dogTimeStayingHereStart, record.dogStayingTimeInMinutes);
+        state.count++;
+        dogsStaying++;
+        if ((uint)d < (uint)dogCount && dogs[d].staying++ == 0)
         {
-            all[w] = away ? all[w] | bits[w] : all[w] & ~bits[w];
-        }
-    }
-
-    /// <summary>The departures at step <paramref name="step"/>: the dogs whose stay has ended
-    /// leave, slot by slot in index order, each slot from its last arrival to its first.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void departures(long step)
-    {
-        if (farCount > 0 && farMinimum - step <= ringMask)
-        {
-            takeInFarVisits(step);
+            markAway(d, false);
         }
 
-        // Every step from the earliest pending one (normally this very step) is emptied; its
-        // slots, as bits, come out in index order.
-        var leaving = leavingSlots;
-        for (var due = Math.Max(nextStep, ringBase); due <= step; due++)
+        if ((uint)d < (uint)dogCount && dogs[d].known && state.toyKnown && validVariant
+            && (uint)place < (uint)state.places && (state.taken & (1u << place)) == 0)
         {
-            var bucket = dueSlots.AsSpan((int)(due & ringMask) * slotWords, slotWords);
-            for (var w = 0; w < bucket.Length && w < leaving.Length; w++)
+            var index = (s * stride) + place;
+            places[index] = new Place { dog = d, stay = record.dogStayingTimeInMinutes, arrival = record.dogTimeStayingHereStart, rank = rank };
+            placeRecord[index] = record;
+            state.taken |= 1u << place;
+            if (end <= ringMask)
             {
-                leaving[w] |= bucket[w];
-                bucket[w] = 0;
-            }
-        }
-
-        ringBase = step;
-        for (var w = 0; w < leaving.Length; w++)
-        {
-            var word = leaving[w];
-            leaving[w] = 0;
-            while (word != 0)
-            {
-                leaveSlot((w << 6) + BitOperations.TrailingZeroCount(word), step);
-                word &= word - 1;
-            }
-        }
-
-        nextStep = findNextStep(step);
-    }
-
-    /// <summary>The visitors of a slot whose stay has ended leave, the last arrival first;
-    /// the others keep their order. Gifts of catalogue dogs at a catalogue toy are worked
-    /// out here; anything else goes through <see cref="depart"/>.</summary>
-    private void leaveSlot(int s, long step)
-    {
-        ref var slot = ref slotStates[s];
-        var table = visits;
-        var list = lists.AsSpan(s * listStride, slot.count);
-        var gone = leavers.AsSpan(0, list.Length);
-        var kept = 0;
-        var leaving = 0;
-        var taken = 0u;
-        foreach (var row in list)
-        {
-            // Without branches: whether a visitor leaves is as good as a coin toss.
-            ref var visit = ref at(table, row);
-            var stays = visit.endStep > step ? 1 : 0;
-            list[kept] = row;
-            gone[leaving] = row;
-            kept += stays;
-            leaving += 1 - stays;
-            taken |= (uint)(((uint)visit.place < capacity ? 1 : 0) & stays) << (visit.place & 31);
-        }
-
-        // Room for this slot's gifts, so the loop below writes without checks.
-        giftTable.Reserve(leaving);
-
-        var rows = freeRows;
-        var freed = freeRowCount;
-        var records = visitRecord;
-        var catalogueToy = slot.toyKnown;
-        var toyBone = slot.toyBone;
-        var toyIndex = slot.toyIndex;
-        var dogTable = dogs;
-        for (var j = leaving - 1; j >= 0; j--)
-        {
-            var row = gone[j];
-            ref var visit = ref at(table, row);
-            var d = visit.dog;
-            var stay = visit.stay;
-            at(records, row) = null;
-            at(rows, freed++) = row;
-            if ((uint)d >= (uint)dogTable.Length || !dogTable[d].known || !catalogueToy)
-            {
-                // Not in the catalogue: the controller's own gift computation, which logs.
-                depart(s, d, stay);
-                if ((uint)d < (uint)dogTable.Length && --dogTable[d].staying == 0)
-                {
-                    markAway(d, true);
-                }
-
-                continue;
-            }
-
-            ref var dog = ref dogTable[d];
-            left[d] = true;
-            if (stay > 0)
-            {
-                dog.minutes += stay;
-                anyMinutes = true;
-            }
-
-            var bones = giftBones(dog.bone, toyBone, stay);
-            if (bones >= 1)
-            {
-                giftTable.AddReserved(d, toyIndex, bones);
-            }
-
-            if (--dog.staying == 0)
-            {
-                // The dog's attractions join the trials again.
-                var bits = dogBits.AsSpan(d * bitWords, bitWords);
-                var away = awayBits.AsSpan(0, bits.Length);
-                for (var w = 0; w < bits.Length; w++)
-                {
-                    away[w] |= bits[w];
-                }
-            }
-        }
-
-        freeRowCount = freed;
-        dogsStaying -= leaving;
-        slot.count = kept;
-        slot.taken = taken;
-        if (kept == 0)
-        {
-            slot.variant = none;
-        }
-
-        slot.changed = true;
-        if (s < arrivalSlotCount)
-        {
-            updateRoom(s);
-        }
-    }
-
-    private void takeInFarVisits(long step)
-    {
-        var kept = 0;
-        farMinimum = never;
-        for (var i = 0; i < farCount; i++)
-        {
-            var row = farRows[i];
-            var due = visits[row].endStep;
-            if (due - step <= ringMask)
-            {
-                markDue(due, visits[row].slot);
+                markDue(end, s, place);
             }
             else
             {
-                farRows[kept++] = row;
-                farMinimum = Math.Min(farMinimum, due);
+                addFar(index, end);
             }
+
+            return;
         }
 
-        farCount = kept;
+        if (oddCount == odd.Length)
+        {
+            Array.Resize(ref odd, Math.Max(8, 2 * oddCount));
+        }
+
+        odd[oddCount++] = new OddVisit { slot = s, dog = d, place = place, stay = record.dogStayingTimeInMinutes, rank = rank, endStep = end, record = record };
+        state.odd++;
+        if ((uint)place < capacity)
+        {
+            state.blocked |= 1u << place;
+        }
+
+        oddNext = Math.Min(oddNext, end);
+        specialNext = Math.Min(farMinimum, oddNext);
     }
 
-    /// <summary>The next step with a departure after <paramref name="step"/>, whose bucket
-    /// has just been emptied.</summary>
-    private long findNextStep(long step)
+    /// <summary>The departures at step <paramref name="k"/>: slot by slot in index order, in a
+    /// slot the last arrival first.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void departures(long k)
     {
-        var next = farMinimum;
-
-        // Every visit not waiting in the far list is in the ring.
-        if (dogsStaying > farCount)
+        if (k >= specialNext)
         {
-            for (var k = step + 1; k <= step + ringMask; k++)
+            takeInSpecial(k);
+        }
+
+        var bucket = (int)(k & ringMask);
+        giftTable.Reserve(dogsStaying);
+        for (var w = 0; w < slotWords; w++)
+        {
+            ref var slotsLeaving = ref at(ringSlots, (bucket * slotWords) + w);
+            var word = slotsLeaving;
+            slotsLeaving = 0;
+            while (word != 0)
             {
-                var bucket = dueSlots.AsSpan((int)(k & ringMask) * slotWords, slotWords);
-                for (var w = 0; w < bucket.Length; w++)
+                var s = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                ref var freed = ref at(ringPlaces, (bucket * slotCount) + s);
+                var leaving = freed;
+                freed = 0;
+                ref var slot = ref at(slotStates, s);
+                if (slot.odd > 0)
                 {
-                    if (bucket[w] != 0)
+                    leaveWithOdd(s, k, leaving);
+                }
+                else
+                {
+                    var count = BitOperations.PopCount(leaving);
+                    slot.taken &= ~leaving;
+                    slot.count -= count;
+                    dogsStaying -= count;
+                    while (leaving != 0)
                     {
-                        return Math.Min(next, k);
+                        // The highest rank among those leaving goes first.
+                        var place = BitOperations.TrailingZeroCount(leaving);
+                        for (var rest = leaving & (leaving - 1); rest != 0; rest &= rest - 1)
+                        {
+                            var other = BitOperations.TrailingZeroCount(rest);
+                            place = at(places, (s * stride) + other).rank > at(places, (s * stride) + place).rank ? other : place;
+                        }
+
+                        leaving &= ~(1u << place);
+                        leave(s, (s * stride) + place);
                     }
+                }
+
+                if (slot.count == 0)
+                {
+                    slot.variant = none;
+                    slot.places = 0;
+                }
+
+                slot.changed = true;
+                updateRoom(s);
+            }
+        }
+    }
+
+    /// <summary>The visitor on a place leaves: its gift, its minutes, its flag; its attractions
+    /// join the trials again when it was its only visit.</summary>
+    private void leave(int s, int index)
+    {
+        ref var visit = ref at(places, index);
+        var d = visit.dog;
+        var stay = visit.stay;
+        at(placeRecord, index) = null;
+        at(left, d) = true;
+        ref var dog = ref at(dogs, d);
+        if (stay > 0)
+        {
+            dog.minutes += stay;
+            anyMinutes = true;
+        }
+
+        var bones = giftBonesOfBases(at(bases, (s * dogCount) + d), stay);
+        if (bones >= 1)
+        {
+            giftTable.AddReserved(d, at(slotStates, s).toyIndex, bones);
+        }
+
+        if (--dog.staying == 0)
+        {
+            var mask = d * words;
+            for (var w = 0; w < words; w++)
+            {
+                at(away, w) |= at(dogMask, mask + w);
+            }
+        }
+    }
+
+    /// <summary>A visitor that is not on a place of the tables leaves: its gift and minutes as
+    /// the controller works them out for any record (a dog or toy outside the catalogue is
+    /// logged and leaves nothing).</summary>
+    private void departOdd(int s, int d, int stay)
+    {
+        var bones = giftOf(yard.dogInfo, yard.toyInfo, yard.statistics, d, slotStates[s].toyIndex, stay);
+        if ((uint)d < (uint)dogCount)
+        {
+            left[d] = true;
+        }
+
+        if (bones >= 1)
+        {
+            giftTable.Add(d, slotStates[s].toyIndex, bones);
+        }
+    }
+
+    /// <summary>Far visitors the ring now reaches go into their buckets; the slots of odd
+    /// visitors whose stay has ended are marked as leaving at <paramref name="k"/>.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void takeInSpecial(long k)
+    {
+        if (farMinimum - k <= ringMask)
+        {
+            var kept = 0;
+            farMinimum = never;
+            for (var i = 0; i < farCount; i++)
+            {
+                var entry = far[i];
+                if (entry.endStep - k <= ringMask)
+                {
+                    markDue(entry.endStep, entry.index / stride, entry.index % stride);
+                }
+                else
+                {
+                    far[kept++] = entry;
+                    farMinimum = Math.Min(farMinimum, entry.endStep);
+                }
+            }
+
+            farCount = kept;
+        }
+
+        if (oddNext <= k)
+        {
+            var bucket = (int)(k & ringMask);
+            for (var i = 0; i < oddCount; i++)
+            {
+                if (odd[i].endStep <= k)
+                {
+                    var s = odd[i].slot;
+                    ringSlots[(bucket * slotWords) + (s >> 6)] |= 1UL << s;
                 }
             }
         }
 
-        return next;
+        specialNext = Math.Min(farMinimum, oddNext);
     }
 
+    /// <summary>The departures of a slot that holds odd visitors: those on places (the bits of
+    /// <paramref name="leaving"/>) and the odd ones whose stay has ended go together, the
+    /// highest rank first.</summary>
+    private void leaveWithOdd(int s, long k, uint leaving)
+    {
+        ref var slot = ref slotStates[s];
+        var order = new List<(int Rank, int Entry)>();
+        for (var bits = leaving; bits != 0; bits &= bits - 1)
+        {
+            var index = (s * stride) + BitOperations.TrailingZeroCount(bits);
+            order.Add((places[index].rank, index));
+        }
+
+        for (var i = 0; i < oddCount; i++)
+        {
+            if (odd[i].slot == s && odd[i].endStep <= k)
+            {
+                order.Add((odd[i].rank, ~i));
+            }
+        }
+
+        order.Sort(static (a, b) => b.Rank.CompareTo(a.Rank));
+        giftTable.Reserve(order.Count);
+        foreach (var (_, entry) in order)
+        {
+            if (entry >= 0)
+            {
+                leave(s, entry);
+                continue;
+            }
+
+            ref var visit = ref odd[~entry];
+            departOdd(s, visit.dog, visit.stay);
+            if ((uint)visit.dog < (uint)dogCount && --dogs[visit.dog].staying == 0)
+            {
+                markAway(visit.dog, true);
+            }
+        }
+
+        // The odd visitors that stay, and the places they keep.
+        var kept = 0;
+        slot.blocked = 0;
+        slot.odd = 0;
+        for (var i = 0; i < oddCount; i++)
+        {
+            var visit = odd[i];
+            if (visit.slot == s && visit.endStep <= k)
+            {
+                continue;
+            }
+
+            if (visit.slot == s)
+            {
+                slot.odd++;
+                slot.blocked |= (uint)visit.place < capacity ? 1u << visit.place : 0;
+            }
+
+            odd[kept++] = visit;
+        }
+
+        oddCount = kept;
+        oddNext = never;
+        for (var i = 0; i < oddCount; i++)
+        {
+            oddNext = Math.Min(oddNext, odd[i].endStep);
+        }
+
+        specialNext = Math.Min(farMinimum, oddNext);
+        slot.taken &= ~leaving;
+        slot.count -= order.Count;
+        dogsStaying -= order.Count;
+    }
+
+    // ---- The records ---------------------------------------------------------------------------
+
     /// <summary>The replay's tables back into the records: the gifts into the mailbox list,
-    /// the changed slots' variants and dog lists (records brought in are kept, new visits get
-    /// new records with their pose drawn now), and the sums of the statistics.</summary>
+    /// the changed slots' variants and dog lists in rank order (records brought in are kept,
+    /// new visits get new records with their pose drawn now), and the statistics.</summary>
     private void writeBack()
     {
         giftTable.MoveInto(gifts);
-
+        List<(int Rank, int Entry)>? present = null;
         for (var s = 0; s < slotCount; s++)
         {
             ref var state = ref slotStates[s];
@@ -1019,14 +1105,38 @@ public sealed partial class VisitSimulator
                 continue;
             }
 
-            var slot = slots![s]!;
+            present ??= [];
+            present.Clear();
+            for (var taken = state.taken; taken != 0; taken &= taken - 1)
+            {
+                var index = (s * stride) + BitOperations.TrailingZeroCount(taken);
+                present.Add((places[index].rank, index));
+            }
+
+            for (var i = 0; i < oddCount && state.odd > 0; i++)
+            {
+                if (odd[i].slot == s)
+                {
+                    present.Add((odd[i].rank, ~i));
+                }
+            }
+
+            present.Sort(static (a, b) => a.Rank.CompareTo(b.Rank));
+            var slot = slots[s]!;
             slot.toyTypeIndex = state.variant;
             var list = slot.dogInfoAndPosition ??= [];
             list.Clear();
-            foreach (var row in lists.AsSpan(s * listStride, state.count))
+            foreach (var (_, entry) in present)
             {
-                ref var visit = ref visits[row];
-                list.Add(visitRecord[row] ?? new DogInfoAndPosition(visit.dog, drawPose(s, visit.place), visit.place, visit.arrival, visit.stay));
+                if (entry < 0)
+                {
+                    list.Add(odd[~entry].record);
+                    continue;
+                }
+
+                ref var visit = ref places[entry];
+                var place = entry - (s * stride);
+                list.Add(placeRecord[entry] ?? new DogInfoAndPosition(visit.dog, drawPose(s, place), place, visit.arrival, visit.stay));
             }
         }
 
@@ -1035,10 +1145,10 @@ public sealed partial class VisitSimulator
             return;
         }
 
-        var arrivals = new int[dogs.Length];
-        var lastArrival = new int[dogs.Length];
-        var minutes = new int[dogs.Length];
-        for (var d = 0; d < dogs.Length; d++)
+        var arrivals = new int[dogCount];
+        var lastArrival = new int[dogCount];
+        var minutes = new int[dogCount];
+        for (var d = 0; d < dogCount; d++)
         {
             arrivals[d] = dogs[d].arrivals;
             lastArrival[d] = dogs[d].lastArrival;
@@ -1053,7 +1163,7 @@ public sealed partial class VisitSimulator
 
     private struct DogState
     {
-        // Visits of the table naming the dog: it is present while it has one.
+        // Visits naming the dog: it is present while it has one.
         public int staying;
 
         // Exclusive upper bound of the dog's stay draw; its bone base, when it is in the catalogue.
@@ -1065,9 +1175,6 @@ public sealed partial class VisitSimulator
         public int arrivals;
         public int lastArrival;
         public int minutes;
-
-        // The last round in which the dog was among the successes.
-        public int mark;
     }
 
     private struct SlotState
@@ -1078,38 +1185,49 @@ public sealed partial class VisitSimulator
 
         // An arrival location holding a catalogue toy.
         public bool hasToy;
+
+        // The variant in use (none while nobody is there) and its places; visitors in all.
         public int variant;
+        public int places;
         public int count;
 
-        // Places taken, as bits; room for the next round; room while no variant is chosen.
+        // Places taken by visitors on their places, and kept by odd visitors, as bits; the odd
+        // visitors; the rank the next visitor takes; room for the next round; room while no
+        // variant is chosen.
         public uint taken;
+        public uint blocked;
+        public int odd;
+        public int nextRank;
         public int room;
         public int minimumRoom;
         public bool changed;
     }
 
-    private struct Attraction
+    /// <summary>The visitor on a place.</summary>
+    private struct Place
     {
         public int dog;
-        public int slot;
-
-        // The dog × toy entry of the arrival counts.
-        public int statistic;
-        public double fail;
-
-        // A draw of 64 bits at most this succeeds.
-        public ulong below;
+        public int stay;
+        public int arrival;
+        public int rank;
     }
 
-    /// <summary>One dog's visit: who, where and until which step.</summary>
-    private struct Visit
+    /// <summary>A visitor on its place (slot × stride + place) whose stay ends beyond the ring.</summary>
+    private struct FarPlace
     {
+        public int index;
+        public long endStep;
+    }
+
+    /// <summary>A visitor brought in that has no place of its own in the tables.</summary>
+    private struct OddVisit
+    {
+        public int slot;
         public int dog;
         public int place;
-        public int arrival;
         public int stay;
-        public int slot;
-
+        public int rank;
         public long endStep;
+        public DogInfoAndPosition record;
     }
 }

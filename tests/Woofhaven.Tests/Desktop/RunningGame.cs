@@ -20,6 +20,7 @@ internal sealed partial class RunningGame : IDisposable
     private readonly List<string> lines = [];
     private readonly string windowId;
     private readonly Viewport viewport;
+    private (string, string) lastPointer;
 
     public RunningGame(string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
@@ -68,6 +69,29 @@ internal sealed partial class RunningGame : IDisposable
         }
     }
 
+    /// <summary>How many lines the log has so far.</summary>
+    public int LineCount
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.Count;
+            }
+        }
+    }
+
+    /// <summary>Waits for a line that matches among those after the first <paramref name="skip"/>.</summary>
+    public string WaitForLineAfter(int skip, Func<string, bool> match, TimeSpan? timeout = null)
+    {
+        lock (lines)
+        {
+            skip = Math.Min(skip, lines.Count);
+        }
+
+        return WaitForLine(match, timeout, skip);
+    }
+
     /// <summary>How many lines of the log contain <paramref name="text"/>.</summary>
     public int Count(string text)
     {
@@ -78,14 +102,16 @@ internal sealed partial class RunningGame : IDisposable
     }
 
     /// <summary>Waits for a log line that matches; fails the test with the log when none comes.</summary>
-    public string WaitForLine(Func<string, bool> match, TimeSpan? timeout = null)
+    public string WaitForLine(Func<string, bool> match, TimeSpan? timeout = null) => WaitForLine(match, timeout, 0);
+
+    private string WaitForLine(Func<string, bool> match, TimeSpan? timeout, int skip)
     {
         var until = DateTime.UtcNow + (timeout ?? Patience);
         while (DateTime.UtcNow < until)
         {
             lock (lines)
             {
-                var found = lines.FirstOrDefault(match);
+                var found = lines.Skip(skip).FirstOrDefault(match);
                 if (found != null)
                 {
                     return found;
@@ -111,14 +137,8 @@ internal sealed partial class RunningGame : IDisposable
         Dictionary<string, Vector2>? previous = null;
         while (DateTime.UtcNow < until)
         {
-            string? last;
-            lock (lines)
-            {
-                last = lines.LastOrDefault(l => l.Contains(UiTrace.ClickablesLine, StringComparison.Ordinal));
-            }
-
-            var widgets = last == null ? null : Parse(last);
-            if (widgets != null && ready(widgets))
+            var widgets = Widgets;
+            if (widgets.Count > 0 && ready(widgets))
             {
                 if (previous != null && ready(previous) && watched.All(w => Has(widgets, w) && Has(previous, w)
                     && Vector2.Distance(Find(widgets, w), Find(previous, w)) < 0.5f))
@@ -152,9 +172,63 @@ internal sealed partial class RunningGame : IDisposable
     public void PointerAt(Vector2 canvas, params string[] then)
     {
         var at = viewport.CanvasToWindow(canvas);
-        var args = new List<string> { "mousemove", "--sync", "--window", windowId, Number(at.X), Number(at.Y) };
+        var pixel = (Number(at.X), Number(at.Y));
+        if (pixel == lastPointer)
+        {
+            // xdotool's --sync waits for a move that never comes when the pointer is there already.
+            Xdotool("mousemove", "--sync", "--window", windowId, Number(at.X + 3), Number(at.Y));
+        }
+
+        lastPointer = pixel;
+        var args = new List<string> { "mousemove", "--sync", "--window", windowId, pixel.Item1, pixel.Item2 };
         args.AddRange(then);
         Xdotool([.. args]);
+    }
+
+    /// <summary>Types <paramref name="text"/> into the window, a key at a time.</summary>
+    public void Type(string text) => Xdotool("type", "--window", windowId, "--delay", "60", text);
+
+    /// <summary>Presses and releases a key (an X key name, "Escape") in the window.</summary>
+    public void Key(string key) => Xdotool("key", "--window", windowId, key);
+
+    /// <summary>Holds a key down in the window for <paramref name="milliseconds"/>, as a player keeps a finger on it.</summary>
+    public void Hold(string key, int milliseconds)
+    {
+        Xdotool("keydown", "--window", windowId, key);
+        Thread.Sleep(milliseconds);
+        Xdotool("keyup", "--window", windowId, key);
+    }
+
+    /// <summary>The clickable widgets the log listed last (none before the first listing).</summary>
+    public Dictionary<string, Vector2> Widgets
+    {
+        get
+        {
+            string? last;
+            lock (lines)
+            {
+                last = lines.LastOrDefault(l => l.Contains(UiTrace.ClickablesLine, StringComparison.Ordinal));
+            }
+
+            return last == null ? [] : Parse(last);
+        }
+    }
+
+    /// <summary>Writes what the window shows now to a PNG file (ImageMagick's import).</summary>
+    public void Screenshot(string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        Run("import", "-window", windowId, file);
+        Assert.True(File.Exists(file), "No screenshot was written to " + file);
+    }
+
+    /// <summary>Asks the game to close as the window's close button does, and waits for it to end.</summary>
+    public int Close()
+    {
+        Signal();
+        Assert.True(process.WaitForExit(30000), "The game did not close.\n" + Log);
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     public void Dispose()
@@ -162,11 +236,7 @@ internal sealed partial class RunningGame : IDisposable
         if (!process.HasExited)
         {
             // A signal lets the game save and close its window as on a normal quit.
-            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]))
-            {
-                kill.WaitForExit();
-            }
-
+            Signal();
             if (!process.WaitForExit(15000))
             {
                 process.Kill(entireProcessTree: true);
@@ -202,9 +272,17 @@ internal sealed partial class RunningGame : IDisposable
         }
     }
 
-    private static string Xdotool(params string[] args)
+    private void Signal()
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    private static string Xdotool(params string[] args) => Run("xdotool", args);
+
+    private static string Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -213,8 +291,8 @@ internal sealed partial class RunningGame : IDisposable
         using var tool = Process.Start(info)!;
         var output = tool.StandardOutput.ReadToEnd();
         var errors = tool.StandardError.ReadToEnd();
-        Assert.True(tool.WaitForExit(30000), "xdotool did not finish: " + string.Join(' ', args));
-        Assert.True(tool.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + errors);
+        Assert.True(tool.WaitForExit(30000), info.FileName + " did not finish: " + string.Join(' ', args));
+        Assert.True(tool.ExitCode == 0, info.FileName + " " + string.Join(' ', args) + " failed: " + errors);
         return output;
     }
 

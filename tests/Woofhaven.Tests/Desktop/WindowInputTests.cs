@@ -125,6 +125,22 @@ public class WindowInputTests(ITestOutputHelper output)
 /// <summary>A fact that drives the game's window with xdotool; skipped, with the reason, without a display or xdotool.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
+    private readonly string? alsoNeeds;
+
+    /// <summary>A further tool the test runs (for example ImageMagick's "import" for screenshots).</summary>
+    public string? AlsoNeeds
+    {
+        get => alsoNeeds;
+        init
+        {
+            alsoNeeds = value;
+            if (Skip == null && value != null && !OnPath(value))
+            {
+                Skip = value + " is not installed (.ci/run installs it); the test needs it beside xdotool.";
+            }
+        }
+    }
+
     public XdotoolFactAttribute()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

@@ -19,11 +19,26 @@ public sealed class ReplayReferenceTests
     private const int O = YardFixture.Origin;
     private const int Runs = 400;
 
-    private static YardCatalogue CompetingToys()
+    /// <summary>What the yard holds besides its toys when the player leaves.</summary>
+    public enum Start
+    {
+        /// <summary>Nobody yet.</summary>
+        Empty,
+
+        /// <summary>Records from elsewhere on toy 0: a dog on a place another holds, staying past
+        /// the end, and one on a place beyond the variant, leaving while newcomers come and go.</summary>
+        OddVisitors,
+
+        /// <summary>Nobody yet, but dog 1 stays up to 7000 minutes: longer than the replay plans
+        /// departures ahead.</summary>
+        LongStays,
+    }
+
+    private static YardCatalogue CompetingToys(bool longStays = false)
     {
         var catalogue = new YardCatalogue
         {
-            dogInfo = [Dog(1f, 20), Dog(1.5f, 45), Dog(0.7f, 30), Dog(1f, 60), Dog(2f, 12), Dog(1f, 25)],
+            dogInfo = [Dog(1f, 20), Dog(1.5f, longStays ? 7000 : 45), Dog(0.7f, 30), Dog(1f, 60), Dog(2f, 12), Dog(1f, 25)],
             toyInfo =
             [
                 Toy(1f, [1, 3], (0, 0.5f), (1, 0.3f), (2, 0.9f), (3, 0.2f)),
@@ -46,15 +61,18 @@ public sealed class ReplayReferenceTests
         return catalogue;
     }
 
-    /// <summary>A day away (the food runs out after 600 minutes and everybody leaves) and 300
-    /// minutes away (the plate still full and the toys busy at the end).</summary>
+    /// <summary>A day away (the food runs out after 600 minutes and everybody leaves), 300
+    /// minutes away (the plate still full and the toys busy at the end), odd records staying
+    /// among the newcomers, and stays of days, some ending within the absence and some after.</summary>
     [Theory]
-    [InlineData(1440)]
-    [InlineData(300)]
-    public void The_replay_and_a_literal_walk_give_the_same_visit_statistics(int minutesAway)
+    [InlineData(1440, Start.Empty)]
+    [InlineData(300, Start.Empty)]
+    [InlineData(300, Start.OddVisitors)]
+    [InlineData(6000, Start.LongStays)]
+    public void The_replay_and_a_literal_walk_give_the_same_visit_statistics(int minutesAway, Start start)
     {
-        var fast = Collect(minutesAway, static (f, now) => f.Yard.computeChangingByDogTimeDiff());
-        var literal = Collect(minutesAway, static (f, now) => LiteralReplay(f.Yard, GameManager.lastTimeOpened, now));
+        var fast = Collect(minutesAway, start, static (f, now) => f.Yard.computeChangingByDogTimeDiff());
+        var literal = Collect(minutesAway, start, static (f, now) => LiteralReplay(f.Yard, GameManager.lastTimeOpened, now));
 
         for (var i = 0; i < fast.Length; i++)
         {
@@ -71,9 +89,9 @@ public sealed class ReplayReferenceTests
     /// change of these texts means the replay's results (not only its speed) changed.
     /// </summary>
     [Theory]
-    [InlineData((30 * 24 * 60) + 60, 7, 14885, "E785D54795FF3CFF82FF298D945B0D4DD1B307FB154708AA7B82A0422579F8FA")]
-    [InlineData(6 * 60, 7, 132, "6992D5BAF6B22ED6D59D4ED2144F902BD7C6512466D7B282C8248AAF2EEECD8A")]
-    [InlineData((30 * 24 * 60) + 60, 123, 14892, "0B77AE81D6E9B4E3DDB9AF97D036CB0E1EFAB5B01A99E9D92ADFBC95109243A7")]
+    [InlineData((30 * 24 * 60) + 60, 7, 14960, "23646EC006049DAF64D3FA7FA2E65AF31EAECC5BFBD80AA72510A3155423DCAB")]
+    [InlineData(6 * 60, 7, 141, "B99DAD1B31E96308DD600F69857CCD78C2A96BCBDB761E8AC75F020DB696199F")]
+    [InlineData((30 * 24 * 60) + 60, 123, 14852, "29938513D2F58C57F9F9A237E86976E050618A75EE53758B25268BEB920557ED")]
     public void A_seeded_month_away_stores_the_same_records_as_always(int foodDuration, int seed, int gifts, string digest)
     {
         using var f = new YardFixture(BusyYard.Build(foodDuration), seed).Load();
@@ -148,15 +166,23 @@ public sealed class ReplayReferenceTests
     }
 
     /// <summary>Per run: arrivals and minutes per dog, gifts, arrivals at toys 0 and 2, and of the
-    /// dogs still there at the end: their places, their poses, the order of toy 0's list and the
-    /// variant of toy 2 in use.</summary>
-    private static double[][] Collect(int minutesAway, Action<YardFixture, int> replay)
+    /// dogs still there at the end: their places, their poses, the order of toy 0's list, the
+    /// variant of toy 2 in use and the dog first in toy 0's list.</summary>
+    private static double[][] Collect(int minutesAway, Start start, Action<YardFixture, int> replay)
     {
-        var measures = Enumerable.Range(0, 19).Select(_ => new double[Runs]).ToArray();
+        var measures = Enumerable.Range(0, 20).Select(_ => new double[Runs]).ToArray();
         for (var run = 0; run < Runs; run++)
         {
-            using var f = new YardFixture(CompetingToys(), seed: 1000 + run).Load();
+            using var f = new YardFixture(CompetingToys(longStays: start == Start.LongStays), seed: 1000 + run).Load();
             f.Arrange([0, 1, -1, 2], O);
+            if (start == Start.OddVisitors)
+            {
+                // Variant 1 has three places: dog 3 leaves place 1 early, dog 1 keeps it past the
+                // end and dog 2 sits beyond the variant, so newcomers get places 0 and 2 and rank
+                // among them.
+                f.Status.toyInfoAndDogs[0] = new(0, 1, [new(3, 0, 1, O - 10, 20), new(1, 0, 1, O - 10, 400), new(2, 1, 5, O - 5, 140)]);
+            }
+
             GameManager.lastTimeOpened = O;
             f.SetDogTime(O + minutesAway);
             replay(f, O + minutesAway);
@@ -175,6 +201,7 @@ public sealed class ReplayReferenceTests
             measures[16][run] = staying.Sum(d => d.dogPoseIndex);
             measures[17][run] = f.Status.toyInfoAndDogs[0].dogInfoAndPosition.Select((d, i) => (i + 1) * (d.dogIndex + 1)).Sum();
             measures[18][run] = f.Status.toyInfoAndDogs[3].toyTypeIndex;
+            measures[19][run] = f.Status.toyInfoAndDogs[0].dogInfoAndPosition.FirstOrDefault()?.dogIndex ?? -1;
         }
 
         return measures;
