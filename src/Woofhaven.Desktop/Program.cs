@@ -74,6 +74,7 @@ public static class Program
 
         // For tools that drive the window from outside: where the buttons are, and what was clicked.
         Platform.UI.UiTrace.enabled = Environment.GetEnvironmentVariable("WOOFHAVEN_TRACE_UI") == "1";
+        ShiftTheClock(Environment.GetEnvironmentVariable("WOOFHAVEN_CLOCK_OFFSET"));
 
         if (options.Language != null)
         {
@@ -167,6 +168,25 @@ public static class Program
 
     /// <summary>The log from here on: the console, and the data folder's files when
     /// <paramref name="toFile"/>; the lines kept since the start go first.</summary>
+    /// <summary>For trying what a later day brings: the game's wall clock runs the given number of
+    /// minutes ahead of the machine's. A value that is not a whole number of minutes is ignored.</summary>
+    private static void ShiftTheClock(string? minutes)
+    {
+        if (string.IsNullOrWhiteSpace(minutes))
+        {
+            return;
+        }
+
+        if (!ShiftedClock.TryParseMinutes(minutes, out var offset))
+        {
+            Debug.LogWarning("[Program] WOOFHAVEN_CLOCK_OFFSET=" + minutes + " is not a number of minutes from 0 to " + ShiftedClock.MaxMinutes + "; the clock is not moved.");
+            return;
+        }
+
+        GameClock.Current = new ShiftedClock(GameClock.Current, offset);
+        Debug.Log("[Program] The clock runs " + (int)offset.TotalMinutes + " minutes ahead (WOOFHAVEN_CLOCK_OFFSET): it is " + GameClock.Now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture) + " in the game.");
+    }
+
     private static SerilogLogSink StartLog(StartupLog startup, HostOptions options, bool toFile)
     {
         var log = SerilogLogSink.Start(options.LogDirectory, file: toFile);

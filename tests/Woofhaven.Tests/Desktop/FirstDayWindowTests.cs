@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Woofhaven.Achievements;
+using Woofhaven.Content.Achievements;
 using Woofhaven.Core;
 using Woofhaven.Content.Yard;
 using Woofhaven.MatchThree;
+using Woofhaven.Platform.Runtime;
 using Woofhaven.Platform.Services;
 using Woofhaven.Platform.Storage;
 using Woofhaven.Platform.UI;
@@ -21,9 +24,10 @@ namespace Woofhaven.Tests.Desktop;
 /// level 1 won by clicking the level bot's moves on the board, back to the yard, a second toy
 /// bought with the level's bones and placed, a photo of the visiting puppy, a round of the
 /// little game, the daily reward through a rewarded video; then the game closed and opened
-/// again. The clock is the real one, so what needs hours or a day to pass (the food running low,
-/// the visits of a night, the next day's reward) is left to the headless first day. At the end the
-/// save file is checked against what the clicks did. A screenshot of every stage is written to the
+/// again. Then the game is opened with its clock a day ahead (WOOFHAVEN_CLOCK_OFFSET): the night's
+/// visits wait in the mailbox and are taken, the empty plate is refilled, the achievement of two
+/// days played is claimed and the new day's first daily step is paid for another video. After
+/// each day the save file is checked against what the clicks did. A screenshot of every stage is written to the
 /// folder named by WOOFHAVEN_JOURNEY_SHOTS (CI keeps it with its results), else to
 /// TestResults/journey in the repository.
 /// </summary>
@@ -37,7 +41,16 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
     // A name no visiting puppy has, so the screenshots never mix the two up.
     private const string DogName = "Pepper";
 
+    // The game's clock on the day after: a day and an hour ahead of the machine's.
+    private const int DayLaterMinutes = 1500;
+
+    private static readonly Dictionary<string, string> ADayLater = new() { ["WOOFHAVEN_CLOCK_OFFSET"] = DayLaterMinutes.ToString(CultureInfo.InvariantCulture) };
+
+    // The machine's own clock, which the game's runs ahead of (other tests may set the game clock of this process).
+    private static readonly SystemClock Machine = new();
+
     private RunningGame? running;
+    private (DateTime From, DateTime To) refilled;
     private string shots = string.Empty;
     private int stage;
     private int photographed = -1;
@@ -65,7 +78,23 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
         });
 
         // What the clicks left in the save file.
-        using var store = SqliteKeyValueStore.OpenIn(new DataFolders(folder.Path));
+        var evening = TheFirstDayIsSaved(folder.Path);
+
+        // A day later the yard has a morning of its own.
+        Session(folder.Path, () =>
+        {
+            ReadStoriesUntil("MenuButton/Rim");
+            Shot("a-day-later");
+        }, ADayLater);
+        var night = TheNightIsSaved(folder.Path, evening);
+        Session(folder.Path, TheDayAfter, ADayLater);
+        TheDayAfterIsSaved(folder.Path, night);
+    }
+
+    /// <summary>The first day's play in the save file; answers the bones it left.</summary>
+    private int TheFirstDayIsSaved(string dataDir)
+    {
+        using var store = SqliteKeyValueStore.OpenIn(new DataFolders(dataDir));
         Assert.Equal(DogName, store.GetString(GlobalValue.nameMainDog));
         var yard = YardContent.Catalogue;
         var levelOne = Woofhaven.MatchThree.Map.LevelCompleteGifts.BuildTable(GlobalValue.matchThreeMaxLevel)[1].getBoneCount;
@@ -77,22 +106,61 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
         var photos = YardJson.Read<PicAllDogStatus>(store.GetString(GlobalValue.picAllDogStatus));
         Assert.NotNull(photos);
         Assert.Equal([.. Enumerable.Range(0, yard.dogInfo.Length).Select(d => d == photographed ? 1 : 0)], photos.individualDogStatus.Select(d => d.mapIndex.Count));
-        Assert.NotEmpty(Directory.GetFiles(folder.Path, "*.png", SearchOption.AllDirectories));
+        Assert.NotEmpty(Directory.GetFiles(dataDir, "*.png", SearchOption.AllDirectories));
 
         // One round of the little game, paid by its score; the daily ladder's first step received.
         Assert.Equal(1, store.GetInt(GlobalValue.timesPlayedMainDogLittleGame));
         var round = store.GetInt(GlobalValue.mainDogLittleGameHighestScore);
         Assert.Equal(1, store.GetInt(GlobalValue.FormatKey(GlobalValue.dailyRewardNum, 1)));
         Assert.Equal(0, store.GetInt(GlobalValue.FormatKey(GlobalValue.dailyRewardNum, 2)));
-        Assert.Equal(GlobalValue.defaultBones - yard.toyInfo[0].itemPrice.price - yard.foodInfo[0].itemPrice.price + levelOne - yard.toyInfo[1].itemPrice.price
-            + round + DailyRewardLadder.Prices()[0].bone, store.GetInt(GlobalValue.totalPointGet));
+        var bones = GlobalValue.defaultBones - yard.toyInfo[0].itemPrice.price - yard.foodInfo[0].itemPrice.price + levelOne - yard.toyInfo[1].itemPrice.price
+            + round + DailyRewardLadder.Prices()[0].bone;
+        Assert.Equal(bones, store.GetInt(GlobalValue.totalPointGet));
+        Assert.Equal(1, store.GetInt(GlobalValue.daysPlayWoofhaven));
+        return bones;
+    }
+
+    /// <summary>After the first start a day later: the second day counted, the bones as the evening
+    /// left them, and the visits of the absence kept as gifts in the mailbox. Answers the bones
+    /// with the gifts.</summary>
+    private static int TheNightIsSaved(string dataDir, int evening)
+    {
+        using var store = SqliteKeyValueStore.OpenIn(new DataFolders(dataDir));
+        Assert.Equal(2, store.GetInt(GlobalValue.daysPlayWoofhaven));
+        Assert.Equal(evening, store.GetInt(GlobalValue.totalPointGet));
+        var gifts = YardJson.Read<StatusDogsFeedback>(store.GetString(GlobalValue.savedDogsFeedbackStatus));
+        Assert.NotNull(gifts);
+        Assert.NotEmpty(gifts.dogFeedbacks);
+        Assert.All(gifts.dogFeedbacks, g => Assert.True(g.feedbackBoneNum >= 1));
+        return evening + gifts.dogFeedbacks.Sum(g => g.feedbackBoneNum);
+    }
+
+    /// <summary>The day after's play in the save file: the mailbox emptied into the bones, the
+    /// cookies bought again for their whole price, the first achievement's gift paid, and the new
+    /// day's ladder with its first step received.</summary>
+    private void TheDayAfterIsSaved(string dataDir, int withTheGifts)
+    {
+        using var store = SqliteKeyValueStore.OpenIn(new DataFolders(dataDir));
+        var yard = YardContent.Catalogue;
+        var achievement = AchievementContent.Gifts[0];
+        Assert.Equal(YardJson.Write(new StatusDogsFeedback([])), store.GetString(GlobalValue.savedDogsFeedbackStatus));
+        Assert.Equal(withTheGifts - yard.foodInfo[0].itemPrice.price + achievement.bones + DailyRewardLadder.Prices()[0].bone, store.GetInt(GlobalValue.totalPointGet));
+        Assert.Equal(achievement.coins, store.GetInt(GlobalValue.totalGoldPointGet));
+        Assert.Equal(StoredForms.FormatIntArray([.. Enumerable.Range(0, GlobalValue.achievementCurrentTotalCount).Select(a => a == (int)AchievementType.GamePlayDayCount ? 0 : -1)]),
+            store.GetString(GlobalValue.achievementStatus));
+        Assert.Equal(1, store.GetInt(GlobalValue.FormatKey(GlobalValue.dailyRewardNum, 1)));
+        Assert.Equal(0, store.GetInt(GlobalValue.FormatKey(GlobalValue.dailyRewardNum, 2)));
+        var status = YardJson.Read<GameStatus>(store.GetString(GlobalValue.savedGameViewStatus));
+        Assert.NotNull(status);
+        Assert.Equal(0, status.foodIndex);
+        Assert.InRange(status.foodStartUsingTime, GlobalValue.ComputeDogTimeInMinutes(refilled.From), GlobalValue.ComputeDogTimeInMinutes(refilled.To));
     }
 
     /// <summary>Starts the game on the save in <paramref name="dataDir"/>, plays, and closes it as
     /// the window's close button does.</summary>
-    private void Session(string dataDir, Action play)
+    private void Session(string dataDir, Action play, IReadOnlyDictionary<string, string>? environment = null)
     {
-        running = new RunningGame(dataDir, new Dictionary<string, string>());
+        running = new RunningGame(dataDir, environment ?? new Dictionary<string, string>());
         try
         {
             play();
@@ -220,18 +288,67 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
         Settled(Claim);
         Shot("the-little-game-s-result");
         Click(Claim);
-        Click(Ok);
+
+        // A round that scored nothing pays nothing, and no box tells of it; a box comes before the yard.
+        if (RunningGame.Has(Game.Settled(w => RunningGame.Has(w, Ok) || RunningGame.Has(w, "MenuButton/Rim")), Ok))
+        {
+            Click(Ok);
+        }
+
         ReadStoriesUntil("MenuButton/Rim");
     }
 
-    /// <summary>The yard's daily gift: the first step of the ladder for a rewarded video watched to
-    /// its end.</summary>
-    private void TheDailyRewardThroughAVideo()
+    /// <summary>The day after, opened again: the night's gifts taken from the mailbox, the empty
+    /// plate refilled, the achievement of two days played claimed, and the new day's first daily
+    /// step paid for a video.</summary>
+    private void TheDayAfter()
+    {
+        ReadStoriesUntil("MenuButton/Rim");
+        OpenFromTheMenu("MailboxEntry");
+        Settled("AcceptAllButton");
+        Shot("the-night-s-gifts");
+        Click("AcceptAllButton");
+        Settled(Ok);
+        Shot("the-gifts-accepted");
+        Click(Ok);
+        Click("MailboxNotice/CardHolder/Card/Header/CloseButton");
+
+        // The plate has been empty since the night: the cookies cost their whole price again.
+        OpenFromTheMenu("FoodEntry");
+        Settled("FoodButton0/Face");
+        Shot("the-empty-plate-s-food-shop");
+        Click("FoodButton0/Face");
+        refilled.From = Machine.Now.AddMinutes(DayLaterMinutes - 1);
+        Click(Yes);
+        refilled.To = Machine.Now.AddMinutes(DayLaterMinutes + 1);
+
+        // The shop closes itself once the plate is full again.
+        Settled("MenuButton/Rim");
+        Shot("the-plate-refilled");
+
+        // Two days played: the first achievement's gift.
+        const string Claim = "/Achievement0/ClaimButton";
+        OpenFromTheMenu("AchievementEntry");
+        Settled(Claim);
+        Shot("the-achievements");
+        Click(Claim);
+        Settled(Ok);
+        Shot("the-achievement-paid");
+        Click(Ok);
+        Click("AchievementMenu/CardHolder/Card/Header/CloseButton");
+        Settled("MenuButton/Rim");
+
+        TheDailyRewardThroughAVideo("the-next-day-s");
+    }
+
+    /// <summary>The yard's daily gift: the first step of the day's ladder for a rewarded video
+    /// watched to its end.</summary>
+    private void TheDailyRewardThroughAVideo(string day = "the")
     {
         const string Claim = "DailyRewardPanel/CardHolder/Card/Body/ClaimButton";
         Click("LimitedAdsRewardObject/Rim");
         Settled(Claim);
-        Shot("the-daily-reward");
+        Shot(day + "-daily-reward");
         var before = Game.LineCount;
         Click(Claim);
         Game.WaitForLineAfter(before, l => l.Contains(AdvertScreen.RewardEarnedLine, StringComparison.Ordinal));
@@ -241,11 +358,11 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
         // The screen closes on the pointer's release over the button, before the click is handed out.
         Game.PointerAt(RunningGame.Find(advert, AdvertScreen.ObjectName + "/" + AdvertScreen.CloseButtonName), "click", "1");
         Settled(Ok);
-        Shot("the-daily-reward-paid");
+        Shot(day + "-daily-reward-paid");
         Click(Ok);
         Click("DailyRewardPanel/CardHolder/Card/Header/CloseButton");
         Settled("MenuButton/Rim");
-        Shot("the-evening-yard");
+        Shot(day == "the" ? "the-evening-yard" : day + "-yard");
     }
 
     /// <summary>Clicks the level bot's move each time the board has come to rest, until the level's
