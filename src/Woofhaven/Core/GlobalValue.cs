@@ -231,6 +231,13 @@ public static class GlobalValue
     public static string FormatKey(string template, object? argument) =>
         string.Format(CultureInfo.InvariantCulture, template, argument);
 
+    /// <summary>Fills a key template's placeholder with a number; each key is made once and kept,
+    /// as some are read at every frame (a number keys a level or a ladder step, so they are few).</summary>
+    public static string FormatKey(string template, int argument) =>
+        NumberedKeys.GetOrAdd((template, argument), static k => string.Format(CultureInfo.InvariantCulture, k.Template, k.Argument));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Template, int Argument), string> NumberedKeys = new();
+
     // ---- Dog time -------------------------------------------------------------------------
 
     /// <summary>Origin of dog time: 2019-01-11 00:00:00, with no time zone attached.</summary>

@@ -61,6 +61,10 @@ public sealed class LifesManager : Component
 
     private static float OneLife => InitScript.SecondsForOneLife;
 
+    private int shownTimerSeconds = -1;
+
+    private string shownTimer = string.Empty;
+
     protected override void Awake() => instance = this;
 
     protected override void OnEnable() => startTimer = false;
@@ -208,7 +212,7 @@ public sealed class LifesManager : Component
 
         if (timeText != null)
         {
-            timeText.text = isLifeNotFull ? FormatTimer(SaveManager.SavedRestLifeTimer) : TextManager.localizeText(Phrases.LivesFull);
+            timeText.text = isLifeNotFull ? timerText(SaveManager.SavedRestLifeTimer) : TextManager.localizeText(Phrases.LivesFull);
         }
 
         if (!isLifeNotFull)
@@ -221,7 +225,20 @@ public sealed class LifesManager : Component
     public static string FormatTimer(float seconds)
     {
         var whole = (int)Math.Max(0f, seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60:00}:{whole % 60:00}");
+    }
+
+    /// <summary>The timer's text, formatted again only when its whole second changes.</summary>
+    private string timerText(float seconds)
+    {
+        var whole = (int)Math.Max(0f, seconds);
+        if (whole != shownTimerSeconds)
+        {
+            shownTimerSeconds = whole;
+            shownTimer = FormatTimer(seconds);
+        }
+
+        return shownTimer;
     }
 
     /// <summary>Works out the lives that came back since the last reset of the restore timer.</summary>

@@ -83,16 +83,7 @@ public sealed partial class GameManager
     /// </summary>
     internal bool advanceOpenYard()
     {
-        if (nowPlacingToyId != -1 || isExitingFromPlaceView || isInCameraView || gameStatus == null)
-        {
-            return false;
-        }
-
-        // A clock far behind the mark (it was wrong once) is taken as it is, as at the start.
-        var now = GlobalValue.CurrentDogTime;
-        var last = lastTimeOpened;
-        var markFarAhead = (long)last - now > ClockMarks.LongestLeadMinutes;
-        if (!markFarAhead && (now < last || ((long)now - last < GlobalValue.checkPeriodInMinutes && !isFirstDogConditionHolding())))
+        if (!isOpenYardStepDue())
         {
             return false;
         }
@@ -108,6 +99,21 @@ public sealed partial class GameManager
         }
 
         return true;
+    }
+
+    /// <summary>Whether <see cref="advanceOpenYard"/> would advance the yard now.</summary>
+    internal bool isOpenYardStepDue()
+    {
+        if (nowPlacingToyId != -1 || isExitingFromPlaceView || isInCameraView || gameStatus == null)
+        {
+            return false;
+        }
+
+        // A clock far behind the mark (it was wrong once) is taken as it is, as at the start.
+        var now = GlobalValue.CurrentDogTime;
+        var last = lastTimeOpened;
+        var markFarAhead = (long)last - now > ClockMarks.LongestLeadMinutes;
+        return markFarAhead || (now >= last && ((long)now - last >= GlobalValue.checkPeriodInMinutes || isFirstDogConditionHolding()));
     }
 
     /// <summary>

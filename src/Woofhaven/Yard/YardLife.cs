@@ -44,6 +44,11 @@ public sealed class YardLife : Component
         }
 
         sinceCheck = 0f;
+        if (!y.isOpenYardStepDue())
+        {
+            return;
+        }
+
         var before = visits(y);
         if (!y.advanceOpenYard())
         {

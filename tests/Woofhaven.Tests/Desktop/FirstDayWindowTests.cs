@@ -108,9 +108,10 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
         Assert.Equal([.. Enumerable.Range(0, yard.dogInfo.Length).Select(d => d == photographed ? 1 : 0)], photos.individualDogStatus.Select(d => d.mapIndex.Count));
         Assert.NotEmpty(Directory.GetFiles(dataDir, "*.png", SearchOption.AllDirectories));
 
-        // One round of the little game, paid by its score; the daily ladder's first step received.
+        // One round of the little game, paid by its score when it scored above nothing; the daily
+        // ladder's first step received.
         Assert.Equal(1, store.GetInt(GlobalValue.timesPlayedMainDogLittleGame));
-        var round = store.GetInt(GlobalValue.mainDogLittleGameHighestScore);
+        var round = Math.Max(0, store.GetInt(GlobalValue.mainDogLittleGameHighestScore));
         Assert.Equal(1, store.GetInt(GlobalValue.FormatKey(GlobalValue.dailyRewardNum, 1)));
         Assert.Equal(0, store.GetInt(GlobalValue.FormatKey(GlobalValue.dailyRewardNum, 2)));
         var bones = GlobalValue.defaultBones - yard.toyInfo[0].itemPrice.price - yard.foodInfo[0].itemPrice.price + levelOne - yard.toyInfo[1].itemPrice.price
@@ -289,8 +290,10 @@ public partial class FirstDayWindowTests(ITestOutputHelper output)
         Shot("the-little-game-s-result");
         Click(Claim);
 
-        // A round that scored nothing pays nothing, and no box tells of it; a box comes before the yard.
-        if (RunningGame.Has(Game.Settled(w => RunningGame.Has(w, Ok) || RunningGame.Has(w, "MenuButton/Rim")), Ok))
+        // A round that scored above nothing is paid with a message box; one that did not (the
+        // mushrooms outweighed the treats) goes straight back to the yard.
+        var after = Game.Settled(w => RunningGame.Has(w, Ok) || RunningGame.Has(w, "MenuButton/Rim"));
+        if (RunningGame.Has(after, Ok))
         {
             Click(Ok);
         }

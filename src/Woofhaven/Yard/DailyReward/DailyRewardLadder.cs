@@ -109,7 +109,7 @@ public static class DailyRewardLadder
             left = TimeSpan.Zero;
         }
 
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours:D2}:{left.Minutes:D2}:{left.Seconds:D2}");
     }
 
     /// <summary>The calendar day of <paramref name="time"/> as a "yyyyMMdd" number.</summary>

@@ -78,7 +78,7 @@ public sealed class DailyRewardManager : Component
     private static DailyRewardManager? current;
 
     private int claimingRewardNum;
-    private string shownCountdown = string.Empty;
+    private long shownSecondsLeft = -1;
 
     public static DailyRewardManager? instance => current;
 
@@ -205,13 +205,15 @@ public sealed class DailyRewardManager : Component
         timeLeft_Hour = (int)left.TotalHours;
         timeLeft_Minute = left.Minutes;
         timeLeft_Second = left.Seconds;
-        var countdown = DailyRewardLadder.FormatCountdown(left);
-        if (countdown == shownCountdown)
+        // The texts change once a second: formatted only then, not at every frame.
+        var secondsLeft = Math.Max(0L, left.Ticks / TimeSpan.TicksPerSecond);
+        if (secondsLeft == shownSecondsLeft)
         {
             return;
         }
 
-        shownCountdown = countdown;
+        shownSecondsLeft = secondsLeft;
+        var countdown = DailyRewardLadder.FormatCountdown(left);
         if (TimeResetText != null)
         {
             TimeResetText.text = TextManager.localizeText(Phrases.ResetInLabel) + " " + countdown;
@@ -259,6 +261,10 @@ public sealed class DailyRewardManager : Component
         }
     }
 
+    /// <summary>The "x5" labels of the ladder's amounts, made once each: the ladder is shown
+    /// again at every frame.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> AmountLabels = new();
+
     private static T? at<T>(T?[] items, int i) where T : class => i < items.Length ? items[i] : null;
 
     private static void showAmount(GameObject? part, Text? text, int amount)
@@ -266,7 +272,7 @@ public sealed class DailyRewardManager : Component
         part?.SetActive(amount != 0);
         if (amount != 0 && text != null)
         {
-            text.text = "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text.text = AmountLabels.GetOrAdd(amount, static a => "x" + a.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

@@ -112,14 +112,14 @@ internal sealed class YardSceneFixture : IDisposable
     private readonly LocalPlayGames previousPlayGames = LocalPlayGames.Shared;
     private readonly string servicesFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "woofhaven-tests", "playgames-" + Guid.NewGuid().ToString("N"));
 
-    public YardSceneFixture(YardCatalogue? catalogue = null)
+    public YardSceneFixture(YardCatalogue? catalogue = null, IRenderer? renderer = null)
     {
         PlayerPrefs.Store = new MemoryKeyValueStore();
         Catalogue = catalogue ?? SceneCatalogue.Build();
         YardScene.catalogueSource = () => Catalogue;
         ManagerScene.Register();
         YardScene.Register();
-        Host = new HeadlessHost(1f / 30f, Today, randomSeed: 3);
+        Host = new HeadlessHost(1f / 30f, Today, renderer, randomSeed: 3);
         Log = new CapturingLogSink();
 
         // No test hands a link to the system: links are recorded, and refused unless a test says.
