@@ -33,14 +33,21 @@ public sealed class YardFrameAllocationTests
         var hearts = LifesManager.timeText?.text;
         var daily = DailyRewardManager.instance?.timeLeft_Second;
 
+        // The quietest of a few windows: something that happens now and then (a step of the dog
+        // clock coming due, a puppy arriving) may fall into one window, an allocation per frame
+        // falls into every one.
         const int seconds = 3;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.RunFrames(seconds * 30);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.RunFrames(seconds * 30);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         // Both countdowns went on ticking; each new second may format and lay out its texts once.
         Assert.NotEqual(hearts, LifesManager.timeText?.text);
         Assert.NotEqual(daily, DailyRewardManager.instance?.timeLeft_Second);
-        Assert.InRange(allocated, 0, seconds * 2048);
+        Assert.InRange(quietest, 0, seconds * 2048);
     }
 }
